@@ -1,0 +1,86 @@
+namespace Engine;
+
+/// <summary>Process-level services: quitting with an exit code, arguments, the data folder, frame pacing.</summary>
+public static class Application
+{
+    public const string ProductName = "Orvik2";
+
+    /// <summary>Environment variable that overrides the persistent data folder.</summary>
+    public const string DataDirVariable = "ORVIK2_DATA_DIR";
+
+    static string[]? commandLineArgs;
+    static string? persistentDataPath;
+
+    /// <summary>The process arguments, the program's own path first.</summary>
+    public static string[] CommandLineArgs
+    {
+        get => commandLineArgs ??= Environment.GetCommandLineArgs();
+        set => commandLineArgs = value;
+    }
+
+    /// <summary>The per-user data folder (created on first use), or <see cref="DataDirVariable"/> when set.</summary>
+    public static string PersistentDataPath
+    {
+        get
+        {
+            if (persistentDataPath != null) return persistentDataPath;
+            var overridden = Environment.GetEnvironmentVariable(DataDirVariable);
+            var path = !string.IsNullOrWhiteSpace(overridden)
+                ? Path.GetFullPath(overridden)
+                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), ProductName);
+            Directory.CreateDirectory(path);
+            return persistentDataPath = path;
+        }
+        set => persistentDataPath = value;
+    }
+
+    /// <summary>Folder of the running program: built-in resources live beside it.</summary>
+    public static string BaseDirectory => AppContext.BaseDirectory;
+
+    public static int TargetFrameRate { get; set; } = 60;
+
+    public static int VSyncCount { get; set; } = 1;
+
+    /// <summary>True while no window or sound device is used (tests, batch runs).</summary>
+    public static bool IsHeadless { get; internal set; } = true;
+
+    public static bool IsQuitRequested { get; private set; }
+
+    public static int ExitCode { get; private set; }
+
+    /// <summary>True once the quit hooks have run.</summary>
+    public static bool IsQuitting { get; internal set; }
+
+    /// <summary>Raised by <see cref="Reset"/> so static services can drop what belonged to the old world.</summary>
+    public static event Action? WorldReset;
+
+    /// <summary>Asks the process to quit after the current frame. A later request replaces the code.</summary>
+    public static void Quit(int exitCode = 0)
+    {
+        IsQuitRequested = true;
+        ExitCode = exitCode;
+    }
+
+    /// <summary>Opens an address with the system's handler; failures are logged.</summary>
+    public static void OpenUrl(string url)
+    {
+        try
+        {
+            System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo(url) { UseShellExecute = true });
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"Could not open {url}: {e.Message}");
+        }
+    }
+
+    internal static void Reset()
+    {
+        IsQuitRequested = false;
+        IsQuitting = false;
+        ExitCode = 0;
+        TargetFrameRate = 60;
+        VSyncCount = 1;
+        WorldReset?.Invoke();
+    }
+}

@@ -1,0 +1,91 @@
+using System.Text;
+
+namespace Engine;
+
+/// <summary>
+/// Process-wide log at three levels, to the console and (once opened) a log file.
+/// Thread-safe: the translation listing logs from a worker task.
+/// </summary>
+public static class Log
+{
+    static readonly object gate = new();
+    static StreamWriter? file;
+
+    /// <summary>Raised for every line, on the thread that logged it. Tests capture lines here.</summary>
+    public static event Action<LogLevel, string>? Logged;
+
+    /// <summary>When false nothing is written to the console (tests keep their output quiet).</summary>
+    public static bool ConsoleEnabled { get; set; } = true;
+
+    public static string? FilePath { get; private set; }
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    /// <summary>An exception with its stack, as an error.</summary>
+    public static void Exception(Exception exception) =>
+        Write(LogLevel.Error, exception.ToString());
+
+    public static void Write(LogLevel level, string message)
+    {
+        lock (gate)
+        {
+            if (ConsoleEnabled)
+            {
+                var writer = level == LogLevel.Info ? Console.Out : Console.Error;
+                writer.WriteLine(message);
+            }
+            if (file != null)
+            {
+                file.Write(Prefix(level));
+                file.WriteLine(message);
+            }
+        }
+        Logged?.Invoke(level, message);
+    }
+
+    /// <summary>Starts (or moves) the log file; a file that cannot be opened leaves console logging only.</summary>
+    public static void OpenFile(string path)
+    {
+        lock (gate)
+        {
+            CloseFileLocked();
+            try
+            {
+                var dir = Path.GetDirectoryName(path);
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false))
+                {
+                    AutoFlush = true,
+                };
+                FilePath = path;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                file = null;
+                FilePath = null;
+                if (ConsoleEnabled) Console.Error.WriteLine($"Log file {path} could not be opened: {e.Message}");
+            }
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (gate) CloseFileLocked();
+    }
+
+    static void CloseFileLocked()
+    {
+        file?.Dispose();
+        file = null;
+        FilePath = null;
+    }
+
+    static string Prefix(LogLevel level) => level switch
+    {
+        LogLevel.Warning => "W ",
+        LogLevel.Error => "E ",
+        _ => "I ",
+    };
+}

@@ -1,0 +1,6 @@
+namespace Engine;
+
+/// <summary>Placement of an interface element inside its parent rectangle.</summary>
+public class RectTransform : Transform
+{
+}

@@ -1,0 +1,96 @@
+namespace Engine;
+
+/// <summary>
+/// Runs the frame loop. Frame order: clock, input, pending starts and OnFrame, routines, tweens, OnLateFrame,
+/// end-of-frame destruction and scene operations, layout, drawing; a quit request takes effect after that.
+/// Creating a host starts an empty world; disposing it tears the world down.
+/// </summary>
+public abstract class Host : IDisposable
+{
+    readonly List<IFrameSystem> systems = new();
+    bool disposed;
+
+    protected Host()
+    {
+        World.Reset();
+        Current = this;
+    }
+
+    /// <summary>The host running the world, or none.</summary>
+    public static Host? Current { get; private set; }
+
+    /// <summary>False once a quit request has been carried out.</summary>
+    public bool IsRunning { get; private set; } = true;
+
+    public int ExitCode => Application.ExitCode;
+
+    public void AddSystem(IFrameSystem system)
+    {
+        systems.Add(system);
+    }
+
+    public void RemoveSystem(IFrameSystem system) => systems.Remove(system);
+
+    public T? GetSystem<T>() where T : class, IFrameSystem
+    {
+        for (var i = 0; i < systems.Count; i++)
+            if (systems[i] is T t) return t;
+        return null;
+    }
+
+    /// <summary>Runs one frame covering the given real seconds.</summary>
+    public void RunFrame(float realDelta)
+    {
+        if (!IsRunning) return;
+        Time.Advance(realDelta);
+        RunSystems(FramePhase.Input);
+        var world = World.Current;
+        world.RunFrameHooks();
+        world.Routines.Update();
+        Tweening.TweenManager.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
+        world.RunLateFrameHooks();
+        world.EndOfFrame();
+        RunSystems(FramePhase.Layout);
+        RunSystems(FramePhase.Draw);
+        if (Application.IsQuitRequested) CarryOutQuit();
+    }
+
+    void RunSystems(FramePhase phase)
+    {
+        for (var i = 0; i < systems.Count; i++)
+        {
+            var s = systems[i];
+            if (s.Phase != phase) continue;
+            try { s.Run(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+    }
+
+    /// <summary>Forwards the platform's pause or resume to every component.</summary>
+    public void NotifyPause(bool paused) => World.Current.RunPauseHooks(paused);
+
+    /// <summary>Ends the loop as a quit request would (the window was closed).</summary>
+    public void RequestClose(int exitCode = 0)
+    {
+        if (!Application.IsQuitRequested) Application.Quit(exitCode);
+    }
+
+    void CarryOutQuit()
+    {
+        Application.IsQuitting = true;
+        World.Current.RunQuitHooks();
+        IsRunning = false;
+    }
+
+    public virtual void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        IsRunning = false;
+        foreach (var s in systems) (s as IDisposable)?.Dispose();
+        systems.Clear();
+        World.Reset();
+        if (Current == this) Current = null;
+        GC.SuppressFinalize(this);
+    }
+}
