@@ -4,6 +4,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        return 0;
+        Engine.Application.CommandLineArgs = Environment.GetCommandLineArgs();
+        return WindowStart.Run();
     }
 }
