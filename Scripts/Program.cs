@@ -1,10 +1,35 @@
+using Engine;
+using Orvik2.Scenario.Framework.Utils;
+
 namespace Orvik2;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(Environment.GetCommandLineArgs());
+
+    /// <summary>Runs the program for a command line whose first element is the program's own path.</summary>
+    internal static int Run(string[] commandLine)
     {
-        Engine.Application.CommandLineArgs = Environment.GetCommandLineArgs();
+        Application.CommandLineArgs = commandLine;
+        using (var host = new HeadlessHost())
+        {
+            // Reading the harness flags logs a refused command line and requests the quit itself.
+            var batchMode = ScenarioRunMode.Args.BatchMode;
+            if (Application.IsQuitRequested)
+            {
+                host.Step();
+                return host.ExitCode;
+            }
+            if (batchMode) return RunBatch(host);
+        }
         return WindowStart.Run();
+    }
+
+    // Batch runs never open a window or touch the backend.
+    static int RunBatch(HeadlessHost host)
+    {
+        Log.Warning("The scenario player is not available; nothing to play.");
+        ScenarioRunMode.RequestQuit(0);
+        return host.Run();
     }
 }
