@@ -241,6 +241,7 @@ internal sealed class World
         var all = new List<Component>();
         Collect(SceneManager.PersistentScene, all);
         for (var i = 0; i < SceneManager.LoadedScenes.Count; i++) Collect(SceneManager.LoadedScenes[i], all);
+        if (!SceneManager.ActiveScene.IsLoaded) Collect(SceneManager.ActiveScene, all);
         foreach (var c in all)
         {
             if (!c.IsCreated || c.IsRemoved) continue;

@@ -1,0 +1,13 @@
+namespace Engine.Audio;
+
+/// <summary>
+/// The sound device, when there is one. Without a backend every source runs on the frame clock with the same
+/// timing and levels, only silent; headless hosts and tests never install one.
+/// </summary>
+public static class AudioDevice
+{
+    /// <summary>Set by the window host's backend once its device is ready; none means silent playback.</summary>
+    public static IAudioBackend? Backend { get; set; }
+
+    public static bool IsAvailable => Backend != null;
+}
