@@ -10,8 +10,10 @@ public static class Measure
         for (var i = 0; i < warmup; i++) body();
         GC.Collect();
         GC.WaitForPendingFinalizers();
+        // The stopwatch is made before the count starts so it is not counted.
+        var sw = new Stopwatch();
         var before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
+        sw.Start();
         for (var i = 0; i < iterations; i++) body();
         sw.Stop();
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
