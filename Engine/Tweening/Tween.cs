@@ -176,7 +176,7 @@ public abstract class Tween : IWaitable
         rendered = true;
         elapsed = to;
         if (!completes && parent != null) IsComplete = false;
-        Traverse(from, to, inclusive);
+        Traverse(from, to, inclusive, completes);
         if (!IsActive) return;
         Fire(onUpdate);
         if (!IsActive || !completes || IsComplete) return;
@@ -202,7 +202,7 @@ public abstract class Tween : IWaitable
         return c;
     }
 
-    void Traverse(double from, double to, bool inclusive)
+    void Traverse(double from, double to, bool inclusive, bool toEnd)
     {
         double d = Duration;
         if (d <= 0)
@@ -212,6 +212,8 @@ public abstract class Tween : IWaitable
         }
         var cf = CycleAt(from);
         var ct = CycleAt(to);
+        // Completing on a cycle boundary shows the end of the cycle before it, not the start of the next.
+        if (toEnd && ct > cf && Math.Abs(to - ct * d) < Epsilon) ct--;
         if (to >= from)
         {
             if (cf == ct)

@@ -141,6 +141,23 @@ public sealed class RoutineTests : IDisposable
         Assert.Single(events);
     }
 
+    IEnumerator WaitTwiceOn(WaitForSeconds wait)
+    {
+        yield return wait;
+        events.Add($"first@{Time.FrameCount}");
+        yield return wait;
+        events.Add($"second@{Time.FrameCount}");
+    }
+
+    [Fact]
+    public void ACachedWaitRestartsEachTimeItIsYielded()
+    {
+        host.FixedDelta = 0.25f;
+        NewProbe().StartRoutine(WaitTwiceOn(new WaitForSeconds(0.5f)));
+        host.Step(4);
+        Assert.Equal(new[] { "first@2", "second@4" }, events);
+    }
+
     [Fact]
     public void DeactivatingTheObjectStopsItsRoutines()
     {

@@ -132,6 +132,11 @@ public sealed class TweenTests : IDisposable
         Assert.True(t.IsDone);
         Assert.Equal(new[] { "kill" }, events);
         Assert.Equal(0, TweenManager.ActiveCount);
+
+        var restart = Tweens.Virtual(0f, 10f, 1f, x => v = x).SetLoops(-1);
+        host.Step(6);
+        restart.Kill(complete: true);
+        Assert.Equal(10f, v);
     }
 
     Tween Tracked(float duration, Action<float> onValue) =>
