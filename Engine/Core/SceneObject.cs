@@ -35,6 +35,9 @@ public sealed class SceneObject
     /// <summary>Free-form tag (layers and lookups).</summary>
     public string Tag { get; set; } = "";
 
+    /// <summary>Drawing layer 0..31; cameras draw the layers of their culling mask.</summary>
+    public int Layer { get; set; }
+
     /// <summary>Creates an object in the scene being built, else the active scene, with a plain transform.</summary>
     public SceneObject(string name, SceneObject? parent = null) : this(name, parent, rect: false) { }
 

@@ -21,8 +21,16 @@ public class Transform : Component
 
     public Vector3 LocalPosition
     {
-        get => localPosition;
-        set { if (localPosition != value) { localPosition = Sanitize(value); MarkDirty(); } }
+        get => GetLocalPosition();
+        set => SetLocalPosition(value);
+    }
+
+    /// <summary>Interface rectangles derive their local position from anchors; plain transforms store it.</summary>
+    protected virtual Vector3 GetLocalPosition() => localPosition;
+
+    protected virtual void SetLocalPosition(Vector3 value)
+    {
+        if (localPosition != value) { localPosition = Sanitize(value); MarkDirty(); }
     }
 
     public Quaternion LocalRotation
@@ -45,7 +53,7 @@ public class Transform : Component
     }
 
     public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(GetLocalPosition());
 
     public Matrix4x4 LocalToWorldMatrix
     {
@@ -143,14 +151,14 @@ public class Transform : Component
         {
             localScale = s;
             localRotation = r;
-            localPosition = t;
+            SetLocalPosition(t);
         }
         MarkDirty();
     }
 
     internal virtual void CopyFrom(Transform other)
     {
-        localPosition = other.localPosition;
+        localPosition = other.GetLocalPosition();
         localRotation = other.localRotation;
         localScale = other.localScale;
         worldDirty = true;

@@ -1,0 +1,58 @@
+namespace Engine;
+
+/// <summary>
+/// The drawing surface's pixel size as the host reports it (a headless host keeps 1920x1080 unless told otherwise),
+/// and the window requests the application makes. A minimised window reports 0 x 0; users must cope with that.
+/// </summary>
+public static class Screen
+{
+    public const int DefaultWidth = 1920;
+    public const int DefaultHeight = 1080;
+
+    public static int Width { get; private set; } = DefaultWidth;
+
+    public static int Height { get; private set; } = DefaultHeight;
+
+    /// <summary>Bumped whenever the size changes.</summary>
+    public static int Version { get; private set; }
+
+    /// <summary>The area free of notches and rounded corners, in pixels (the whole screen on the desktop).</summary>
+    public static Rect SafeArea => new(0, 0, Width, Height);
+
+    public static bool FullScreen { get; set; }
+
+    /// <summary>Window sizes the display offers (filled by the window backend; empty headless).</summary>
+    public static IReadOnlyList<(int Width, int Height, int RefreshRate)> Resolutions { get; set; } = Array.Empty<(int, int, int)>();
+
+    /// <summary>A window size asked for by the application; the window backend applies and clears it.</summary>
+    public static (int Width, int Height, bool FullScreen)? RequestedResolution { get; private set; }
+
+    public static void SetResolution(int width, int height, bool fullScreen)
+    {
+        FullScreen = fullScreen;
+        RequestedResolution = (width, height, fullScreen);
+        if (Application.IsHeadless) SetSize(width, height);
+    }
+
+    internal static void ClearRequestedResolution() => RequestedResolution = null;
+
+    /// <summary>Called by the host with the surface size; tests call it to simulate a window.</summary>
+    public static void SetSize(int width, int height)
+    {
+        width = Math.Max(0, width);
+        height = Math.Max(0, height);
+        if (width == Width && height == Height) return;
+        Width = width;
+        Height = height;
+        Version++;
+    }
+
+    internal static void Reset()
+    {
+        Width = DefaultWidth;
+        Height = DefaultHeight;
+        FullScreen = false;
+        RequestedResolution = null;
+        Version++;
+    }
+}

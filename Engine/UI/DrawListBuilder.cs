@@ -1,0 +1,299 @@
+using System.Numerics;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Walks the scene once into a draw list: every camera in depth order (its sprite renderers, world-space and
+/// camera canvases by sorting order, then its post-render hook), then the overlay canvases by sorting order.
+/// Within a canvas, elements draw in hierarchy order, parents before children; rectangle masks clip and soft
+/// masks fade their descendants. Lists and sort buffers are kept between frames.
+/// </summary>
+public sealed class DrawListBuilder
+{
+    readonly List<Camera> cameras = new();
+    readonly List<CameraItem> cameraItems = new();
+    readonly List<Canvas> overlays = new();
+    readonly List<Vector4> clipStack = new();
+    static readonly CameraItemComparer itemComparer = new();
+    static readonly CameraComparer cameraComparer = new();
+    static readonly CanvasComparer canvasComparer = new();
+
+    /// <summary>Graphics skipped as invisible or outside their clip in the last build.</summary>
+    public int CulledCount { get; private set; }
+
+    /// <summary>Graphics drawn in the last build.</summary>
+    public int DrawnCount { get; private set; }
+
+    public void Build(DrawList list)
+    {
+        list.Clear();
+        CulledCount = 0;
+        DrawnCount = 0;
+        cameras.Clear();
+        var all = Camera.All;
+        var screenHasCamera = false;
+        for (var i = 0; i < all.Count; i++)
+        {
+            cameras.Add(all[i]);
+            if (all[i].TargetTexture == null) screenHasCamera = true;
+        }
+        InsertionSort(cameras, cameraComparer);
+        if (!screenHasCamera) list.BeginTarget(null, true, Color.Black);
+        for (var c = 0; c < cameras.Count; c++) DrawCamera(list, cameras[c]);
+
+        overlays.Clear();
+        var canvases = Canvas.Active;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var cv = canvases[i];
+            if (cv.RenderMode != CanvasRenderMode.ScreenSpaceOverlay || !IsDrawRoot(cv)) continue;
+            if (RootMode(cv) != CanvasRenderMode.ScreenSpaceOverlay) continue;
+            overlays.Add(cv);
+        }
+        if (overlays.Count == 0) return;
+        InsertionSort(overlays, canvasComparer);
+        list.BeginTarget(null, false, Color.Clear);
+        var w = Math.Max(1, Screen.Width);
+        var h = Math.Max(1, Screen.Height);
+        var screenToDevice = Matrix4x4.CreateOrthographicOffCenter(0, w, 0, h, -1000f, 1000f);
+        for (var i = 0; i < overlays.Count; i++) DrawCanvas(list, overlays[i], screenToDevice);
+    }
+
+    void DrawCamera(DrawList list, Camera cam)
+    {
+        list.BeginTarget(cam.TargetTexture, cam.ClearFlags == CameraClearFlags.SolidColor, cam.BackgroundColor);
+        if (cam.TargetTexture != null) cam.TargetTexture.MarkDrawn();
+        var vp = cam.ViewProjectionMatrix;
+        cameraItems.Clear();
+        var sprites = SpriteRenderer.All;
+        for (var i = 0; i < sprites.Count; i++)
+        {
+            var s = sprites[i];
+            if (s.Sprite == null || cam.Culls(s.SceneObject)) continue;
+            cameraItems.Add(new CameraItem(s.SortingOrder, s.Sequence, s, null));
+        }
+        var canvases = Canvas.Active;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var cv = canvases[i];
+            if (!IsDrawRoot(cv) || cam.Culls(cv.SceneObject)) continue;
+            var mode = RootMode(cv);
+            if (mode == CanvasRenderMode.ScreenSpaceOverlay) continue;
+            if (mode == CanvasRenderMode.ScreenSpaceCamera && (cv.RootCanvas.WorldCamera ?? Camera.Main) != cam) continue;
+            cameraItems.Add(new CameraItem(cv.SortingOrder, i, null, cv));
+        }
+        InsertionSort(cameraItems, itemComparer);
+        for (var i = 0; i < cameraItems.Count; i++)
+        {
+            var item = cameraItems[i];
+            if (item.Sprite != null) DrawSprite(list, item.Sprite, vp);
+            else DrawCanvas(list, item.Canvas!, vp);
+        }
+        cam.RaisePostRender();
+    }
+
+    static CanvasRenderMode RootMode(Canvas c) => c.RootCanvas.RenderMode;
+
+    /// <summary>Root canvases and nested ones that sort themselves are drawn as their own entries.</summary>
+    static bool IsDrawRoot(Canvas c) => c.IsActiveAndEnabled && (c.OverrideSorting || c.IsRootCanvas);
+
+    void DrawSprite(DrawList list, SpriteRenderer s, Matrix4x4 vp)
+    {
+        var sprite = s.Sprite!;
+        if (s.Color.A <= 0f) { CulledCount++; return; }
+        var (min, max) = s.LocalBounds;
+        var uv = sprite.UVRect;
+        float u0 = uv.XMin, u1 = uv.XMax, v0 = uv.YMin, v1 = uv.YMax;
+        if (s.FlipX) (u0, u1) = (u1, u0);
+        if (s.FlipY) (v0, v1) = (v1, v0);
+        var m = s.Transform.LocalToWorldMatrix * vp;
+        var verts = list.AllocateVertices(4, out var first);
+        var rgba = DrawVertex.Pack(s.Color);
+        verts[0] = Vertex(new Vector3(min.X, min.Y, 0), u0, v0, rgba, m);
+        verts[1] = Vertex(new Vector3(min.X, max.Y, 0), u0, v1, rgba, m);
+        verts[2] = Vertex(new Vector3(max.X, max.Y, 0), u1, v1, rgba, m);
+        verts[3] = Vertex(new Vector3(max.X, min.Y, 0), u1, v0, rgba, m);
+        var tex = sprite.Texture;
+        var idx = list.AddTriangles(6, tex, s.Material, Blend(s.BlendMode, tex));
+        idx[0] = first; idx[1] = first + 1; idx[2] = first + 2;
+        idx[3] = first + 2; idx[4] = first + 3; idx[5] = first;
+        DrawnCount++;
+    }
+
+    static DrawVertex Vertex(Vector3 p, float u, float v, uint rgba, Matrix4x4 m)
+    {
+        var d = Vector3.Transform(p, m);
+        return new DrawVertex { X = d.X, Y = d.Y, U = u, V = v, Rgba = rgba };
+    }
+
+    static BlendMode Blend(BlendMode mode, Texture tex) => mode == BlendMode.Alpha && tex.PremultipliedAlpha ? BlendMode.Premultiplied : mode;
+
+    void DrawCanvas(DrawList list, Canvas canvas, Matrix4x4 worldToDevice)
+    {
+        clipStack.Clear();
+        Walk(list, canvas.SceneObject, canvas, worldToDevice, 1f);
+    }
+
+    void Walk(DrawList list, SceneObject obj, Canvas entry, Matrix4x4 worldToDevice, float groupAlpha)
+    {
+        if (!obj.ActiveSelf) return;
+        var comps = obj.Components;
+        var pushedClip = false;
+        var pushedLayer = false;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var comp = comps[i];
+            if (comp is Canvas nested && nested != entry && nested.OverrideSorting && nested.IsActiveAndEnabled) return;
+            if (comp is CanvasGroup group && group.IsActiveAndEnabled) groupAlpha *= group.Alpha;
+        }
+        if (groupAlpha <= 0f) { CulledCount++; return; }
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is Graphic g && g.IsActiveAndEnabled) DrawGraphic(list, g, worldToDevice, groupAlpha);
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var comp = comps[i];
+            if (!comp.IsActiveAndEnabled) continue;
+            if (comp is RectMask && !pushedClip)
+            {
+                var r = DeviceBounds((RectTransform)obj.Transform, worldToDevice);
+                if (clipStack.Count > 0) r = Intersect(r, clipStack[^1]);
+                clipStack.Add(r);
+                list.PushClip(r);
+                pushedClip = true;
+            }
+            else if (comp is SoftMask soft && !pushedLayer)
+            {
+                var (row0, row1) = MaskRows((RectTransform)obj.Transform, worldToDevice);
+                list.BeginMaskLayer(soft.MaskTexture ?? Graphic.WhiteTexture, row0, row1);
+                pushedLayer = true;
+            }
+        }
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++) Walk(list, children[i], entry, worldToDevice, groupAlpha);
+        if (pushedLayer) list.EndMaskLayer();
+        if (pushedClip)
+        {
+            clipStack.RemoveAt(clipStack.Count - 1);
+            list.PopClip();
+        }
+    }
+
+    void DrawGraphic(DrawList list, Graphic g, Matrix4x4 worldToDevice, float groupAlpha)
+    {
+        if (g.Color.A <= 0f) { CulledCount++; return; }
+        var mesh = g.GetMesh();
+        var vertices = mesh.Vertices;
+        if (vertices.Count == 0 || mesh.Indices.Count == 0) return;
+        var m = g.Transform.LocalToWorldMatrix * worldToDevice;
+        var verts = list.AllocateVertices(vertices.Count, out var first);
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (var i = 0; i < vertices.Count; i++)
+        {
+            var v = vertices[i];
+            var d = Vector3.Transform(v.Position, m);
+            var c = groupAlpha < 1f ? v.Color with { A = v.Color.A * groupAlpha } : v.Color;
+            verts[i] = new DrawVertex { X = d.X, Y = d.Y, U = v.UV.X, V = v.UV.Y, Rgba = DrawVertex.Pack(c) };
+            if (d.X < minX) minX = d.X;
+            if (d.X > maxX) maxX = d.X;
+            if (d.Y < minY) minY = d.Y;
+            if (d.Y > maxY) maxY = d.Y;
+        }
+        // Off the target or outside the clip: nothing to draw (the vertices stay unreferenced).
+        var clip = g.Maskable && clipStack.Count > 0 ? clipStack[^1] : new Vector4(-1, -1, 1, 1);
+        if (maxX < clip.X || minX > clip.Z || maxY < clip.Y || minY > clip.W)
+        {
+            CulledCount++;
+            return;
+        }
+        var indices = mesh.Indices;
+        var subs = mesh.SubMeshes;
+        for (var s = 0; s < subs.Count; s++)
+        {
+            var sub = subs[s];
+            if (sub.IndexCount <= 0) continue;
+            var tex = sub.Texture ?? g.MainTexture ?? Graphic.WhiteTexture;
+            var mat = sub.Material ?? g.Material;
+            var dst = list.AddTriangles(sub.IndexCount, tex, mat, Blend(g.BlendMode, tex));
+            for (var k = 0; k < sub.IndexCount; k++) dst[k] = first + indices[sub.IndexStart + k];
+        }
+        DrawnCount++;
+    }
+
+    static Vector4 DeviceBounds(RectTransform rt, Matrix4x4 worldToDevice)
+    {
+        var r = rt.Rect;
+        var m = rt.LocalToWorldMatrix * worldToDevice;
+        var a = Vector3.Transform(new Vector3(r.XMin, r.YMin, 0), m);
+        var b = Vector3.Transform(new Vector3(r.XMin, r.YMax, 0), m);
+        var c = Vector3.Transform(new Vector3(r.XMax, r.YMax, 0), m);
+        var d = Vector3.Transform(new Vector3(r.XMax, r.YMin, 0), m);
+        return new Vector4(
+            MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)),
+            MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)),
+            MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)),
+            MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)));
+    }
+
+    static Vector4 Intersect(Vector4 a, Vector4 b)
+    {
+        var r = new Vector4(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y), MathF.Min(a.Z, b.Z), MathF.Min(a.W, b.W));
+        if (r.Z < r.X) r.Z = r.X;
+        if (r.W < r.Y) r.W = r.Y;
+        return r;
+    }
+
+    /// <summary>Rows of the affine map from device coordinates to the mask rectangle's 0..1 coordinates.</summary>
+    internal static (Vector4, Vector4) MaskRows(RectTransform rt, Matrix4x4 worldToDevice)
+    {
+        var r = rt.Rect;
+        var m = rt.LocalToWorldMatrix * worldToDevice;
+        // Local (x, y) -> device: x' = M11 x + M21 y + M41, y' = M12 x + M22 y + M42.
+        var toDevice = new Matrix3x2(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
+        if (!Matrix3x2.Invert(toDevice, out var toLocal) || r.Width <= 0 || r.Height <= 0)
+            return (new Vector4(0, 0, -1, 0), new Vector4(0, 0, -1, 0));
+        // u = (local.x - xMin) / w with local.x = L11 dx + L21 dy + L31.
+        var row0 = new Vector4(toLocal.M11 / r.Width, toLocal.M21 / r.Width, (toLocal.M31 - r.XMin) / r.Width, 0);
+        var row1 = new Vector4(toLocal.M12 / r.Height, toLocal.M22 / r.Height, (toLocal.M32 - r.YMin) / r.Height, 0);
+        return (row0, row1);
+    }
+
+    static void InsertionSort<T>(List<T> items, IComparer<T> comparer)
+    {
+        for (var i = 1; i < items.Count; i++)
+        {
+            var x = items[i];
+            var j = i - 1;
+            while (j >= 0 && comparer.Compare(items[j], x) > 0)
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+            items[j + 1] = x;
+        }
+    }
+
+    readonly record struct CameraItem(int Order, long Sequence, SpriteRenderer? Sprite, Canvas? Canvas);
+
+    sealed class CameraItemComparer : IComparer<CameraItem>
+    {
+        public int Compare(CameraItem a, CameraItem b)
+        {
+            var c = a.Order.CompareTo(b.Order);
+            if (c != 0) return c;
+            // Sprites before canvases of the same order; then enabling order.
+            var ka = a.Sprite != null ? 0 : 1;
+            var kb = b.Sprite != null ? 0 : 1;
+            return ka != kb ? ka.CompareTo(kb) : a.Sequence.CompareTo(b.Sequence);
+        }
+    }
+
+    sealed class CameraComparer : IComparer<Camera>
+    {
+        public int Compare(Camera? a, Camera? b) => a!.Depth.CompareTo(b!.Depth);
+    }
+
+    sealed class CanvasComparer : IComparer<Canvas>
+    {
+        public int Compare(Canvas? a, Canvas? b) => a!.SortingOrder.CompareTo(b!.SortingOrder);
+    }
+}

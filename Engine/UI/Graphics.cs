@@ -1,0 +1,109 @@
+using System.Numerics;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Immediate drawing into render textures: set a target, clear it, draw meshes with a matrix from the caller's
+/// units to the target's device coordinates (x, y in -1..1, y up; an orthographic projection, say). Calls are
+/// recorded and carried out by the backend before the frame is drawn, so a raw image showing the texture
+/// shows this frame's content. Headless, they are recorded and dropped.
+/// </summary>
+public static class Graphics
+{
+    static DrawList pending = new();
+    static RenderTexture? target;
+    static bool warned;
+
+    /// <summary>The render texture immediate drawing goes to; none ignores drawing.</summary>
+    public static RenderTexture? ActiveTarget => target;
+
+    public static void SetRenderTarget(RenderTexture? renderTexture)
+    {
+        target = renderTexture;
+        if (renderTexture == null) return;
+        renderTexture.MarkDrawn();
+        pending.BeginTarget(renderTexture, false, Color.Clear);
+    }
+
+    /// <summary>Fills the active target with a colour.</summary>
+    public static void Clear(Color color)
+    {
+        if (target == null) return;
+        pending.BeginTarget(target, true, color);
+    }
+
+    /// <summary>
+    /// Draws indexed triangles into the active target. Colours may be empty (the colour alone tints).
+    /// Indices out of range drop their triangle.
+    /// </summary>
+    public static void DrawMesh(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<int> indices,
+        Matrix4x4 matrix, Texture? texture, Color color, BlendMode blend = BlendMode.Alpha, Material? material = null,
+        ReadOnlySpan<Color> colors = default)
+    {
+        if (target == null)
+        {
+            if (!warned) Log.Warning("Immediate drawing without a render target is ignored.");
+            warned = true;
+            return;
+        }
+        if (positions.Length == 0 || indices.Length < 3) return;
+        var verts = pending.AllocateVertices(positions.Length, out var first);
+        for (var i = 0; i < positions.Length; i++)
+        {
+            var p = Vector4.Transform(new Vector4(positions[i], 1f), matrix);
+            var inv = p.W != 0 ? 1f / p.W : 1f;
+            var uv = i < uvs.Length ? uvs[i] : Vector2.Zero;
+            var c = i < colors.Length ? colors[i] * color : color;
+            verts[i] = new DrawVertex { X = p.X * inv, Y = p.Y * inv, U = uv.X, V = uv.Y, Rgba = DrawVertex.Pack(c) };
+        }
+        var triangles = indices.Length / 3;
+        var valid = 0;
+        for (var t = 0; t < triangles; t++)
+        {
+            int a = indices[t * 3], b = indices[t * 3 + 1], c = indices[t * 3 + 2];
+            if ((uint)a < (uint)positions.Length && (uint)b < (uint)positions.Length && (uint)c < (uint)positions.Length) valid++;
+        }
+        if (valid == 0) return;
+        var tex = texture ?? Graphic.WhiteTexture;
+        var mode = blend == BlendMode.Alpha && tex.PremultipliedAlpha ? BlendMode.Premultiplied : blend;
+        var dst = pending.AddTriangles(valid * 3, tex, material, mode);
+        var k = 0;
+        for (var t = 0; t < triangles; t++)
+        {
+            int a = indices[t * 3], b = indices[t * 3 + 1], c = indices[t * 3 + 2];
+            if ((uint)a >= (uint)positions.Length || (uint)b >= (uint)positions.Length || (uint)c >= (uint)positions.Length) continue;
+            dst[k++] = first + a;
+            dst[k++] = first + b;
+            dst[k++] = first + c;
+        }
+    }
+
+    /// <summary>Copies a texture over the whole target (through a material when given).</summary>
+    public static void Blit(Texture source, RenderTexture destination, Material? material = null)
+    {
+        var previous = target;
+        SetRenderTarget(destination);
+        Span<Vector3> p = stackalloc Vector3[4] { new(-1, -1, 0), new(-1, 1, 0), new(1, 1, 0), new(1, -1, 0) };
+        Span<Vector2> uv = stackalloc Vector2[4] { new(0, 0), new(0, 1), new(1, 1), new(1, 0) };
+        Span<int> idx = stackalloc int[6] { 0, 1, 2, 2, 3, 0 };
+        DrawMesh(p, uv, idx, Matrix4x4.Identity, source, Color.White, BlendMode.Alpha, material);
+        SetRenderTarget(previous);
+    }
+
+    /// <summary>Hands the recorded commands to the renderer and starts an empty record (swapping lists, no allocation).</summary>
+    internal static DrawList TakePending(DrawList empty)
+    {
+        var taken = pending;
+        empty.Clear();
+        pending = empty;
+        if (target != null) pending.BeginTarget(target, false, Color.Clear);
+        return taken;
+    }
+
+    internal static void ResetPending()
+    {
+        pending.Clear();
+        target = null;
+        warned = false;
+    }
+}

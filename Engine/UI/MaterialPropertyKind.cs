@@ -1,0 +1,8 @@
+namespace Engine.UI;
+
+public enum MaterialPropertyKind : byte
+{
+    Float,
+    Vector,
+    Texture,
+}

@@ -1,0 +1,134 @@
+using StbImageSharp;
+
+namespace Engine.UI;
+
+/// <summary>
+/// An image held in memory as RGBA bytes (top row first). <see cref="GetPixel"/> and <see cref="SetPixel"/>
+/// address it y-up like texture coordinates; <see cref="Apply"/> publishes changes to the backend.
+/// </summary>
+public sealed class Texture2D : Texture
+{
+    byte[] pixels;
+
+    public Texture2D(int width, int height, string name = "Texture2D") : base(width, height, name)
+    {
+        pixels = new byte[Width * Height * 4];
+    }
+
+    Texture2D(int width, int height, byte[] rgba, string name) : base(width, height, name)
+    {
+        pixels = rgba;
+    }
+
+    public override bool TopRowFirst => true;
+
+    /// <summary>The RGBA bytes, top row first; call <see cref="Apply"/> after writing them.</summary>
+    public byte[] Pixels => pixels;
+
+    /// <summary>Decodes PNG, JPEG, BMP, TGA or GIF bytes; logs and returns none when they are not an image.</summary>
+    public static Texture2D? Decode(ReadOnlySpan<byte> data, string name = "Texture2D")
+    {
+        try
+        {
+            var image = ImageResult.FromMemory(data.ToArray(), ColorComponents.RedGreenBlueAlpha);
+            return new Texture2D(image.Width, image.Height, image.Data, name);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Could not decode image {name}: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Reads and decodes an image file; logs and returns none when it is missing or unreadable.</summary>
+    public static Texture2D? Load(string path)
+    {
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Could not read image {path}: {e.Message}");
+            return null;
+        }
+        return Decode(data, Path.GetFileNameWithoutExtension(path));
+    }
+
+    /// <summary>A texture of one colour (for plain panels and tests).</summary>
+    public static Texture2D Solid(int width, int height, Color color, string name = "Solid")
+    {
+        var t = new Texture2D(width, height, name);
+        t.Fill(color);
+        return t;
+    }
+
+    public void Fill(Color color)
+    {
+        var (r, g, b, a) = ToBytes(color);
+        for (var i = 0; i < pixels.Length; i += 4)
+        {
+            pixels[i] = r;
+            pixels[i + 1] = g;
+            pixels[i + 2] = b;
+            pixels[i + 3] = a;
+        }
+        Apply();
+    }
+
+    /// <summary>The colour at (x, y), y counted from the bottom row; outside the image, clear.</summary>
+    public Color GetPixel(int x, int y)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return Color.Clear;
+        var i = Index(x, y);
+        return Color.FromBytes(pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]);
+    }
+
+    public void SetPixel(int x, int y, Color color)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
+        var i = Index(x, y);
+        var (r, g, b, a) = ToBytes(color);
+        pixels[i] = r;
+        pixels[i + 1] = g;
+        pixels[i + 2] = b;
+        pixels[i + 3] = a;
+    }
+
+    /// <summary>The colour at texture coordinates (0..1, y up), nearest texel, clamped.</summary>
+    public Color SampleNearest(float u, float v)
+    {
+        if (Width == 0 || Height == 0) return Color.Clear;
+        var x = Math.Clamp((int)(u * Width), 0, Width - 1);
+        var y = Math.Clamp((int)(v * Height), 0, Height - 1);
+        return GetPixel(x, y);
+    }
+
+    /// <summary>Replaces size and pixels (RGBA, top row first).</summary>
+    public void SetData(int width, int height, byte[] rgba)
+    {
+        if (rgba.Length < width * height * 4) throw new ArgumentException("Pixel buffer too small.", nameof(rgba));
+        Width = width;
+        Height = height;
+        pixels = rgba;
+        Apply();
+    }
+
+    /// <summary>Publishes pixel changes: the backend uploads again before the next draw.</summary>
+    public void Apply() => ContentVersion++;
+
+    /// <summary>PNG bytes of the image.</summary>
+    public byte[] EncodeToPng()
+    {
+        using var ms = new MemoryStream();
+        new StbImageWriteSharp.ImageWriter().WritePng(pixels, Width, Height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, ms);
+        return ms.ToArray();
+    }
+
+    int Index(int x, int y) => ((Height - 1 - y) * Width + x) * 4;
+
+    static (byte, byte, byte, byte) ToBytes(Color c) => (B(c.R), B(c.G), B(c.B), B(c.A));
+
+    static byte B(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
+}
