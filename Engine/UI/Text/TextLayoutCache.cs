@@ -1,0 +1,66 @@
+namespace Engine.UI;
+
+/// <summary>
+/// Bounded least-recently-used cache of laid-out texts, so a text is parsed and laid out once per
+/// (text, font, size, width, spacing) however many labels show it and however often they ask.
+/// </summary>
+public sealed class TextLayoutCache
+{
+    readonly Dictionary<TextLayoutKey, LinkedListNode<(TextLayoutKey Key, TextLayout Layout)>> map = new();
+    readonly LinkedList<(TextLayoutKey Key, TextLayout Layout)> order = new();
+    readonly List<RichTextElement> scratch = new();
+    readonly List<string> problems = new();
+
+    public TextLayoutCache(int capacity = 1024)
+    {
+        Capacity = Math.Max(1, capacity);
+    }
+
+    /// <summary>The cache every label uses.</summary>
+    public static TextLayoutCache Shared { get; } = new();
+
+    public int Capacity { get; }
+
+    public int Count => map.Count;
+
+    /// <summary>Layouts built (cache misses) since creation.</summary>
+    public long Builds { get; private set; }
+
+    public TextLayout Get(in TextLayoutKey key)
+    {
+        if (map.TryGetValue(key, out var node))
+        {
+            if (node != order.First)
+            {
+                order.Remove(node);
+                order.AddFirst(node);
+            }
+            return node.Value.Layout;
+        }
+        var layout = Build(key);
+        if (map.Count >= Capacity)
+        {
+            var last = order.Last!;
+            order.RemoveLast();
+            map.Remove(last.Value.Key);
+        }
+        map[key] = order.AddFirst((key, layout));
+        return layout;
+    }
+
+    TextLayout Build(in TextLayoutKey key)
+    {
+        Builds++;
+        problems.Clear();
+        RichTextParser.Parse(key.Text, key.FontSize, key.RichText, scratch, problems);
+        var layout = TextLayoutEngine.Layout(scratch, key.Font, key.FontSize, key.WrapWidth, key.LineSpacing, problems);
+        for (var i = 0; i < layout.Problems.Length; i++) Log.Warning("[TextLabel] " + layout.Problems[i]);
+        return layout;
+    }
+
+    public void Clear()
+    {
+        map.Clear();
+        order.Clear();
+    }
+}
