@@ -14,6 +14,14 @@ public sealed class AtlasPage
         Width = size;
         Height = size;
         Pixels = new byte[size * size];
+        Texture = new Texture2D(size, size, "Glyph atlas " + index);
+        var rgba = Texture.Pixels;
+        for (var i = 0; i < rgba.Length; i += 4)
+        {
+            rgba[i] = 255;
+            rgba[i + 1] = 255;
+            rgba[i + 2] = 255;
+        }
     }
 
     public int Index { get; }
@@ -27,8 +35,8 @@ public sealed class AtlasPage
 
     public int Version { get; private set; }
 
-    /// <summary>Backend data attached to the page (its texture); owned by the backend.</summary>
-    public object? BackendData { get; set; }
+    /// <summary>The page as a texture: white, with the coverage as alpha.</summary>
+    public Texture2D Texture { get; }
 
     internal bool TryReserve(int w, int h, out int x, out int y)
     {
@@ -51,5 +59,14 @@ public sealed class AtlasPage
         return true;
     }
 
-    internal void Touch() => Version++;
+    /// <summary>Publishes a changed region of <see cref="Pixels"/> to the texture.</summary>
+    internal void Touch(int x, int y, int w, int h)
+    {
+        var rgba = Texture.Pixels;
+        for (var row = y; row < y + h; row++)
+        for (var col = x; col < x + w; col++)
+            rgba[(row * Width + col) * 4 + 3] = Pixels[row * Width + col];
+        Texture.Apply();
+        Version++;
+    }
 }

@@ -66,7 +66,7 @@ public sealed class GlyphAtlas
         var page = Reserve(ow, oh, out var px, out var py);
         for (var row = 0; row < oh; row++)
             Buffer.BlockCopy(src, row * ow, page.Pixels, (py + row) * page.Width + px, ow);
-        page.Touch();
+        page.Touch(px, py, ow, oh);
         return new AtlasGlyph(page, px, py, ow, oh, x0 - pad, y0 - pad);
     }
 
