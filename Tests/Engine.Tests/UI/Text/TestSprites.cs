@@ -4,5 +4,5 @@ namespace Engine.Tests.UI.Text;
 
 static class TestSprites
 {
-    public static Sprite Make(int width, int height) => new() { Rect = (width, height) };
+    public static Sprite Make(int width, int height) => Sprite.Create(Texture2D.Solid(width, height, Color.White));
 }
