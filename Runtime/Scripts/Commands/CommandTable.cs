@@ -1,0 +1,170 @@
+using System.Collections.ObjectModel;
+
+namespace Orvik2.Scenario.Framework.Commands;
+
+/// <summary>
+/// The command table: every script command name and the class that plays it. Names are exact and case-sensitive;
+/// a name that is not here becomes <see cref="NotImplemented"/>. A name still marked <c>Planned</c> has its class in
+/// work elsewhere and plays as <see cref="NotImplemented"/> until then; when the class lands, its line becomes
+/// <c>Add("name", (m, a) => new ClassName(m, a))</c>.
+/// </summary>
+internal static class CommandTable
+{
+    static void Fill()
+    {
+        // Messages
+        Planned("mes"); // Mes
+        Planned("mes_auto"); // MesAuto
+
+        // Actors
+        Planned("anim"); // Anim
+        Planned("layer"); // Layer
+        Planned("actor_setup"); // ActorSetup
+        Planned("actor_scale"); // ActorScale
+        Planned("actor_show"); // ActorShow
+        Planned("actor_hide"); // ActorHide
+        Planned("actor_eye"); // ActorEye
+        Planned("actor_face"); // ActorFace
+        Planned("actor_enter"); // ActorEnter
+        Planned("actor_exit"); // ActorExit
+        Planned("actor_angle"); // ActorAngle
+        Planned("actor_body_angle"); // ActorBodyAngle
+        Planned("actor_auto_mouth"); // ActorAutoMouth
+        Planned("actor_mouth_sync"); // ActorMouthSync
+        Planned("actor_eye_add"); // ActorEyeAdd
+        Planned("actor_eye_abs"); // ActorEyeAbs
+        Planned("actor_eye_off"); // ActorEyeOff
+        Planned("actor_auto_del"); // ActorAutoDel
+
+        // Audio
+        Planned("bgm"); // BGM
+        Planned("bgm_stop"); // BGMStop
+        Planned("se"); // SE
+        Planned("se_stop"); // SEStop
+        Planned("se_loop"); // SELoop
+        Planned("voice_play"); // VoicePlay
+
+        // Camera
+        Planned("camera_all_on"); // CameraAllOn
+        Planned("camera_all_off"); // CameraAllOff
+        Planned("shake"); // Shake
+        Planned("camera_lookat"); // CameraLookAt
+        Planned("camera_move"); // CameraMove
+        Planned("camera_zoom"); // CameraZoom
+        Planned("camera_default"); // CameraDefault
+
+        // Effects
+        Planned("animation_prefab"); // AnimationPrefab
+        Planned("bg_effect_prefab"); // AnimationPrefab
+        Planned("animation_prefab_hide"); // AnimationPrefabHide
+        Planned("bg_effect_prefab_hide"); // AnimationPrefabHide
+        Planned("transform_prefab"); // TransformPrefab
+
+        // Entities
+        Planned("sprite"); // Sprite
+        Planned("sprite_hide"); // SpriteHide
+        Planned("del"); // Del
+        Planned("replace"); // Replace
+        Planned("color"); // Color
+        Planned("bg"); // BG
+        Planned("bg_hide"); // BGHide
+        Planned("spot_on"); // SpotOn
+        Planned("spot_off"); // SpotOff
+        Planned("still"); // Still
+        Planned("still_off"); // StillOff
+
+        // Transforms
+        Planned("move"); // Move
+        Planned("pos"); // Pos
+        Planned("rotate"); // Rotate
+        Planned("scale"); // Scale
+        Planned("move_anim"); // MoveAnim
+        Planned("rotate_anim"); // RotateAnim
+        Planned("move_anim_stop"); // MoveAnimStop
+        Planned("rotate_anim_stop"); // RotateAnimStop
+        Planned("pivot"); // Pivot
+
+        // Interface
+        Planned("msg_box_show"); // MsgBoxShow
+        Planned("msg_box_hide"); // MsgBoxHide
+        Planned("msg_box_name_show"); // MsgBoxNameShow
+        Planned("ui_show"); // UIShow
+        Planned("ui_hide"); // UIHide
+        Planned("shake_mes"); // ShakeMes
+        Planned("fade_in"); // FadeIn
+        Planned("fade_out"); // FadeOut
+        Planned("caption"); // Caption
+        Planned("caption_hide"); // CaptionHide
+        Planned("caption_color"); // CaptionColor
+
+        // Statement language
+        Add("alias_text", (m, a) => new AliasText(m, a));
+        Add("set", (m, a) => new Set(m, a));
+
+        // General
+        Add("init_end", (m, a) => new InitEnd(m, a));
+        Add("wait", (m, a) => new Wait(m, a));
+        Add("end", (m, a) => new End(m, a));
+
+        // Handled before playback or needing no action: silent no-ops.
+        foreach (var name in new[] { "auto_load", "include", "bgm_load", "se_load", "voice_load", "function", "endfunction", "sub" })
+            Add(name, (m, a) => new IntentionallyNotImplemented(m, a));
+
+        // Not supported: reported when played.
+        foreach (var name in new[]
+                 {
+                     "rename", "font", "transform_prefab_hide", "clone", "log_message_load", "mes_speed", "scale_anim",
+                     "scale_anim_stop", "bg_move", "actor", "actor_move", "pane_create", "pane_select", "pane_show",
+                     "pane_hide", "pane_scale", "pane_del", "pane_rename", "pane_layer", "msg_box_color",
+                     "msg_box_change", "bg_blur_on", "bg_blur_off", "shake_on", "shake_off", "focus_on", "focus_off",
+                     "still_move", "voice", "voice_stop", "asset_load", "asset_unload", "debug_log_show",
+                     "caption_font_color", "caption_font_size",
+                 })
+            Add(name, (m, a) => new NotImplemented(m, a));
+    }
+
+    static readonly Dictionary<string, Command.Factory> factories = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, Type> types = new(StringComparer.Ordinal);
+    static ReadOnlyDictionary<string, Type>? readOnlyTypes;
+
+    static CommandTable() => Fill();
+
+    public static IReadOnlyDictionary<string, Type> Types => readOnlyTypes ??= new ReadOnlyDictionary<string, Type>(types);
+
+    public static bool TryGetFactory(string name, out Command.Factory factory) => factories.TryGetValue(name, out factory!);
+
+    static void Add<T>(string name, Func<ScenarioModule, string[], T> create) where T : Command
+    {
+        factories.Add(name, (m, a) => create(m, a));
+        types.Add(name, typeof(T));
+    }
+
+    static void Planned(string name) => Add(name, (m, a) => new NotImplemented(m, a));
+
+    /// <summary>Puts another class under a name (tests); dispose to restore the table.</summary>
+    internal static IDisposable Replace(string name, Type type, Command.Factory factory)
+    {
+        var hadOld = factories.TryGetValue(name, out var oldFactory);
+        types.TryGetValue(name, out var oldType);
+        factories[name] = factory;
+        types[name] = type;
+        return new Restore(() =>
+        {
+            if (hadOld)
+            {
+                factories[name] = oldFactory!;
+                types[name] = oldType!;
+            }
+            else
+            {
+                factories.Remove(name);
+                types.Remove(name);
+            }
+        });
+    }
+
+    sealed class Restore(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
+    }
+}

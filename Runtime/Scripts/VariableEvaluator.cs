@@ -1,0 +1,88 @@
+using System.Globalization;
+using NCalc;
+using NCalc.Handlers;
+
+namespace Orvik2.Scenario.Framework;
+
+/// <summary>
+/// Evaluates expressions whose names are the module's variables; each variable's own expression is evaluated on
+/// demand with the same variables. Only the evaluator's operators and built-in maths functions exist: no custom
+/// functions, no member access, nothing outside the expression. A variable that needs itself (directly or through
+/// others) is an evaluation failure, never a stack overflow. Values are memoised until the variables change.
+/// </summary>
+internal sealed class VariableEvaluator
+{
+    /// <summary>Deepest chain of variables referring to variables.</summary>
+    public const int MaxDepth = 256;
+
+    readonly Dictionary<string, string> variables;
+    readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+    readonly HashSet<string> evaluating = new(StringComparer.Ordinal);
+    readonly EvaluateParameterHandler onParameter;
+
+    public VariableEvaluator(Dictionary<string, string> variables)
+    {
+        this.variables = variables;
+        onParameter = OnParameter;
+    }
+
+    /// <summary>Call after every change of the variable map.</summary>
+    public void Invalidate() => values.Clear();
+
+    /// <summary>The value of the expression; any failure is thrown.</summary>
+    public object Evaluate(string expression)
+    {
+        if (TryPlainNumber(expression, out var number)) return number;
+        var e = new Expression(expression, CultureInfo.InvariantCulture);
+        e.EvaluateParameter += onParameter;
+        return e.Evaluate() ?? throw new FormatException($"'{expression}' has no value");
+    }
+
+    void OnParameter(string name, ParameterEventArgs args)
+    {
+        if (!variables.TryGetValue(name, out var expression)) return; // the evaluator reports the undefined name
+        if (values.TryGetValue(name, out var known))
+        {
+            args.Result = known;
+            return;
+        }
+        if (evaluating.Contains(name)) throw new InvalidOperationException($"Variable {name} refers to itself");
+        if (evaluating.Count >= MaxDepth) throw new InvalidOperationException($"Variable {name} is nested more than {MaxDepth} deep");
+        evaluating.Add(name);
+        object value;
+        try
+        {
+            value = Evaluate(expression);
+        }
+        finally
+        {
+            evaluating.Remove(name);
+        }
+        values[name] = value;
+        args.Result = value;
+    }
+
+    // Plain literals skip the parser; they give what the evaluator gives (Int32 for integers, Double otherwise).
+    static bool TryPlainNumber(string text, out object value)
+    {
+        value = 0;
+        var s = text.AsSpan();
+        var start = s.Length > 0 && s[0] == '-' ? 1 : 0;
+        if (s.Length == start) return false;
+        var dot = -1;
+        for (var i = start; i < s.Length; i++)
+        {
+            var c = s[i];
+            if (c == '.' && dot < 0 && i > start && i < s.Length - 1) dot = i;
+            else if (c < '0' || c > '9') return false;
+        }
+        if (dot < 0)
+        {
+            if (s.Length - start > 9) return false;
+            value = int.Parse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+            return true;
+        }
+        value = double.Parse(s, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture);
+        return true;
+    }
+}

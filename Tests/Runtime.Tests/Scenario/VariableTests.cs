@@ -1,0 +1,92 @@
+namespace Runtime.Tests.Scenario;
+
+public sealed class VariableTests : ScenarioTestBase
+{
+    int ReadIntArg(string field, int defaultValue = -99) => module.ParseStatement("probe\t" + field).Arg(1, defaultValue);
+
+    [Fact]
+    public void EveryArgumentSeesTheLastDefinition()
+    {
+        module.Play("wait\tx", "set\tx = 1", "wait\tx", "set\tx = 2");
+        Assert.Equal("2", module.Variables["x"]);
+        Assert.All(module.CommandList.OfType<Orvik2.Scenario.Framework.Commands.Wait>(), w => Assert.Equal(2f, w.ExpectedExecutionTime));
+    }
+
+    [Fact]
+    public void VariablesMayReferToLaterOnes()
+    {
+        module.Play("set\ta = b * 2", "set\tb = 3");
+        Assert.Equal(6, ReadIntArg("a"));
+        Assert.Equal(2.5, module.Evaluate<double>("(a - 1) / 2"));
+        Assert.True(module.Evaluate<bool>("a > b && b == 3"));
+    }
+
+    [Fact]
+    public void SetKeepsOnlyTheTextUpToASecondEquals()
+    {
+        module.Play("set\tflag = a == b", "set\t  spaced   =   4  ");
+        Assert.Equal("a", module.Variables["flag"]);
+        Assert.Equal("4", module.Variables["spaced"]);
+    }
+
+    [Fact]
+    public void VariableEqualToItsValueIsRefusedAndTheOldOneStays()
+    {
+        module.Play("set\tx = 5", "set\tx = x");
+        // Once in the pre-pass, once when played.
+        Assert.Equal(["Variable cannot be equal to value", "Variable cannot be equal to value"], log.Errors);
+        Assert.Equal("5", module.Variables["x"]);
+    }
+
+    [Fact]
+    public void SetWithoutEqualsDefinesNothingAndLoadingGoesOn()
+    {
+        module.Play("set\tjust a name", "set\ty = 1");
+        Assert.Equal(2, log.Errors.Count());
+        Assert.Equal(["y"], module.Variables.Keys);
+    }
+
+    [Theory]
+    [InlineData("x", "x + 1")]
+    [InlineData("a", "b + 1", "b", "c * 2", "c", "a - 1")]
+    public void SelfReferenceIsAnEvaluationFailureNotAStackOverflow(params string[] definitions)
+    {
+        for (var i = 0; i < definitions.Length; i += 2) module.AddVariable(definitions[i], definitions[i + 1]);
+        Assert.Equal(-99, ReadIntArg(definitions[0]));
+        Assert.Contains("refers to itself", log.Errors.Single());
+        Assert.Equal(definitions[0], module.ResolveExpression(definitions[0]));
+    }
+
+    [Fact]
+    public void LongAcyclicChainEvaluates()
+    {
+        module.AddVariable("v0", "1");
+        for (var i = 1; i < 200; i++) module.AddVariable($"v{i}", $"v{i - 1} + 1");
+        Assert.Equal(200, ReadIntArg("v199"));
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void UnknownNameReadsTheDefaultWithTheParseError()
+    {
+        Assert.Equal(-99, ReadIntArg("nothing_here + 1"));
+        Assert.StartsWith("Cannot parse Arg[1] = nothing_here + 1 as Int32. Using default value -99.", log.Errors.Single());
+    }
+
+    [Fact]
+    public void ResolveExpressionGivesTheValueAsTextOrTheInput()
+    {
+        module.AddVariable("n", "4");
+        Assert.Equal("8", module.ResolveExpression("n * 2"));
+        Assert.Equal("True", module.ResolveExpression("n > 1"));
+        Assert.Equal("not an expression!", module.ResolveExpression("not an expression!"));
+    }
+
+    [Fact]
+    public void ExpressionsCannotCallAnythingButBuiltInMaths()
+    {
+        Assert.Equal(-99, ReadIntArg("Environment.Exit(3)"));
+        Assert.Equal(-99, ReadIntArg("System(1)"));
+        Assert.Equal(3, ReadIntArg("Max(1, 3)"));
+    }
+}
