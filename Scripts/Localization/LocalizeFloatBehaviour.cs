@@ -1,0 +1,5 @@
+namespace Orvik2.Localization;
+
+public sealed class LocalizeFloatBehaviour : LocalizeValueBehaviour<float>
+{
+}

@@ -1,0 +1,61 @@
+using System.Globalization;
+using Engine;
+
+namespace Scripts.Tests;
+
+/// <summary>
+/// A fresh engine world with its own temporary data folder (ORVIK2_DATA_DIR) and captured log lines.
+/// Disposing it tears the world down, restores the culture and deletes the folder.
+/// </summary>
+public sealed class AppTestContext : IDisposable
+{
+    readonly CultureInfo culture = CultureInfo.CurrentCulture;
+    readonly string? previousDataDir = Environment.GetEnvironmentVariable(Application.DataDirVariable);
+
+    public AppTestContext()
+    {
+        DataDir = Path.Combine(Path.GetTempPath(), "orvik2-tests-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDir);
+        Environment.SetEnvironmentVariable(Application.DataDirVariable, DataDir);
+        Application.PersistentDataPath = DataDir;
+        Log.ConsoleEnabled = false;
+        Log.Logged += OnLogged;
+        Host = new HeadlessHost();
+    }
+
+    public HeadlessHost Host { get; private set; }
+
+    public string DataDir { get; }
+
+    public readonly List<(LogLevel Level, string Message)> Lines = new();
+
+    public IEnumerable<string> Errors => Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message);
+
+    public IEnumerable<string> Infos => Lines.Where(l => l.Level == LogLevel.Info).Select(l => l.Message);
+
+    public string SettingsPath => Path.Combine(DataDir, "GameSettings.json");
+
+    public string SaveDataPath => Path.Combine(DataDir, "SaveData.json");
+
+    /// <summary>Starts a new world on the same data folder, as a new run of the program would.</summary>
+    public void Restart()
+    {
+        Host.Dispose();
+        Host = new HeadlessHost();
+    }
+
+    void OnLogged(LogLevel level, string message)
+    {
+        lock (Lines) Lines.Add((level, message));
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Log.Logged -= OnLogged;
+        CultureInfo.CurrentCulture = culture;
+        Environment.SetEnvironmentVariable(Application.DataDirVariable, previousDataDir);
+        try { Directory.Delete(DataDir, recursive: true); }
+        catch (IOException) { }
+    }
+}
