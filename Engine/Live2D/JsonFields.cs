@@ -28,6 +28,19 @@ internal static class JsonFields
         return Parse(Encoding.UTF8.GetBytes(text), maxBytes * 3, what);
     }
 
+    /// <summary>Runs a reader over a parsed document; the document's own complaints (bad escapes) become format errors.</summary>
+    public static T Read<T>(JsonDocument doc, string what, Func<JsonElement, T> read)
+    {
+        try
+        {
+            return read(doc.RootElement);
+        }
+        catch (InvalidOperationException e)
+        {
+            throw new Live2DFormatException($"{what} holds an invalid string", e);
+        }
+    }
+
     public static void RequireObject(JsonElement e, string where)
     {
         if (e.ValueKind != JsonValueKind.Object) throw new Live2DFormatException($"{where} must be an object");
@@ -57,7 +70,15 @@ internal static class JsonFields
     public static string String(JsonElement e, string where)
     {
         if (e.ValueKind != JsonValueKind.String) throw new Live2DFormatException($"{where} must be a string");
-        return e.GetString()!;
+        try
+        {
+            return e.GetString()!;
+        }
+        catch (InvalidOperationException ex)
+        {
+            // lone surrogate escapes and the like
+            throw new Live2DFormatException($"{where} is not a valid string", ex);
+        }
     }
 
     public static string? OptionalString(JsonElement obj, string name, string where) =>

@@ -44,13 +44,13 @@ public sealed class Live2DPose
     public static Live2DPose Load(ReadOnlySpan<byte> bytes)
     {
         using var doc = JsonFields.Parse(bytes, ReadLimits.MaxPoseBytes, "pose file");
-        return FromElement(doc.RootElement);
+        return JsonFields.Read(doc, "pose file", FromElement);
     }
 
     public static Live2DPose Parse(string text)
     {
         using var doc = JsonFields.Parse(text, ReadLimits.MaxPoseBytes, "pose file");
-        return FromElement(doc.RootElement);
+        return JsonFields.Read(doc, "pose file", FromElement);
     }
 
     static Live2DPose FromElement(JsonElement root)

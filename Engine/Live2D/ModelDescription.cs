@@ -49,13 +49,13 @@ public sealed class ModelDescription
     public static ModelDescription Parse(string text, bool requireModel = true)
     {
         using var doc = JsonFields.Parse(text, ReadLimits.MaxDescriptionBytes, "model.json");
-        return FromElement(doc.RootElement, requireModel);
+        return JsonFields.Read(doc, "model.json", root => FromElement(root, requireModel));
     }
 
     public static ModelDescription Parse(ReadOnlySpan<byte> bytes, bool requireModel = true)
     {
         using var doc = JsonFields.Parse(bytes, ReadLimits.MaxDescriptionBytes, "model.json");
-        return FromElement(doc.RootElement, requireModel);
+        return JsonFields.Read(doc, "model.json", root => FromElement(root, requireModel));
     }
 
     static ModelDescription FromElement(JsonElement root, bool requireModel)

@@ -19,7 +19,8 @@ public static class ModelGraphReader
         if (first >= body.Length || body[first] != (byte)'{')
             throw new Live2DFormatException("unsupported model file: only the JSON model graph can be read");
         using var doc = JsonFields.Parse(body, ReadLimits.MaxModelBytes, "model file");
-        return new Builder(body.Length).Build(doc.RootElement);
+        var length = body.Length;
+        return JsonFields.Read(doc, "model file", root => new Builder(length).Build(root));
     }
 
     sealed class PendingDeformer
