@@ -1,11 +1,12 @@
 using System.Numerics;
+using Engine.UI;
 
 namespace Engine.Live2D;
 
 /// <summary>
 /// A live model: parameter values by id, part opacities, and the model graph evaluated from them. Update()
 /// blends every keyform, runs the deformers parents-first and rebuilds <see cref="DrawList"/> without allocating;
-/// Draw() hands that list to the drawer with the current projection. Ids unknown to the model file are created
+/// Draw() draws that list through the engine's immediate drawing. Ids unknown to the model file are created
 /// on first use with the range 0..1.
 /// </summary>
 public sealed class Live2DModel
@@ -30,7 +31,8 @@ public sealed class Live2DModel
     readonly float[] meshOpacity;
     readonly float[] meshOrder;
     readonly int[] sortOrder;
-    readonly object?[] textures;
+    readonly Texture?[] textures;
+    ModelRenderer? renderer;
     Matrix4x4 matrix = Matrix4x4.Identity;
 
     public Live2DModel(ModelData data)
@@ -68,7 +70,7 @@ public sealed class Live2DModel
         meshOrder = new float[data.Meshes.Length];
         sortOrder = new int[data.Meshes.Length];
         for (var i = 0; i < sortOrder.Length; i++) sortOrder[i] = i;
-        textures = new object?[Math.Max(data.TextureCount, 1)];
+        textures = new Texture?[Math.Max(data.TextureCount, 1)];
         DrawList = new ModelDrawList(data);
     }
 
@@ -162,19 +164,21 @@ public sealed class Live2DModel
     }
 
     /// <summary>Binds a texture to texture number <paramref name="number"/>; meshes of an unbound number are not drawn.</summary>
-    public void SetTexture(int number, object? texture)
+    public void SetTexture(int number, Texture? texture)
     {
         if (number < 0 || number >= ReadLimits.MaxTextures) throw new ArgumentOutOfRangeException(nameof(number));
         if (number >= textures.Length) return;
         textures[number] = texture;
     }
 
-    public object? GetTexture(int number) => number >= 0 && number < textures.Length ? textures[number] : null;
+    public Texture? GetTexture(int number) => number >= 0 && number < textures.Length ? textures[number] : null;
 
     public void Release()
     {
         IsReleased = true;
         System.Array.Clear(textures);
+        renderer?.Release();
+        renderer = null;
     }
 
     /// <summary>Applies the current parameter values: deformers, meshes and the draw list.</summary>
@@ -355,14 +359,12 @@ public sealed class Live2DModel
     {
         var list = DrawList;
         var pos = list.Positions;
-        var colors = list.Colors;
         float m11 = matrix.M11, m12 = matrix.M12, m21 = matrix.M21, m22 = matrix.M22, m41 = matrix.M41, m42 = matrix.M42;
-        for (var i = 0; i < pos.Length; i += 2)
+        for (var i = 0; i < pos.Length; i++)
         {
-            var x = meshWorld[i];
-            var y = meshWorld[i + 1];
-            pos[i] = m11 * x + m21 * y + m41;
-            pos[i + 1] = m12 * x + m22 * y + m42;
+            var x = meshWorld[i * 2];
+            var y = meshWorld[i * 2 + 1];
+            pos[i] = new Vector3(m11 * x + m21 * y + m41, m12 * x + m22 * y + m42, 0);
         }
 
         // insertion sort: stable, and nearly free when the order did not change since the last frame
@@ -381,22 +383,15 @@ public sealed class Live2DModel
         }
 
         var meshes = Data.Meshes;
+        var colors = list.Colors;
         var n = 0;
         for (var k = 0; k < order.Length; k++)
         {
             var m = order[k];
             var opacity = meshOpacity[m];
             var range = list.Ranges[m];
-            var alpha = (byte)Math.Clamp((int)(opacity * 255f + 0.5f), 0, 255);
-            var c = range.VertexStart * 4;
-            var cEnd = c + range.VertexCount * 4;
-            for (; c < cEnd; c += 4)
-            {
-                colors[c] = 255;
-                colors[c + 1] = 255;
-                colors[c + 2] = 255;
-                colors[c + 3] = alpha;
-            }
+            var color = new Color(1, 1, 1, opacity);
+            System.Array.Fill(colors, color, range.VertexStart, range.VertexCount);
             if (opacity <= 0.001f) continue;
             var mesh = meshes[m];
             list.Items[n++] = new ModelDrawItem { Mesh = m, Texture = mesh.Texture, Blend = mesh.Blend, Opacity = opacity, Masked = mesh.Masks.Length > 0 };
@@ -404,11 +399,12 @@ public sealed class Live2DModel
         list.ItemCount = n;
     }
 
-    /// <summary>Draws the model with the drawer's current projection into its active render target.</summary>
-    public void Draw(IModelDrawer drawer)
+    /// <summary>Draws the model with <paramref name="projection"/> (canvas units to device coordinates) into the active render target.</summary>
+    public void Draw(Matrix4x4 projection)
     {
-        if (IsReleased) return;
-        drawer.DrawModel(this);
+        if (IsReleased || DrawMode != 0) return;
+        renderer ??= new ModelRenderer();
+        renderer.Draw(this, projection);
     }
 
     void Grow()

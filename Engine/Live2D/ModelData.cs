@@ -1,6 +1,7 @@
 namespace Engine.Live2D;
 
-public enum BlendMode
+/// <summary>How a mesh combines with what is drawn under it.</summary>
+public enum MeshBlend
 {
     Normal = 0,
     Additive = 1,
@@ -61,7 +62,7 @@ public sealed class MeshDef
     public int Parent { get; init; } = -1;
     public int Part { get; init; }
     public int Texture { get; init; }
-    public BlendMode Blend { get; init; }
+    public MeshBlend Blend { get; init; }
     public int[] Masks { get; init; } = System.Array.Empty<int>();
     public required float[] Uvs { get; init; }
     public required ushort[] Indices { get; init; }

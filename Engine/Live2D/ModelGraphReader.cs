@@ -292,13 +292,13 @@ public static class ModelGraphReader
                 parent = pd.Order;
             }
             var texture = JsonFields.TryGet(m, "texture", out var t) ? JsonFields.Int(t, where + ".texture", 0, ReadLimits.MaxTextures - 1) : 0;
-            var blend = BlendMode.Normal;
+            var blend = MeshBlend.Normal;
             var blendName = JsonFields.OptionalString(m, "blend", where) ?? "normal";
             blend = blendName switch
             {
-                "normal" => BlendMode.Normal,
-                "additive" => BlendMode.Additive,
-                "multiply" => BlendMode.Multiply,
+                "normal" => MeshBlend.Normal,
+                "additive" => MeshBlend.Additive,
+                "multiply" => MeshBlend.Multiply,
                 _ => throw new Live2DFormatException($"{where} has an unknown blend mode '{SafePath.Shorten(blendName)}'"),
             };
 

@@ -98,13 +98,14 @@ public sealed class ModelGraphTests
         var l = m.DrawList;
         Assert.Equal(new[] { 1, 0 }, l.Items.Take(l.ItemCount).Select(i => i.Mesh));
         Assert.True(l.Items[0].Masked);
-        Assert.Equal(BlendMode.Additive, l.Items[0].Blend);
+        Assert.Equal(MeshBlend.Additive, l.Items[0].Blend);
         m.SetParamFloat("OPEN", 1);
         m.SetPartOpacity("PART_A", 0.5f);
         m.Update();
         Assert.Equal(new[] { 0, 1 }, l.Items.Take(l.ItemCount).Select(i => i.Mesh));
-        Assert.Equal(128, l.Colors[3]);
-        Assert.Equal(new ushort[] { 0, 1, 2, 1, 3, 2, 0, 1, 2 }, l.Indices);
+        Assert.Equal(0.5f, l.Colors[0].A, 4);
+        Assert.Equal(new[] { 0, 1, 2, 1, 3, 2, 0, 1, 2 }, l.Indices);
+        Assert.Equal(new Vector2(1, 1), l.Uvs[1]);
     }
 
     [Fact]
@@ -113,8 +114,8 @@ public sealed class ModelGraphTests
         var m = Model();
         m.SetMatrix(Matrix4x4.CreateScale(2) * Matrix4x4.CreateTranslation(1, 2, 0));
         m.Update();
-        Assert.Equal(101, m.DrawList.Positions[0], 3);
-        Assert.Equal(202, m.DrawList.Positions[1], 3);
+        Assert.Equal(101, m.DrawList.Positions[0].X, 3);
+        Assert.Equal(202, m.DrawList.Positions[0].Y, 3);
     }
 
     [Fact]
