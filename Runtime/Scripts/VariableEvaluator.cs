@@ -8,7 +8,7 @@ namespace Orvik2.Scenario.Framework;
 /// Evaluates expressions whose names are the module's variables; each variable's own expression is evaluated on
 /// demand with the same variables. Only the evaluator's operators and built-in maths functions exist: no custom
 /// functions, no member access, nothing outside the expression. A variable that needs itself (directly or through
-/// others) is an evaluation failure, never a stack overflow. Values are memoised until the variables change.
+/// others) is an evaluation failure, never a stack overflow. Values (of variables and of whole expressions) are memoised until the variables change.
 /// </summary>
 internal sealed class VariableEvaluator
 {
@@ -17,6 +17,7 @@ internal sealed class VariableEvaluator
 
     readonly Dictionary<string, string> variables;
     readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+    readonly Dictionary<string, object> results = new(StringComparer.Ordinal);
     readonly HashSet<string> evaluating = new(StringComparer.Ordinal);
     readonly EvaluateParameterHandler onParameter;
 
@@ -27,15 +28,22 @@ internal sealed class VariableEvaluator
     }
 
     /// <summary>Call after every change of the variable map.</summary>
-    public void Invalidate() => values.Clear();
+    public void Invalidate()
+    {
+        values.Clear();
+        results.Clear();
+    }
 
     /// <summary>The value of the expression; any failure is thrown.</summary>
     public object Evaluate(string expression)
     {
         if (TryPlainNumber(expression, out var number)) return number;
+        if (results.TryGetValue(expression, out var known)) return known;
         var e = new Expression(expression, CultureInfo.InvariantCulture);
         e.EvaluateParameter += onParameter;
-        return e.Evaluate() ?? throw new FormatException($"'{expression}' has no value");
+        var value = e.Evaluate() ?? throw new FormatException($"'{expression}' has no value");
+        results[expression] = value;
+        return value;
     }
 
     void OnParameter(string name, ParameterEventArgs args)
