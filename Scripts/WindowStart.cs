@@ -1,3 +1,6 @@
+using Engine;
+using Engine.Raylib;
+
 namespace Orvik2;
 
 /// <summary>Runs the application in a desktop window; returns the process exit code.</summary>
@@ -5,6 +8,10 @@ public static class WindowStart
 {
     public static int Run()
     {
-        return 0;
+        using var host = new WindowHost();
+        host.Open();
+        GalleryScene.Register();
+        SceneManager.LoadSceneImmediate(GalleryScene.Name);
+        return host.Run();
     }
 }

@@ -14,6 +14,7 @@ public static class UISystems
         if (host == null) return;
         if (host.GetSystem<UILayoutSystem>() == null) host.AddSystem(new UILayoutSystem());
         if (host.GetSystem<UIRenderSystem>() == null) host.AddSystem(new UIRenderSystem());
+        if (host.GetSystem<EventSystem>() == null) host.AddSystem(new EventSystem());
     }
 
     static void OnWorldReset()

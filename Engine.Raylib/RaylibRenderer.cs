@@ -1,0 +1,474 @@
+using System.Numerics;
+using Engine.UI;
+using Raylib_cs;
+using Material = Engine.UI.Material;
+using BlendMode = Engine.UI.BlendMode;
+using Image = Raylib_cs.Image;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Draws draw lists with rlgl. The frame is drawn into a kept render texture only when it changed and that
+/// texture is presented every frame, so a still scene costs one textured quad. Vertices arrive in device
+/// coordinates, so projection and model-view stay identity. Soft-mask layers are drawn into pooled render
+/// textures and composited through the mask shader (rlgl has no stencil); rectangle clips use the scissor.
+/// </summary>
+internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
+{
+    const int GlZero = 0, GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlDstColor = 0x0306, GlFuncAdd = 0x8006;
+    const int TrianglesPerChunk = 1024;
+
+    readonly ShaderProgramCache programs;
+    readonly RaylibProgram defaultProgram;
+    readonly Engine.UI.Shader? maskShader;
+    readonly List<Texture> released = new();
+    readonly List<Vector4> clips = new();
+    readonly List<Layer> layers = new();
+    readonly List<RenderTexture2D> layerPool = new();
+    RenderTexture2D frameTarget;
+    bool hasFrameTarget;
+    bool forceRedraw = true;
+
+    // State of the pass being drawn.
+    uint currentFbo;
+    int targetWidth, targetHeight;
+    RaylibProgram? boundProgram;
+    Material? boundMaterial;
+    int boundMaterialVersion;
+    BlendMode boundBlend;
+    bool blendBound;
+
+    public RaylibRenderer()
+    {
+        var compiler = new RaylibShaderCompiler();
+        var fallback = new RaylibProgram(new Raylib_cs.Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() });
+        RaylibProgram program = fallback;
+        if (compiler.TryCompile(ShaderLibrary.Default, out var compiled, out _) && compiled is RaylibProgram p) program = p;
+        else Log.Error("The default interface shader did not compile; drawing with the backend's own.");
+        defaultProgram = program;
+        programs = new ShaderProgramCache(compiler, defaultProgram);
+        maskShader = ShaderLibrary.Find("Engine/MaskComposite");
+        if (maskShader == null) Log.Warning("Shader Engine/MaskComposite not found; soft masks will not fade.");
+    }
+
+    /// <summary>Frames rasterised and frames presented from the kept texture.</summary>
+    public int DrawnFrames { get; private set; }
+
+    public int ReusedFrames { get; private set; }
+
+    /// <summary>Draws the next frame even if its list did not change (the window was resized or exposed).</summary>
+    public void Invalidate() => forceRedraw = true;
+
+    public void Render(DrawList offscreen, DrawList frame, bool changed)
+    {
+        RL.BeginDrawing();
+        // 2D meshes come in either winding (mirrored sprites, flipped targets): never cull.
+        Rlgl.DisableBackfaceCulling();
+        FreeReleased();
+        var w = RL.GetRenderWidth();
+        var h = RL.GetRenderHeight();
+        if (w <= 0 || h <= 0 || RL.IsWindowMinimized())
+        {
+            RL.EndDrawing();
+            return;
+        }
+        if (EnsureFrameTarget(w, h)) forceRedraw = true;
+        if (changed || forceRedraw)
+        {
+            Execute(offscreen);
+            Execute(frame);
+            forceRedraw = false;
+            DrawnFrames++;
+        }
+        else
+        {
+            ReusedFrames++;
+        }
+        Present(w, h);
+        RL.EndDrawing();
+    }
+
+    void Execute(DrawList list)
+    {
+        var commands = list.Commands;
+        if (commands.Length == 0) return;
+        boundProgram = null;
+        blendBound = false;
+        clips.Clear();
+        BindFrame();
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            switch (c.Kind)
+            {
+                case DrawCommandKind.BeginTarget:
+                    Flush();
+                    clips.Clear();
+                    Rlgl.DisableScissorTest();
+                    if (c.Target == null) BindFrame();
+                    else BindTexture(c.Target);
+                    if (c.ClearTarget) ClearTarget(c.A);
+                    break;
+                case DrawCommandKind.Mesh:
+                    DrawMesh(list, in c);
+                    break;
+                case DrawCommandKind.PushClip:
+                    Flush();
+                    clips.Add(c.A);
+                    ApplyClip();
+                    break;
+                case DrawCommandKind.PopClip:
+                    Flush();
+                    if (clips.Count > 0) clips.RemoveAt(clips.Count - 1);
+                    ApplyClip();
+                    break;
+                case DrawCommandKind.BeginMaskLayer:
+                    BeginLayer(in c);
+                    break;
+                case DrawCommandKind.EndMaskLayer:
+                    EndLayer();
+                    break;
+            }
+        }
+        while (layers.Count > 0) EndLayer();
+        Flush();
+        Rlgl.DisableScissorTest();
+        Rlgl.SetShader(defaultProgram.Shader.Id, defaultProgram.Shader.Locs);
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+    }
+
+    void DrawMesh(DrawList list, in DrawCommand c)
+    {
+        if (c.Texture == null || c.IndexCount < 3) return;
+        var tex = EnsureTexture(c.Texture);
+        var program = (RaylibProgram)programs.Resolve(c.Material?.Shader);
+        UseState(program, c.Material, c.Blend);
+        var flip = c.Texture.TopRowFirst;
+        var vertices = list.Vertices;
+        var indices = list.Indices.Slice(c.IndexStart, c.IndexCount);
+        for (var start = 0; start + 2 < indices.Length; start += TrianglesPerChunk * 3)
+        {
+            var count = Math.Min(TrianglesPerChunk * 3, indices.Length - start) / 3 * 3;
+            Rlgl.CheckRenderBatchLimit(count);
+            Rlgl.Begin((int)DrawMode.Triangles);
+            Rlgl.SetTexture(tex.Texture.Id);
+            for (var k = 0; k < count; k++)
+            {
+                var v = vertices[indices[start + k]];
+                Rlgl.Color4ub(v.R, v.G, v.B, v.A);
+                Rlgl.TexCoord2f(v.U, flip ? 1f - v.V : v.V);
+                Rlgl.Vertex2f(v.X, v.Y);
+            }
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    void UseState(RaylibProgram program, Material? material, BlendMode blend)
+    {
+        var premultiplied = blend == BlendMode.Premultiplied;
+        var materialVersion = material?.Version ?? 0;
+        if (boundProgram == program && ReferenceEquals(boundMaterial, material) && boundMaterialVersion == materialVersion && blendBound && boundBlend == blend) return;
+        Flush();
+        Rlgl.SetShader(program.Shader.Id, program.Shader.Locs);
+        SetFloat(program, "_Premultiplied", premultiplied ? 1f : 0f);
+        if (material != null && program != defaultProgram) ApplyMaterial(program, material);
+        SetBlend(blend);
+        boundProgram = program;
+        boundMaterial = material;
+        boundMaterialVersion = materialVersion;
+        boundBlend = blend;
+        blendBound = true;
+    }
+
+    void ApplyMaterial(RaylibProgram program, Material material)
+    {
+        var props = material.Properties;
+        for (var i = 0; i < props.Count; i++)
+        {
+            var p = props[i];
+            var loc = program.Location(p.Name);
+            if (loc < 0) continue;
+            switch (p.Kind)
+            {
+                case MaterialPropertyKind.Float:
+                    var f = p.Value.X;
+                    RL.SetShaderValue(program.Shader, loc, &f, ShaderUniformDataType.Float);
+                    break;
+                case MaterialPropertyKind.Vector:
+                    var v = p.Value;
+                    RL.SetShaderValue(program.Shader, loc, &v, ShaderUniformDataType.Vec4);
+                    break;
+                case MaterialPropertyKind.Texture:
+                    var t = p.Texture != null && !p.Texture.IsReleased ? EnsureTexture(p.Texture).Texture : EnsureTexture(Graphic.WhiteTexture).Texture;
+                    RL.SetShaderValueTexture(program.Shader, loc, t);
+                    break;
+            }
+        }
+    }
+
+    static void SetFloat(RaylibProgram program, string name, float value)
+    {
+        var loc = program.Location(name);
+        if (loc >= 0) RL.SetShaderValue(program.Shader, loc, &value, ShaderUniformDataType.Float);
+    }
+
+    static void SetBlend(BlendMode blend)
+    {
+        // Colour and alpha separately, so drawing into a cleared render texture keeps a correct alpha channel.
+        switch (blend)
+        {
+            case BlendMode.Additive:
+                Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOne, GlZero, GlOne, GlFuncAdd, GlFuncAdd);
+                break;
+            case BlendMode.Multiply:
+                Rlgl.SetBlendFactorsSeparate(GlDstColor, GlOneMinusSrcAlpha, GlZero, GlOne, GlFuncAdd, GlFuncAdd);
+                break;
+            case BlendMode.Premultiplied:
+                Rlgl.SetBlendFactorsSeparate(GlOne, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+                break;
+            default:
+                Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+                break;
+        }
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.CustomSeparate);
+    }
+
+    void Flush() => Rlgl.DrawRenderBatchActive();
+
+    void BindFrame() => Bind(frameTarget.Id, frameTarget.Texture.Width, frameTarget.Texture.Height);
+
+    void BindTexture(RenderTexture rt)
+    {
+        var h = EnsureTexture(rt);
+        Bind(h.Target.Id, h.Width, h.Height);
+    }
+
+    void Bind(uint fbo, int w, int h)
+    {
+        Flush();
+        Rlgl.EnableFramebuffer(fbo);
+        Rlgl.Viewport(0, 0, w, h);
+        Rlgl.MatrixMode(Raylib_cs.MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.MatrixMode(Raylib_cs.MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        currentFbo = fbo;
+        targetWidth = w;
+        targetHeight = h;
+    }
+
+    static void ClearTarget(Vector4 color)
+    {
+        Rlgl.DisableScissorTest();
+        Rlgl.ClearColor(B(color.X), B(color.Y), B(color.Z), B(color.W));
+        Rlgl.ClearScreenBuffers();
+    }
+
+    static byte B(float f) => (byte)Math.Clamp((int)(f * 255f + 0.5f), 0, 255);
+
+    void ApplyClip()
+    {
+        if (clips.Count == 0)
+        {
+            Rlgl.DisableScissorTest();
+            return;
+        }
+        var r = clips[^1];
+        var x0 = (int)MathF.Floor((r.X + 1) * 0.5f * targetWidth);
+        var y0 = (int)MathF.Floor((r.Y + 1) * 0.5f * targetHeight);
+        var x1 = (int)MathF.Ceiling((r.Z + 1) * 0.5f * targetWidth);
+        var y1 = (int)MathF.Ceiling((r.W + 1) * 0.5f * targetHeight);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    void BeginLayer(in DrawCommand c)
+    {
+        Flush();
+        var rt = TakeLayer(targetWidth, targetHeight);
+        layers.Add(new Layer(rt, currentFbo, targetWidth, targetHeight, c.Texture!, c.A, c.B));
+        Bind(rt.Id, rt.Texture.Width, rt.Texture.Height);
+        Rlgl.ClearColor(0, 0, 0, 0);
+        Rlgl.ClearScreenBuffers();
+        ApplyClip();
+    }
+
+    void EndLayer()
+    {
+        if (layers.Count == 0) return;
+        Flush();
+        var layer = layers[^1];
+        layers.RemoveAt(layers.Count - 1);
+        Bind(layer.PreviousFbo, layer.PreviousWidth, layer.PreviousHeight);
+        ApplyClip();
+        var program = (RaylibProgram)programs.Resolve(maskShader);
+        Rlgl.SetShader(program.Shader.Id, program.Shader.Locs);
+        SetFloat(program, "_Premultiplied", 1f);
+        var mask = EnsureTexture(layer.Mask);
+        var loc = program.Location("_MaskTex");
+        if (loc >= 0) RL.SetShaderValueTexture(program.Shader, loc, mask.Texture);
+        var row0 = layer.Row0;
+        var row1 = layer.Row1;
+        var flip = layer.Mask.TopRowFirst ? 1f : 0f;
+        loc = program.Location("_MaskRow0");
+        if (loc >= 0) RL.SetShaderValue(program.Shader, loc, &row0, ShaderUniformDataType.Vec4);
+        loc = program.Location("_MaskRow1");
+        if (loc >= 0) RL.SetShaderValue(program.Shader, loc, &row1, ShaderUniformDataType.Vec4);
+        SetFloat(program, "_MaskFlipV", flip);
+        SetBlend(BlendMode.Premultiplied);
+        boundProgram = null;
+        blendBound = false;
+        FullQuad(layer.Target.Texture.Id);
+        Flush();
+        layerPool.Add(layer.Target);
+    }
+
+    static void FullQuad(uint textureId)
+    {
+        Rlgl.CheckRenderBatchLimit(6);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.SetTexture(textureId);
+        Corner(-1, -1, 0, 0); Corner(-1, 1, 0, 1); Corner(1, 1, 1, 1);
+        Corner(1, 1, 1, 1); Corner(1, -1, 1, 0); Corner(-1, -1, 0, 0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    static void Corner(float x, float y, float u, float v)
+    {
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(x, y);
+    }
+
+    RenderTexture2D TakeLayer(int w, int h)
+    {
+        for (var i = 0; i < layerPool.Count; i++)
+        {
+            var rt = layerPool[i];
+            if (rt.Texture.Width != w || rt.Texture.Height != h) continue;
+            layerPool.RemoveAt(i);
+            return rt;
+        }
+        return RL.LoadRenderTexture(w, h);
+    }
+
+    void Present(int w, int h)
+    {
+        Flush();
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, w, h);
+        Rlgl.MatrixMode(Raylib_cs.MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.MatrixMode(Raylib_cs.MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableScissorTest();
+        Rlgl.SetShader(defaultProgram.Shader.Id, defaultProgram.Shader.Locs);
+        SetFloat(defaultProgram, "_Premultiplied", 0f);
+        Rlgl.DisableColorBlend();
+        FullQuad(frameTarget.Texture.Id);
+        Flush();
+        Rlgl.EnableColorBlend();
+    }
+
+    bool EnsureFrameTarget(int w, int h)
+    {
+        if (hasFrameTarget && frameTarget.Texture.Width == w && frameTarget.Texture.Height == h) return false;
+        if (hasFrameTarget) RL.UnloadRenderTexture(frameTarget);
+        frameTarget = RL.LoadRenderTexture(w, h);
+        hasFrameTarget = true;
+        for (var i = 0; i < layerPool.Count; i++) RL.UnloadRenderTexture(layerPool[i]);
+        layerPool.Clear();
+        return true;
+    }
+
+    RaylibTextureHandle EnsureTexture(Texture t)
+    {
+        if (t.BackendHandle is not RaylibTextureHandle h)
+        {
+            h = new RaylibTextureHandle();
+            t.BackendHandle = h;
+        }
+        if (t is RenderTexture rt)
+        {
+            if (!h.IsTarget || h.Width != rt.Width || h.Height != rt.Height)
+            {
+                if (h.IsTarget) RL.UnloadRenderTexture(h.Target);
+                h.Target = RL.LoadRenderTexture(rt.Width, rt.Height);
+                h.Texture = h.Target.Texture;
+                h.IsTarget = true;
+                h.Width = rt.Width;
+                h.Height = rt.Height;
+                // A new target starts transparent, then drawing goes back to where it was.
+                Flush();
+                var (fbo, w, hh) = (currentFbo, targetWidth, targetHeight);
+                Bind(h.Target.Id, h.Width, h.Height);
+                ClearTarget(Vector4.Zero);
+                Bind(fbo, w, hh);
+                ApplyClip();
+            }
+        }
+        else if (t is Engine.UI.Texture2D t2 && h.UploadedVersion != t2.ContentVersion)
+        {
+            fixed (byte* data = t2.Pixels)
+            {
+                if (h.Texture.Id != 0 && h.Width == t2.Width && h.Height == t2.Height)
+                {
+                    RL.UpdateTexture(h.Texture, data);
+                }
+                else
+                {
+                    if (h.Texture.Id != 0) RL.UnloadTexture(h.Texture);
+                    var image = new Image { Data = data, Width = Math.Max(1, t2.Width), Height = Math.Max(1, t2.Height), Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                    h.Texture = t2.Width > 0 && t2.Height > 0 ? RL.LoadTextureFromImage(image) : default;
+                    h.Width = t2.Width;
+                    h.Height = t2.Height;
+                    h.Filter = (Engine.UI.FilterMode)(-1);
+                    h.Wrap = (TextureWrapMode)(-1);
+                }
+            }
+            h.UploadedVersion = t2.ContentVersion;
+        }
+        if (h.Texture.Id != 0 && h.Filter != t.FilterMode)
+        {
+            RL.SetTextureFilter(h.Texture, t.FilterMode == Engine.UI.FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+            h.Filter = t.FilterMode;
+        }
+        if (h.Texture.Id != 0 && h.Wrap != t.WrapMode)
+        {
+            RL.SetTextureWrap(h.Texture, t.WrapMode == TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+            h.Wrap = t.WrapMode;
+        }
+        return h;
+    }
+
+    void FreeReleased()
+    {
+        TextureReleaseQueue.Drain(released);
+        for (var i = 0; i < released.Count; i++) Unload(released[i]);
+        released.Clear();
+    }
+
+    static void Unload(Texture t)
+    {
+        if (t.BackendHandle is not RaylibTextureHandle h) return;
+        if (h.IsTarget) RL.UnloadRenderTexture(h.Target);
+        else if (h.Texture.Id != 0) RL.UnloadTexture(h.Texture);
+        t.BackendHandle = null;
+    }
+
+    public void Dispose()
+    {
+        if (hasFrameTarget) RL.UnloadRenderTexture(frameTarget);
+        hasFrameTarget = false;
+        foreach (var rt in layerPool) RL.UnloadRenderTexture(rt);
+        layerPool.Clear();
+        FreeReleased();
+        foreach (var p in programs.Programs)
+            if (p is RaylibProgram rp && rp != defaultProgram && rp.Shader.Id != Rlgl.GetShaderIdDefault()) RL.UnloadShader(rp.Shader);
+    }
+
+    readonly record struct Layer(RenderTexture2D Target, uint PreviousFbo, int PreviousWidth, int PreviousHeight, Texture Mask, Vector4 Row0, Vector4 Row1);
+}

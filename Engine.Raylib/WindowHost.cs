@@ -1,0 +1,94 @@
+using Engine.UI;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Runs the world in a desktop window: titled with the product name, resizable, paced by the application's
+/// target frame rate and vertical sync. Closing the window quits with code 0; a minimised or zero-sized window
+/// keeps the logic running but draws nothing. The window is closed when the loop ends.
+/// </summary>
+public sealed class WindowHost : Host
+{
+    readonly int initialWidth;
+    readonly int initialHeight;
+    RaylibRenderer? renderer;
+    bool windowOpen;
+    int appliedFrameRate = int.MinValue;
+
+    public WindowHost(int width = 1280, int height = 720)
+    {
+        initialWidth = width;
+        initialHeight = height;
+    }
+
+    /// <summary>Opens the window (once); the world's drawing goes to it from then on.</summary>
+    public void Open()
+    {
+        if (windowOpen) return;
+        Application.IsHeadless = false;
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (Application.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(initialWidth, initialHeight, Application.ProductName);
+        RL.SetExitKey(KeyboardKey.Null);
+        windowOpen = true;
+        ApplyFrameRate();
+        Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+        renderer = new RaylibRenderer();
+        UIRenderSystem.Backend = renderer;
+        UISystems.EnsureInstalled();
+        EventSystem.PointerSource ??= new RaylibPointerSource();
+    }
+
+    /// <summary>Runs frames until a quit request or the window is closed; returns the exit code.</summary>
+    public int Run()
+    {
+        Open();
+        while (IsRunning)
+        {
+            if (RL.WindowShouldClose()) RequestClose(0);
+            ApplyFrameRate();
+            ApplyResolutionRequest();
+            var minimised = RL.IsWindowMinimized();
+            Screen.SetSize(minimised ? 0 : RL.GetScreenWidth(), minimised ? 0 : RL.GetScreenHeight());
+            if (RL.IsWindowResized()) renderer?.Invalidate();
+            var dt = RL.GetFrameTime();
+            if (!float.IsFinite(dt) || dt < 0) dt = 0;
+            RunFrame(MathF.Min(dt, 0.25f));
+        }
+        return ExitCode;
+    }
+
+    void ApplyFrameRate()
+    {
+        var rate = Application.TargetFrameRate;
+        if (rate == appliedFrameRate) return;
+        appliedFrameRate = rate;
+        RL.SetTargetFPS(rate > 0 ? rate : 0);
+    }
+
+    void ApplyResolutionRequest()
+    {
+        if (Screen.RequestedResolution is not { } r) return;
+        Screen.ClearRequestedResolution();
+        if (r.FullScreen != RL.IsWindowFullscreen()) RL.ToggleFullscreen();
+        if (!r.FullScreen && r.Width > 0 && r.Height > 0) RL.SetWindowSize(r.Width, r.Height);
+        renderer?.Invalidate();
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        if (!windowOpen) return;
+        if (UIRenderSystem.Backend == renderer) UIRenderSystem.Backend = null;
+        if (EventSystem.PointerSource is RaylibPointerSource) EventSystem.PointerSource = null;
+        renderer?.Dispose();
+        renderer = null;
+        RL.CloseWindow();
+        windowOpen = false;
+        Application.IsHeadless = true;
+    }
+}
