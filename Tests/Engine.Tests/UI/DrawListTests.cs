@@ -1,0 +1,249 @@
+using System.Numerics;
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+public sealed class DrawListTests : IDisposable
+{
+    readonly HeadlessHost host = new();
+    readonly Canvas canvas;
+
+    public DrawListTests()
+    {
+        Log.ConsoleEnabled = false;
+        canvas = SceneObject.CreateUI("canvas").AddComponent<Canvas>();
+    }
+
+    public void Dispose() => host.Dispose();
+
+    UIRenderSystem Renderer => host.GetSystem<UIRenderSystem>()!;
+
+    Image AddImage(string name, Vector2 pos, Vector2 size, SceneObject? parent = null, Color? color = null)
+    {
+        var o = SceneObject.CreateUI(name, parent ?? canvas.SceneObject);
+        var rt = (RectTransform)o.Transform;
+        rt.AnchoredPosition = pos;
+        rt.SizeDelta = size;
+        var img = o.AddComponent<Image>();
+        img.Color = color ?? Color.White;
+        return img;
+    }
+
+    static List<DrawCommand> Meshes(DrawList list)
+    {
+        var r = new List<DrawCommand>();
+        foreach (var c in list.Commands) if (c.Kind == DrawCommandKind.Mesh) r.Add(c);
+        return r;
+    }
+
+    [Fact]
+    public void Images_with_one_texture_merge_into_one_run_in_device_coordinates()
+    {
+        var full = AddImage("full", Vector2.Zero, Vector2.Zero);
+        ((RectTransform)full.Transform).Stretch();
+        AddImage("a", new Vector2(-480, 0), new Vector2(100, 100));
+        AddImage("b", new Vector2(480, 0), new Vector2(100, 100));
+        host.Step();
+        var list = Renderer.LastFrame;
+        var meshes = Meshes(list);
+        Assert.Single(meshes);
+        Assert.Equal(18, meshes[0].IndexCount);
+        var v = list.Vertices;
+        Assert.Equal(-1f, v[0].X, 4);
+        Assert.Equal(-1f, v[0].Y, 4);
+        Assert.Equal(1f, v[2].X, 4);
+        Assert.Equal(1f, v[2].Y, 4);
+        // The second image is centred a quarter of the width left of the middle.
+        Assert.Equal(-0.5f - 50f / 960f, v[4].X, 4);
+    }
+
+    [Fact]
+    public void An_unchanged_frame_is_recognised_and_a_change_is_not_missed()
+    {
+        var img = AddImage("a", Vector2.Zero, new Vector2(100, 100));
+        host.Step();
+        Assert.True(Renderer.LastFrameChanged);
+        host.Step();
+        Assert.False(Renderer.LastFrameChanged);
+        img.Color = Color.Red;
+        host.Step();
+        Assert.True(Renderer.LastFrameChanged);
+        host.Step();
+        Assert.False(Renderer.LastFrameChanged);
+        ((RectTransform)img.Transform).AnchoredPosition = new Vector2(1, 0);
+        host.Step();
+        Assert.True(Renderer.LastFrameChanged);
+        var tex = Texture2D.Solid(4, 4, Color.White);
+        var raw = SceneObject.CreateUI("raw", canvas.SceneObject).AddComponent<RawImage>();
+        raw.Texture = tex;
+        host.Step(2);
+        Assert.False(Renderer.LastFrameChanged);
+        tex.SetPixel(0, 0, Color.Black);
+        tex.Apply();
+        host.Step();
+        Assert.True(Renderer.LastFrameChanged);
+    }
+
+    [Fact]
+    public void Invisible_inactive_and_clipped_graphics_are_not_drawn()
+    {
+        AddImage("transparent", Vector2.Zero, new Vector2(10, 10), color: new Color(1, 1, 1, 0));
+        AddImage("inactive", Vector2.Zero, new Vector2(10, 10)).SceneObject.SetActive(false);
+        var maskObj = SceneObject.CreateUI("mask", canvas.SceneObject);
+        ((RectTransform)maskObj.Transform).SizeDelta = new Vector2(200, 200);
+        maskObj.AddComponent<RectMask>();
+        AddImage("inside", Vector2.Zero, new Vector2(50, 50), maskObj);
+        AddImage("outside", new Vector2(500, 0), new Vector2(50, 50), maskObj);
+        var group = SceneObject.CreateUI("group", canvas.SceneObject);
+        group.AddComponent<CanvasGroup>().Alpha = 0;
+        AddImage("in group", Vector2.Zero, new Vector2(10, 10), group);
+        host.Step();
+        Assert.Equal(1, Renderer.Builder.DrawnCount);
+        var list = Renderer.LastFrame;
+        var clip = list.Commands.ToArray().First(c => c.Kind == DrawCommandKind.PushClip);
+        Assert.True(Vector4.Distance(new Vector4(-100f / 960f, -100f / 540f, 100f / 960f, 100f / 540f), clip.A) < 1e-5f);
+        Assert.Contains(list.Commands.ToArray(), c => c.Kind == DrawCommandKind.PopClip);
+    }
+
+    [Fact]
+    public void Canvases_draw_by_sorting_order_and_children_over_parents()
+    {
+        var red = Texture2D.Solid(1, 1, Color.Red, "red");
+        var blue = Texture2D.Solid(1, 1, Color.Blue, "blue");
+        var top = SceneObject.CreateUI("top").AddComponent<Canvas>();
+        top.SortingOrder = 5;
+        var r = SceneObject.CreateUI("r", top.SceneObject).AddComponent<RawImage>();
+        r.Texture = red;
+        var parent = SceneObject.CreateUI("p", canvas.SceneObject).AddComponent<RawImage>();
+        parent.Texture = blue;
+        var child = SceneObject.CreateUI("c", parent.SceneObject).AddComponent<RawImage>();
+        child.Texture = Graphic.WhiteTexture;
+        host.Step();
+        var meshes = Meshes(Renderer.LastFrame);
+        Assert.Equal(new Texture[] { blue, Graphic.WhiteTexture, red }, meshes.Select(m => m.Texture).ToArray());
+    }
+
+    [Fact]
+    public void Soft_mask_maps_its_rectangle_to_mask_coordinates()
+    {
+        var maskObj = SceneObject.CreateUI("mask", canvas.SceneObject);
+        var rt = (RectTransform)maskObj.Transform;
+        rt.SizeDelta = new Vector2(960, 540);
+        rt.AnchoredPosition = new Vector2(480, 270);
+        maskObj.AddComponent<SoftMask>().MaskTexture = Texture2D.Solid(2, 2, Color.White);
+        AddImage("masked", Vector2.Zero, new Vector2(10, 10), maskObj);
+        host.Step();
+        var layer = Renderer.LastFrame.Commands.ToArray().First(c => c.Kind == DrawCommandKind.BeginMaskLayer);
+        // The mask covers the upper-right quarter: device (0, 0) is mask (0, 0), device (1, 1) is mask (1, 1).
+        static Vector2 Map(DrawCommand c, float x, float y) => new(c.A.X * x + c.A.Y * y + c.A.Z, c.B.X * x + c.B.Y * y + c.B.Z);
+        Assert.True(Vector2.Distance(Vector2.Zero, Map(layer, 0, 0)) < 1e-5f);
+        Assert.True(Vector2.Distance(Vector2.One, Map(layer, 1, 1)) < 1e-5f);
+        Assert.Equal(DrawCommandKind.EndMaskLayer, Renderer.LastFrame.Commands[^1].Kind);
+    }
+
+    [Fact]
+    public void World_sprites_are_drawn_by_their_camera()
+    {
+        var camObj = new SceneObject("cam");
+        camObj.Transform.LocalPosition = new Vector3(0, 0, -10);
+        var cam = camObj.AddComponent<Camera>();
+        cam.BackgroundColor = Color.Blue;
+        var tex = Texture2D.Solid(540, 540, Color.White);
+        var s = new SceneObject("sprite").AddComponent<SpriteRenderer>();
+        s.Sprite = Sprite.Create(tex, pixelsPerUnit: 540);
+        s.Transform.LocalPosition = new Vector3(1, 0.5f, 0);
+        var hidden = new SceneObject("hidden") { Layer = 3 }.AddComponent<SpriteRenderer>();
+        hidden.Sprite = s.Sprite;
+        cam.CullingMask = ~(1 << 3);
+        host.Step();
+        var list = Renderer.LastFrame;
+        Assert.Equal(DrawCommandKind.BeginTarget, list.Commands[0].Kind);
+        Assert.Equal(Color.Blue.ToVector4(), list.Commands[0].A);
+        Assert.Single(Meshes(list));
+        var v = list.Vertices;
+        // A 1x1-unit sprite centred at (1, 0.5): x from 0.5 to 1.5 units of the 16:9 view 1.778 units wide each way.
+        Assert.Equal(0.5f / (16f / 9f), v[0].X, 4);
+        Assert.Equal(0f, v[0].Y, 4);
+        Assert.Equal(1f, v[2].Y, 4);
+    }
+
+    [Fact]
+    public void Immediate_drawing_goes_to_render_textures_before_the_frame()
+    {
+        var rt = RenderTexture.GetTemporary(64, 64);
+        var camObj = new SceneObject("cam");
+        var cam = camObj.AddComponent<Camera>();
+        cam.PostRender += _ =>
+        {
+            Graphics.SetRenderTarget(rt);
+            Graphics.Clear(Color.Clear);
+            Span<Vector3> p = stackalloc Vector3[3] { new(0, 0, 0), new(1, 0, 0), new(0, 1, 0) };
+            Span<int> idx = stackalloc int[6] { 0, 1, 2, 0, 1, 9 };
+            Graphics.DrawMesh(p, default, idx, Matrix4x4.Identity, null, Color.White);
+            Graphics.SetRenderTarget(null);
+        };
+        var raw = SceneObject.CreateUI("raw", canvas.SceneObject).AddComponent<RawImage>();
+        raw.Texture = rt;
+        var captured = new List<DrawCommand>();
+        var backend = new RecordingBackend();
+        UIRenderSystem.Backend = backend;
+        try
+        {
+            host.Step();
+        }
+        finally
+        {
+            UIRenderSystem.Backend = null;
+        }
+        Assert.Equal(DrawCommandKind.BeginTarget, backend.Offscreen[0].Kind);
+        Assert.Same(rt, backend.Offscreen[0].Target);
+        Assert.True(backend.Offscreen[1].ClearTarget);
+        // The triangle with an index out of range is dropped.
+        Assert.Equal(3, backend.Offscreen.Single(c => c.Kind == DrawCommandKind.Mesh).IndexCount);
+        var shown = backend.Frame.Single(c => c.Kind == DrawCommandKind.Mesh && c.Texture == rt);
+        Assert.Equal(BlendMode.Premultiplied, shown.Blend);
+        RenderTexture.ReleaseTemporary(rt);
+        Assert.Equal(1, RenderTexture.PooledCount);
+        Assert.Same(rt, RenderTexture.GetTemporary(64, 64));
+    }
+
+    sealed class RecordingBackend : IRenderBackend
+    {
+        public DrawCommand[] Offscreen = Array.Empty<DrawCommand>();
+        public DrawCommand[] Frame = Array.Empty<DrawCommand>();
+
+        public void Render(DrawList offscreen, DrawList frame, bool changed)
+        {
+            Offscreen = offscreen.Commands.ToArray();
+            Frame = frame.Commands.ToArray();
+        }
+    }
+
+    [Fact]
+    public void Sliced_image_keeps_its_borders_and_shrinks_them_when_too_small()
+    {
+        var tex = Texture2D.Solid(30, 30, Color.White);
+        var img = AddImage("sliced", Vector2.Zero, new Vector2(200, 100));
+        img.Sprite = Sprite.Create(tex, border: new Vector4(10, 10, 10, 10));
+        img.Type = ImageType.Sliced;
+        var mesh = img.GetMesh();
+        Assert.Equal(36, mesh.VertexCount);
+        var xs = mesh.Vertices.Select(v => v.Position.X).Distinct().OrderBy(x => x).ToArray();
+        Assert.Equal(new[] { -100f, -90f, 90f, 100f }, xs);
+        ((RectTransform)img.Transform).SizeDelta = new Vector2(10, 100);
+        xs = img.GetMesh().Vertices.Select(v => v.Position.X).Distinct().OrderBy(x => x).ToArray();
+        Assert.Equal(new[] { -5f, 0f, 5f }, xs);
+    }
+
+    [Fact]
+    public void A_zero_sized_screen_builds_finite_vertices()
+    {
+        AddImage("a", Vector2.Zero, new Vector2(100, 100));
+        Screen.SetSize(0, 0);
+        host.Step(2);
+        foreach (var v in Renderer.LastFrame.Vertices)
+        {
+            Assert.True(float.IsFinite(v.X) && float.IsFinite(v.Y));
+        }
+    }
+}
