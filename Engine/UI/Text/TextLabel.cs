@@ -31,6 +31,9 @@ public class TextLabel : Graphic, ILayoutElement
     TextLayout? layout;
     TextLayoutKey layoutKey;
     TextLayout? unwrapped;
+    TextLayout? prewarmed;
+    float prewarmedScale;
+    int prewarmedMaterial = -1;
     TextLayoutKey unwrappedKey;
     bool warnedZeroWidth;
     readonly Vector3[] corners = new Vector3[4];
@@ -237,7 +240,25 @@ public class TextLabel : Graphic, ILayoutElement
         rasterScale = Canvas?.ScaleFactor ?? 1f;
         if (!(rasterScale > 0) || !float.IsFinite(rasterScale)) rasterScale = 1f;
         var l = CurrentLayout;
-        if (l.Glyphs.Length == 0 || maxVisibleCharacters == 0) return;
+        if (l.Glyphs.Length == 0) return;
+        // A typewriter reveals glyphs one by one; rasterising them all now keeps atlas uploads to one per text.
+        if (prewarmed != l || prewarmedScale != rasterScale || prewarmedMaterial != seenMaterialVersion)
+        {
+            prewarmed = l;
+            prewarmedScale = rasterScale;
+            prewarmedMaterial = seenMaterialVersion;
+            var visible = maxVisibleCharacters;
+            maxVisibleCharacters = int.MaxValue;
+            EmitAll(null, l);
+            maxVisibleCharacters = visible;
+        }
+        if (maxVisibleCharacters == 0) return;
+        EmitAll(builder, l);
+    }
+
+    // With no builder, only makes sure the atlas holds every glyph image the passes use.
+    void EmitAll(MeshBuilder? builder, TextLayout l)
+    {
         var rect = LocalRect;
         var top = verticalAlignment switch
         {
@@ -260,7 +281,7 @@ public class TextLabel : Graphic, ILayoutElement
 
     enum Pass { Underlay, Outline, Face }
 
-    void EmitPass(MeshBuilder builder, TextLayout l, Rect rect, float top, float dilationEm, Vector2 offsetEm, Color passColor, Pass pass)
+    void EmitPass(MeshBuilder? builder, TextLayout l, Rect rect, float top, float dilationEm, Vector2 offsetEm, Color passColor, Pass pass)
     {
         var atlas = GlyphAtlas.Shared;
         Texture? current = null;
@@ -285,7 +306,7 @@ public class TextLabel : Graphic, ILayoutElement
                 var penY = baseline + offsetEm.Y * g.Size;
                 if (g.Sprite != null)
                 {
-                    if (pass != Pass.Face) continue;
+                    if (pass != Pass.Face || builder == null) continue;
                     var tex = g.Sprite.Sprite.Texture;
                     if (tex != current) { builder.BeginSubMesh(tex); current = tex; }
                     var h = TextLayoutEngine.SpriteHeight(Font, g.Size);
@@ -302,7 +323,7 @@ public class TextLabel : Graphic, ILayoutElement
                 var dil = dilationEm + (g.SyntheticBold ? SyntheticBoldDilation : 0);
                 var dq = (int)MathF.Round(dil * px * GlyphAtlas.DilationSteps);
                 var ag = atlas.Get(g.Face, g.GlyphId, px, dq);
-                if (ag.Page == null) continue;
+                if (ag.Page == null || builder == null) continue;
                 var texture = ag.Page.Texture;
                 if (texture != current) { builder.BeginSubMesh(texture); current = texture; }
                 var s = g.Size / px;

@@ -75,6 +75,19 @@ public sealed class TextLabelTests : IDisposable
     }
 
     [Fact]
+    public void HiddenCharactersAreRasterisedWithTheFirstOnes()
+    {
+        var label = MakeLabel("\u3105\u3106\u3107");
+        label.MaxVisibleCharacters = 1;
+        Frame();
+        var count = GlyphAtlas.Shared.GlyphCount;
+        label.MaxVisibleCharacters = 3;
+        Frame();
+        Assert.Equal(3, Quads(label));
+        Assert.Equal(count, GlyphAtlas.Shared.GlyphCount);
+    }
+
+    [Fact]
     public void StillLabelDoesNotRebuildItsMesh()
     {
         var label = MakeLabel("steady");
