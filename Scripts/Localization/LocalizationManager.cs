@@ -25,7 +25,11 @@ public sealed class LocalizationManager : SingletonMonoBehaviour<LocalizationMan
 
     static LocalizationManager()
     {
-        Application.WorldReset += () => live = null;
+        Application.WorldReset += () =>
+        {
+            live = null;
+            loadedLocalesAsset = null;
+        };
     }
 
     public static CultureInfo? CurrentLocale
