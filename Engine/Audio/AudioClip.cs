@@ -14,6 +14,7 @@ public sealed class AudioClip
 
     const int ChunkFrames = 8192;
 
+    readonly object gate = new();
     readonly byte[] encoded;
     readonly CancellationTokenSource? cancel;
     short[] samples;
@@ -22,24 +23,24 @@ public sealed class AudioClip
     volatile bool isDecoded;
     volatile bool unloaded;
 
-    AudioClip(string name, byte[] encoded, AudioFormat format, AudioDecoder decoder, bool background)
+    AudioClip(string name, byte[] encoded, AudioFormat format, AudioHeader header, AudioDecoder? opened)
     {
         Name = name;
         this.encoded = encoded;
         Format = format;
-        Channels = decoder.Channels;
-        Frequency = decoder.SampleRate;
-        frames = decoder.TotalFrames;
-        samples = new short[checked((int)Math.Min(frames * Channels, Array.MaxLength))];
-        if (background)
+        Channels = header.Channels;
+        Frequency = header.SampleRate;
+        frames = header.Frames;
+        samples = Array.Empty<short>();
+        if (opened == null)
         {
             cancel = new CancellationTokenSource();
             var token = cancel.Token;
-            Decoding = Task.Run(() => DecodeAll(decoder, token));
+            Decoding = Task.Run(() => DecodeAll(null, token));
         }
         else
         {
-            DecodeAll(decoder, CancellationToken.None);
+            DecodeAll(opened, CancellationToken.None);
             Decoding = Task.CompletedTask;
         }
     }
@@ -76,10 +77,13 @@ public sealed class AudioClip
         ArgumentNullException.ThrowIfNull(data);
         var format = AudioDecoder.Detect(data);
         if (format == AudioFormat.Unknown) throw new InvalidDataException($"Audio clip {name} is not WAV, OGG or MP3.");
-        var decoder = AudioDecoder.Open(format, data);
-        var seconds = (double)decoder.TotalFrames / decoder.SampleRate;
+        var header = AudioHeader.Read(format, data);
+        if (header.Channels <= 0 || header.SampleRate <= 0) throw new InvalidDataException($"Audio clip {name} declares {header.Channels} channels at {header.SampleRate} Hz.");
+        var seconds = (double)header.Frames / header.SampleRate;
         var background = mode == AudioClipLoadMode.Streaming || (mode == AudioClipLoadMode.Auto && seconds > StreamThresholdSeconds);
-        return new AudioClip(name, data, format, decoder, background);
+        // Decoded here, a decoder that cannot open throws to the caller; on the worker it ends in a warning.
+        var opened = background ? null : AudioDecoder.Open(format, data);
+        return new AudioClip(name, data, format, header, opened);
     }
 
     public static AudioClip FromFile(string path, AudioClipLoadMode mode = AudioClipLoadMode.Auto) =>
@@ -91,10 +95,13 @@ public sealed class AudioClip
     /// <summary>Stops a running decode and drops the samples; the clip then reads as silence.</summary>
     public void Unload()
     {
-        unloaded = true;
+        lock (gate)
+        {
+            unloaded = true;
+            Volatile.Write(ref samples, Array.Empty<short>());
+        }
         cancel?.Cancel();
         Volatile.Write(ref decodedFrames, 0);
-        Volatile.Write(ref samples, Array.Empty<short>());
     }
 
     /// <summary>
@@ -120,19 +127,24 @@ public sealed class AudioClip
         }
     }
 
-    void DecodeAll(AudioDecoder decoder, CancellationToken token)
+    void DecodeAll(AudioDecoder? opened, CancellationToken token)
     {
         var channels = Channels;
-        var chunk = new float[ChunkFrames * channels];
         long written = 0;
+        AudioDecoder? decoder = opened;
         try
         {
+            decoder ??= AudioDecoder.Open(Format, encoded);
+            if (decoder.Channels != channels) throw new InvalidDataException($"the stream has {decoder.Channels} channels, its header {channels}");
+            var chunk = new float[ChunkFrames * channels];
+            // Allocated here, on the decoding thread: a long clip's buffer is tens of megabytes.
+            var buffer = new short[(int)Math.Min(Frames * channels, Array.MaxLength)];
+            if (!Publish(buffer)) return;
             while (!token.IsCancellationRequested && !unloaded)
             {
                 var got = decoder.Read(chunk);
                 if (got <= 0) break;
                 var gotFrames = got / channels;
-                var buffer = samples;
                 var need = (written + gotFrames) * channels;
                 if (need > buffer.Length)
                 {
@@ -140,7 +152,7 @@ public sealed class AudioClip
                     if (need > Array.MaxLength) break;
                     var bigger = new short[(int)Math.Min(Math.Max(need, buffer.Length * 3L / 2), Array.MaxLength)];
                     Array.Copy(buffer, bigger, written * channels);
-                    Volatile.Write(ref samples, bigger);
+                    if (!Publish(bigger)) break;
                     buffer = bigger;
                 }
                 var at = (int)(written * channels);
@@ -159,9 +171,19 @@ public sealed class AudioClip
         }
         finally
         {
-            decoder.Dispose();
+            decoder?.Dispose();
+            if (!unloaded) Interlocked.Exchange(ref frames, written);
+            isDecoded = true;
         }
-        if (!unloaded) Interlocked.Exchange(ref frames, written);
-        isDecoded = true;
+    }
+
+    bool Publish(short[] buffer)
+    {
+        lock (gate)
+        {
+            if (unloaded) return false;
+            Volatile.Write(ref samples, buffer);
+            return true;
+        }
     }
 }

@@ -91,6 +91,45 @@ public sealed class AudioClipTests
         Assert.Equal(b, a);
     }
 
+    [Theory]
+    [InlineData("tone.ogg", 0)]
+    [InlineData("tone.mp3", 1152)]
+    public void AStreamedClipKnowsItsLengthFromTheHeader(string file, int toleranceFrames)
+    {
+        var bytes = File.ReadAllBytes(Fixture(file));
+        var streamed = AudioClip.FromBytes("m", bytes, AudioClipLoadMode.Streaming);
+        var announced = streamed.Frames;
+        streamed.WaitForDecode();
+        Assert.InRange(announced, streamed.Frames - toleranceFrames, streamed.Frames + toleranceFrames);
+        Assert.Equal(AudioClip.FromBytes("m", bytes).Frames, streamed.Frames);
+    }
+
+    [Fact]
+    public void ABrokenStreamEndsItsDecodeWithAWarningInsteadOfFailingTheFrame()
+    {
+        var bytes = File.ReadAllBytes(Fixture("tone.ogg"));
+        var warnings = new List<string>();
+        void OnLog(LogLevel level, string message)
+        {
+            if (level == LogLevel.Warning) lock (warnings) warnings.Add(message);
+        }
+        Log.ConsoleEnabled = false;
+        Log.Logged += OnLog;
+        try
+        {
+            // First page and last page intact, what lies between gone: the worker gives up and the clip is silent.
+            var holed = AudioClip.FromBytes("holed", bytes[..(bytes.Length / 2)].Concat(bytes[^200..]).ToArray(), AudioClipLoadMode.Streaming);
+            holed.WaitForDecode();
+            Assert.True(holed.IsDecoded);
+            Assert.Equal(0, holed.Frames);
+            lock (warnings) Assert.Contains(warnings, w => w.StartsWith("Audio clip holed: decoding stopped", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Log.Logged -= OnLog;
+        }
+    }
+
     [Fact]
     public void UnloadStopsDecodingAndReadsSilence()
     {
