@@ -365,30 +365,15 @@ public class AudioManager : Component, IStateSavable<AudioState>
     }
 
     /// <summary>
-    /// Tweens the channel's own volume from start to end over the seconds, with the tweening defaults (linear ease,
-    /// scaled time). The first step starts the tween on the process-wide runner, so it keeps going when the caller
-    /// stops waiting; a channel gone meanwhile is left alone, and the completion runs at the end.
+    /// Tweens the channel's own volume from start to end over the seconds under the tweening defaults. The first step
+    /// creates the tween, which then runs to its end on the tween manager whether or not anybody still waits;
+    /// a channel gone meanwhile is left alone.
     /// </summary>
     static IEnumerator Fade(AudioInfo info, float time, float start, float end, Action? onComplete)
     {
-        var tween = CoroutineProxy.Start(FadeTween(info, time, start, end, onComplete));
-        if (tween != null) yield return tween;
-    }
-
-    static IEnumerator FadeTween(AudioInfo info, float time, float start, float end, Action? onComplete)
-    {
-        // Frame deltas are float sums; without the tolerance a fade could take one frame more than its time.
-        const float tolerance = 1e-5f;
-        info.Volume = start;
-        var elapsed = 0f;
-        while (true)
-        {
-            yield return null;
-            elapsed += Time.DeltaTime;
-            var t = elapsed >= time - tolerance ? 1f : elapsed / time;
-            info.Volume = start + (end - start) * EaseFunctions.Evaluate(EaseFunctions.DefaultEase, t);
-            if (t >= 1f) break;
-        }
-        onComplete?.Invoke();
+        var sequence = Tweens.Sequence();
+        sequence.Append(Tweens.Virtual(start, end, time, v => info.Volume = v));
+        if (onComplete != null) sequence.OnComplete(onComplete);
+        yield return sequence.WaitForCompletion();
     }
 }
