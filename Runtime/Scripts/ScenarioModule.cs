@@ -227,6 +227,12 @@ public abstract class ScenarioModule : Component, IStateSavable<ScenarioState>
     }
 
     /// <summary>
+    /// Loads every resource the statements name, each once and all at once (after the alias pre-pass, before
+    /// parsing); ends when every load has finished.
+    /// </summary>
+    public IEnumerator PreloadResources() => ResourcePreload.Run(this);
+
+    /// <summary>
     /// The pre-pass before parsing: in script order, every <c>alias_text</c> statement is run and awaited and every
     /// <c>set</c> statement is run at once, so each argument parsed afterwards sees every alias and each variable's
     /// last definition.

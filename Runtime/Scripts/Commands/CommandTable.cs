@@ -37,12 +37,12 @@ internal static class CommandTable
         Planned("actor_auto_del"); // ActorAutoDel
 
         // Audio
-        Planned("bgm"); // BGM
-        Planned("bgm_stop"); // BGMStop
-        Planned("se"); // SE
-        Planned("se_stop"); // SEStop
-        Planned("se_loop"); // SELoop
-        Planned("voice_play"); // VoicePlay
+        Add("bgm", (m, a) => new BGM(m, a));
+        Add("bgm_stop", (m, a) => new BGMStop(m, a));
+        Add("se", (m, a) => new SE(m, a));
+        Add("se_stop", (m, a) => new SEStop(m, a));
+        Add("se_loop", (m, a) => new SELoop(m, a));
+        Add("voice_play", (m, a) => new VoicePlay(m, a));
 
         // Camera
         Planned("camera_all_on"); // CameraAllOn

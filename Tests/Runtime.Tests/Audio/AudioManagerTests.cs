@@ -18,11 +18,11 @@ public sealed class AudioManagerTests : IDisposable
         module = AudioTestModule.Create();
         audio = module.AudioManager;
         var r = module.ScenarioResource;
-        r.BackgroundMusics["theme"] = AudioTestModule.Tone("theme", 2.0);
-        r.BackgroundMusics["other"] = AudioTestModule.Tone("other", 2.0);
-        r.SoundEffects["door"] = AudioTestModule.Tone("door", 0.5);
-        r.SoundEffects["rain"] = AudioTestModule.Tone("rain", 1.0);
-        r.Voices["v001"] = AudioTestModule.Tone("v001", 0.5, silence: 0.5);
+        r.BackgroundMusics["theme"] = AudioClip.FromBytes("theme", AudioTestModule.Tone(2.0));
+        r.BackgroundMusics["other"] = AudioClip.FromBytes("other", AudioTestModule.Tone(2.0));
+        r.SoundEffects["door"] = AudioClip.FromBytes("door", AudioTestModule.Tone(0.5));
+        r.SoundEffects["rain"] = AudioClip.FromBytes("rain", AudioTestModule.Tone(1.0));
+        r.Voices["v001"] = AudioClip.FromBytes("v001", AudioTestModule.Tone(0.5, silence: 0.5));
     }
 
     public void Dispose()

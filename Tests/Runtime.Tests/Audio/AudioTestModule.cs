@@ -1,33 +1,117 @@
+using System.Collections;
 using Engine;
 using Engine.Audio;
 using Engine.Tests.Audio;
 using Orvik2.Scenario.Framework;
+using Orvik2.Scenario.Framework.Commands;
 
 namespace Runtime.Tests.Audio;
 
-/// <summary>A bare module with an audio manager and settable volumes, for audio tests.</summary>
+/// <summary>
+/// A module with an audio manager (on a child object) that plays scripts headless: pre-pass, pre-loading, parsing,
+/// playback. <see cref="LoadResource"/> serves the clips in <see cref="Clips"/> one frame later and counts each load.
+/// </summary>
 public sealed class AudioTestModule : ScenarioModule
 {
+    readonly List<string> statements = new();
+    readonly List<Command> commands = new();
     AudioManager? audioManager;
+
+    /// <summary>Encoded clips by kind and name.</summary>
+    public readonly Dictionary<Resource.LoadData, byte[]> Clips = new();
+
+    /// <summary>Every load asked for, in the order asked.</summary>
+    public readonly List<Resource.LoadData> Loads = new();
+
+    public override string ScenarioName => "audio-test";
+
+    public override IReadOnlyList<string> Statements => statements;
+
+    public override IReadOnlyList<Command> Commands => commands;
+
+    public override int CurrentCommandIndex { get; set; } = -1;
+
+    public override UIController? UIController => null;
 
     public override AudioManager AudioManager => audioManager!;
 
+    public override bool Fixed16By9 { get; set; }
+
     public override float AudioMasterVolume { get; set; } = 1f;
+
     public override float AudioBGMVolume { get; set; } = 1f;
+
     public override float AudioSEVolume { get; set; } = 1f;
+
     public override float AudioVoiceVolume { get; set; } = 1f;
+
+    public override bool MesClicked => false;
+
+    public override IEnumerator InitEnd()
+    {
+        yield break;
+    }
+
+    public override IEnumerator End()
+    {
+        yield break;
+    }
+
+    public override IEnumerator LoadResource(Resource.Type type, string resourceName)
+    {
+        var key = new Resource.LoadData(type, resourceName);
+        Loads.Add(key);
+        yield return null;
+        var table = type switch
+        {
+            Resource.Type.BGM => ScenarioResource.BackgroundMusics,
+            Resource.Type.SE => ScenarioResource.SoundEffects,
+            Resource.Type.Voice => ScenarioResource.Voices,
+            _ => null,
+        };
+        if (table == null) yield break;
+        if (Clips.TryGetValue(key, out var bytes))
+        {
+            table[resourceName] = AudioClip.FromBytes(resourceName, bytes);
+        }
+        else
+        {
+            Log.Error($"{type} {resourceName} could not be loaded");
+            table[resourceName] = null;
+        }
+    }
 
     public static AudioTestModule Create()
     {
         var root = new SceneObject("Scenario");
+        root.SetActive(false);
         var manager = new SceneObject("AudioManager", root).AddComponent<AudioManager>();
         var module = root.AddComponent<AudioTestModule>();
         module.audioManager = manager;
-        manager.Module = module;
+        root.SetActive(true);
         return module;
     }
 
     /// <summary>A mono 8 kHz clip: a loud 500 Hz tone for the seconds given, then silence.</summary>
-    public static AudioClip Tone(string name, double seconds, double silence = 0) =>
-        AudioClip.FromBytes(name, TestWav.ToneWav(seconds, 0.8f, silence));
+    public static byte[] Tone(double seconds, double silence = 0) => TestWav.ToneWav(seconds, 0.8f, silence);
+
+    public void AddClip(Resource.Type type, string name, double seconds, double silence = 0) =>
+        Clips[new Resource.LoadData(type, name)] = Tone(seconds, silence);
+
+    /// <summary>Fills the statements (TAB-separated fields given with "|"), runs the pre-pass, pre-loads, parses and plays.</summary>
+    public Routine Play(params string[] script)
+    {
+        statements.Clear();
+        foreach (var line in script) statements.Add(line.Replace('|', '\t'));
+        return StartRoutine(PlayRoutine());
+    }
+
+    IEnumerator PlayRoutine()
+    {
+        yield return RunAliasAndVariableStatements();
+        yield return PreloadResources();
+        commands.Clear();
+        commands.AddRange(ParseStatements());
+        yield return Execute();
+    }
 }
