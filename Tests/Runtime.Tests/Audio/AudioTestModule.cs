@@ -20,6 +20,9 @@ public sealed class AudioTestModule : ScenarioModule
     /// <summary>Encoded clips by kind and name.</summary>
     public readonly Dictionary<Resource.LoadData, byte[]> Clips = new();
 
+    /// <summary>When false a failed load leaves no entry, so the commands find the name missing.</summary>
+    public bool StoreFailedLoads = true;
+
     /// <summary>Every load asked for, in the order asked.</summary>
     public readonly List<Resource.LoadData> Loads = new();
 
@@ -77,7 +80,7 @@ public sealed class AudioTestModule : ScenarioModule
         else
         {
             Log.Error($"{type} {resourceName} could not be loaded");
-            table[resourceName] = null;
+            if (StoreFailedLoads) table[resourceName] = null;
         }
     }
 
