@@ -7,8 +7,8 @@ using Orvik2.UI;
 
 namespace Orvik2.Utils;
 
-/// <summary>Application helpers: the one scene-change routine, cache clearing, byte counts, the start-up language, a non-negative modulo.</summary>
-public static class CommonUtils
+/// <summary>Application helpers: the one scene-change routine, cache clearing, byte counts, the start-up language, a non-negative modulo; scrolling, colours and grid places in the other parts.</summary>
+public static partial class CommonUtils
 {
     /// <summary>Seconds the wipe takes to cover the screen before a scene change.</summary>
     public const float SceneChangeFadeTime = 0.5f;
