@@ -1,0 +1,4 @@
+namespace Engine.Input;
+
+/// <summary>What an unpaired-device notification knows of the event that caused it.</summary>
+public readonly record struct InputEventInfo(InputDevice Device, double Time);
