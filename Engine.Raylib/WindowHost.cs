@@ -1,3 +1,4 @@
+using Engine.Input;
 using Engine.UI;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -7,7 +8,8 @@ namespace Engine.Raylib;
 /// <summary>
 /// Runs the world in a desktop window: titled with the product name, resizable, paced by the application's
 /// target frame rate and vertical sync. Closing the window quits with code 0; a minimised or zero-sized window
-/// keeps the logic running but draws nothing. The window is closed when the loop ends.
+/// keeps the logic running but draws nothing. The window's keyboard, mouse, pads and touches feed the input
+/// system. The window is closed when the loop ends.
 /// </summary>
 public sealed class WindowHost : Host
 {
@@ -41,6 +43,17 @@ public sealed class WindowHost : Host
         UIRenderSystem.Backend = renderer;
         UISystems.EnsureInstalled();
         EventSystem.PointerSource ??= new RaylibPointerSource();
+        InstallInput();
+    }
+
+    // The window's devices must be polled before the input update of the same frame sees them.
+    void InstallInput()
+    {
+        var update = GetSystem<InputSystem>();
+        if (update != null) RemoveSystem(update);
+        AddSystem(new RaylibInputSource(feedTouches: OperatingSystem.IsAndroid() || OperatingSystem.IsIOS()));
+        if (update != null) AddSystem(update);
+        else InputSystem.Install(this);
     }
 
     /// <summary>Runs frames until a quit request or the window is closed; returns the exit code.</summary>

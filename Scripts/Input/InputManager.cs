@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Input;
 using Orvik2.Scenario.Framework.Utils;
+using Orvik2.Utils;
 
 namespace Orvik2.Input;
 
@@ -104,7 +105,7 @@ public sealed class InputManager : SingletonMonoBehaviour<InputManager>
         }
         else InputUser.PerformPairingWithDevice(device!, pairing);
         self.currentDeviceType = type;
-        Log.Info($"[{nameof(InputManager)}] User paired with device type {type:G}");
+        self.Log($"User paired with device type {type:G}");
         ChangeControlScheme(type);
         var handlers = onDeviceTypeChanged;
         if (handlers == null) return;
