@@ -1,4 +1,5 @@
 using Engine;
+using Orvik2.Scenario;
 using Orvik2.Scenario.Framework.Utils;
 
 namespace Orvik2;
@@ -25,11 +26,12 @@ public static class Program
         return WindowStart.Run();
     }
 
-    // Batch runs never open a window or touch the backend.
+    // Batch runs never open a window or touch the backend: the named scenario plays headless until it quits.
     static int RunBatch(HeadlessHost host)
     {
-        Log.Warning("The scenario player is not available; nothing to play.");
-        ScenarioRunMode.RequestQuit(0);
+        AppStartup.Install();
+        ScenarioScene.Register();
+        SceneManager.LoadSceneImmediate(PlayerScenarioModule.SceneName);
         return host.Run();
     }
 }

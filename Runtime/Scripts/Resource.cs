@@ -1,4 +1,5 @@
 using Engine.Audio;
+using Engine.UI;
 
 namespace Orvik2.Scenario.Framework;
 
@@ -34,4 +35,12 @@ public sealed class Resource
     public Dictionary<string, AudioClip?> BackgroundMusics { get; } = new(StringComparer.Ordinal);
 
     public Dictionary<string, AudioClip?> Voices { get; } = new(StringComparer.Ordinal);
+
+    public Dictionary<string, Texture2D?> Backgrounds { get; } = new(StringComparer.Ordinal);
+
+    public Dictionary<string, Texture2D?> Stills { get; } = new(StringComparer.Ordinal);
+
+    public Dictionary<string, Sprite?> Sprites { get; } = new(StringComparer.Ordinal);
+
+    public Dictionary<CharacterId, Sprite?> TransformImages { get; } = new();
 }

@@ -1,0 +1,423 @@
+using System.Collections;
+using System.Collections.ObjectModel;
+using System.Globalization;
+using Engine;
+using Orvik2.Localization;
+using Orvik2.Scenario.Framework;
+using Orvik2.Scenario.Framework.Commands;
+using Orvik2.Scenario.Framework.Utils;
+using Orvik2.ScriptableObjects;
+using Orvik2.UI;
+using Orvik2.Utils;
+using AudioManager = Orvik2.Scenario.Framework.AudioManager;
+
+namespace Orvik2.Scenario;
+
+/// <summary>
+/// The application's scenario module in "ScenarioScene": <see cref="Play"/> loads that scene, whose module then
+/// prepares the script (translation, includes, functions, aliases and variables, pre-loading, parsing) and plays it.
+/// At the end it marks the scenario read and moves on to the next story of the episode in continuous mode, or gives
+/// control back through the exit callback, which runs at most once per stop.
+/// </summary>
+public sealed partial class PlayerScenarioModule : ScenarioModule
+{
+    public const string SceneName = "ScenarioScene";
+
+    /// <summary>Game-clock speed-up of test runs.</summary>
+    public const float TestModeTimeScale = 10f;
+
+    /// <summary>Real seconds the start sequence waits for the start-up initialisation before it gives up.</summary>
+    public static float InitializationTimeout = 60f;
+
+    static bool? lastAutoMode;
+    static bool? lastContinuousMode;
+    static string? scenarioName;
+    static CultureInfo? scenarioLanguage;
+    static ScenarioState? scenarioStateToBeRestored;
+    static Action? exitCallback;
+
+    readonly List<string> statements = new();
+    readonly List<Command> commands = new();
+    readonly List<IScenarioLoadHandle> resourceHandles = new();
+    ReadOnlyCollection<string>? statementsView;
+    ReadOnlyCollection<Command>? commandsView;
+    int currentCommandIndex = -1;
+    CultureInfo? backupLocale;
+    bool stopped;
+    bool goBackEnabled;
+    bool showLogEnabled;
+
+    /// <summary>The stage controller (scene data).</summary>
+    public PlayerUIController? uiController;
+
+    /// <summary>The scenario's music, voice and sound channels (scene data).</summary>
+    public AudioManager? audioManager;
+
+    static PlayerScenarioModule()
+    {
+        Application.WorldReset += ResetStatics;
+    }
+
+    public static string? CurrentScenario => scenarioName;
+
+    public static CultureInfo? CurrentLanguage => scenarioLanguage;
+
+    public PlayerUIController? PlayerUIController => uiController;
+
+    /// <summary>Whether the user may leave with the go-back action now (off while loading, on once playing).</summary>
+    public bool GoBackEnabled => goBackEnabled;
+
+    /// <summary>Whether the backlog may be opened now.</summary>
+    public bool ShowLogEnabled => showLogEnabled;
+
+    /// <summary>True once playback has stopped (go back or end); the exit callback has then run.</summary>
+    public bool Stopped => stopped;
+
+    public override string ScenarioName => scenarioName ?? "";
+
+    public override IReadOnlyList<string> Statements => statementsView ??= statements.AsReadOnly();
+
+    public override IReadOnlyList<Command> Commands => commandsView ??= commands.AsReadOnly();
+
+    public override int CurrentCommandIndex
+    {
+        get => currentCommandIndex;
+        set => currentCommandIndex = value;
+    }
+
+    public override UIController? UIController => uiController;
+
+    public override AudioManager? AudioManager => audioManager;
+
+    public override bool AutoMode
+    {
+        get => lastAutoMode ?? base.AutoMode;
+        set
+        {
+            base.AutoMode = value;
+            lastAutoMode = value;
+        }
+    }
+
+    public override bool ContinuousMode
+    {
+        get => lastContinuousMode ?? base.ContinuousMode;
+        set
+        {
+            base.ContinuousMode = value;
+            lastContinuousMode = value;
+        }
+    }
+
+    public override bool Fixed16By9
+    {
+        get => GameSettings.Fixed16By9;
+        set => GameSettings.Fixed16By9 = value;
+    }
+
+    public override float AudioMasterVolume
+    {
+        get => GameSettings.AudioMasterVolume;
+        set => GameSettings.AudioMasterVolume = value;
+    }
+
+    public override float AudioBGMVolume
+    {
+        get => GameSettings.AudioBGMVolume;
+        set => GameSettings.AudioBGMVolume = value;
+    }
+
+    public override float AudioSEVolume
+    {
+        get => GameSettings.AudioSEVolume;
+        set => GameSettings.AudioSEVolume = value;
+    }
+
+    public override float AudioVoiceVolume
+    {
+        get => GameSettings.AudioVoiceVolume;
+        set => GameSettings.AudioVoiceVolume = value;
+    }
+
+    /// <summary>The Scenario map's <c>Next</c> triggered this frame, or the message button's first pressed frame.</summary>
+    public override bool MesClicked =>
+        ScenarioControls.NextTriggered || (uiController.IsAlive() && uiController.MesButton.IsAlive() && uiController.MesButton.Pressed);
+
+    /// <summary>
+    /// Stores the scenario, language, state and exit callback, then loads "ScenarioScene" in the given mode and ends
+    /// once it is loaded; the module of that scene starts by itself.
+    /// </summary>
+    public static IEnumerator Play(string scenario, CultureInfo? language, LoadSceneMode mode, ScenarioState? state, Action? onExit)
+    {
+        scenarioName = scenario;
+        scenarioLanguage = language;
+        scenarioStateToBeRestored = state;
+        exitCallback = onExit;
+        yield return SceneManager.LoadSceneAsync(SceneName, mode);
+    }
+
+    /// <summary>Covers the screen with the wipe, then unloads "ScenarioScene".</summary>
+    public static IEnumerator Unload()
+    {
+        yield return SceneTransition.Fade(1f, Orvik2.Utils.CommonUtils.SceneChangeFadeTime);
+        yield return SceneManager.UnloadSceneAsync(SceneName);
+    }
+
+    /// <summary>Unloads this module's scene and plays the current scenario again in a fresh one (additively).</summary>
+    public IEnumerator Reload()
+    {
+        var scene = SceneObject.Scene;
+        yield return SceneManager.UnloadSceneAsync(scene);
+        yield return Play(scenarioName ?? "", scenarioLanguage, LoadSceneMode.Additive, scenarioStateToBeRestored, exitCallback);
+    }
+
+    /// <summary>For scene bindings (the touch menu's go-back button).</summary>
+    public void Stop() => StopPlaying(true);
+
+    /// <summary>Pauses playback and runs the exit callback; a second stop of the same playback does nothing.</summary>
+    public void StopPlaying(bool saveState)
+    {
+        if (stopped) return;
+        stopped = true;
+        Paused = true;
+        SetGoBackEnabled(false);
+        SetShowLogEnabled(false);
+        if (saveState) this.LogWarning("Save state not implemented");
+        exitCallback?.Invoke();
+    }
+
+    /// <summary>Handler of the Scenario map's <c>GoBack</c>: acts only while going back is enabled.</summary>
+    public void StopBeforeEnd()
+    {
+        if (!goBackEnabled) return;
+        StopPlaying(true);
+    }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        if (ScenarioRunMode.Args.TestMode) Time.TimeScale = TestModeTimeScale;
+        statements.Clear();
+        commands.Clear();
+        currentCommandIndex = -1;
+        resourceHandles.Clear();
+        backupLocale = null;
+        ScenarioControls.EnableScenarioMap();
+        SetGoBackEnabled(false);
+        SetShowLogEnabled(false);
+        if (ScenarioRunMode.Args.SpecifiedScenario) scenarioName = ScenarioRunMode.Args.SpecifiedScenarioName;
+    }
+
+    protected override void OnEnabled()
+    {
+        base.OnEnabled();
+        ScenarioControls.GoBackPerformed += StopBeforeEnd;
+    }
+
+    protected override void OnDisabled()
+    {
+        ScenarioControls.GoBackPerformed -= StopBeforeEnd;
+        base.OnDisabled();
+    }
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        StartRoutine(StartSequence());
+    }
+
+    protected override void OnTeardown()
+    {
+        for (var i = 0; i < resourceHandles.Count; i++) resourceHandles[i].Release();
+        resourceHandles.Clear();
+        ScenarioControls.DisableScenarioMap();
+        if (backupLocale != null)
+        {
+            var restored = backupLocale;
+            backupLocale = null;
+            LocalizationManager.CurrentLocale = restored;
+            this.Log("Restored locale to " + restored.EnglishName);
+        }
+        base.OnTeardown();
+    }
+
+    IEnumerator StartSequence()
+    {
+        if (ScenarioPlayerServices.InitializationState() != StartupState.Done)
+        {
+            var initialise = StartRoutine(ScenarioPlayerServices.Initialize());
+            var waited = 0f;
+            while (!initialise.IsDone && ScenarioPlayerServices.InitializationState() is not (StartupState.Done or StartupState.Failed)
+                   && waited < InitializationTimeout)
+            {
+                waited += Time.UnscaledDeltaTime;
+                yield return null;
+            }
+            if (ScenarioPlayerServices.InitializationState() != StartupState.Done)
+            {
+                StopRoutine(initialise);
+                FailToStart("Start-up initialisation failed; the scenario cannot be played", FailReason.ResourceNotFound);
+                yield break;
+            }
+        }
+
+        yield return ScenarioPlayerServices.UnloadUnusedAssets();
+        yield return SceneTransition.Fade(0f, Orvik2.Utils.CommonUtils.SceneChangeFadeTime);
+
+        if (ScenarioRunMode.Args.SpecifiedScenario) scenarioLanguage = GameSettings.CultureInfo;
+
+        var scriptHandle = ScenarioPlayerServices.Content.LoadScenarioScriptText(ScenarioName);
+        resourceHandles.Add(scriptHandle);
+        while (!scriptHandle.IsDone) yield return null;
+        if (scriptHandle.Result is not string script)
+        {
+            FailToStart($"Script of scenario {ScenarioName} could not be loaded", FailReason.ResourceNotFound);
+            yield break;
+        }
+
+        string? translation = null;
+        yield return LoadTranslation(text => translation = text);
+        var targetLocale = SourceLocale();
+        if (!string.IsNullOrEmpty(translation))
+        {
+            targetLocale = scenarioLanguage;
+            script = ScenarioPlayerServices.ApplyTranslation(script, translation);
+            this.Log($"Applied translation for {scenarioLanguage?.Name}");
+        }
+        SwitchLocale(targetLocale);
+
+        var scriptStatements = GetStatementsFromScript(script);
+        var includes = new Dictionary<string, List<string>>(StringComparer.Ordinal);
+        yield return PreloadIncludeFiles(scriptStatements, includes);
+        statements.Clear();
+        statements.AddRange(Function.PreprocessFunctions(PreprocessInclude(scriptStatements, includes)));
+
+        yield return PreprocessAliasesAndVariables();
+        yield return PreloadResources();
+
+        commands.Clear();
+        commands.AddRange(ParseStatements());
+        StartRoutine(Execute());
+    }
+
+    IEnumerator LoadTranslation(Action<string?> received)
+    {
+        if (ScenarioRunMode.Args.OverrideTranslation)
+        {
+            var path = ScenarioRunMode.Args.OverrideTranslationFile ?? "";
+            if (File.Exists(path)) received(File.ReadAllText(path));
+            else this.LogWarning("Failed to load override translation file: " + path);
+            yield break;
+        }
+        var language = scenarioLanguage;
+        if (language == null || IsSourceLanguage(language)) yield break;
+        string? text = null;
+        yield return ScenarioPlayerServices.DownloadTranslation(ScenarioName, language.Name, t => text = t);
+        if (string.IsNullOrEmpty(text))
+        {
+            this.LogWarning($"Failed to download translation for {language.Name}. Defaulting to {SourceLocale()?.Name}. " +
+                            "This should not happen if entered from scenario selection menu.");
+        }
+        received(text);
+    }
+
+    static bool IsSourceLanguage(CultureInfo culture) => culture.TwoLetterISOLanguageName == "ja";
+
+    static CultureInfo? SourceLocale()
+    {
+        var all = LocalizationManager.AllLocales;
+        for (var i = 0; i < all.Count; i++)
+            if (IsSourceLanguage(all[i])) return all[i];
+        return null;
+    }
+
+    void SwitchLocale(CultureInfo? target)
+    {
+        if (target == null) return;
+        var current = LocalizationManager.CurrentLocale;
+        if (current != null && current.Equals(target)) return;
+        backupLocale = current;
+        LocalizationManager.CurrentLocale = target;
+        this.Log("Locale changed to " + target.EnglishName);
+    }
+
+    /// <summary>
+    /// Start-up cannot go on: report it; a named scenario ends the process with the failure's code, otherwise the
+    /// loading screen says so and going back is opened so the user can leave.
+    /// </summary>
+    void FailToStart(string message, FailReason reason)
+    {
+        this.LogError(message);
+        if (ScenarioRunMode.Args.SpecifiedScenario)
+        {
+            if (ScenarioRunMode.Args.TestMode) ScenarioRunMode.FailTest(reason);
+            else ScenarioRunMode.RequestQuit((int)reason);
+            return;
+        }
+        if (uiController.IsAlive()) uiController.ShowLoadingFailure(message);
+        SetGoBackEnabled(true);
+    }
+
+    /// <summary>The <c>init_end</c> command: hides the loading canvas and opens the backlog and going back.</summary>
+    public override IEnumerator InitEnd()
+    {
+        if (uiController.IsAlive() && uiController.LoadingCanvas.IsAlive()) uiController.LoadingCanvas.SceneObject.SetActive(false);
+        this.Log("Scenario initialized");
+        if (scenarioStateToBeRestored != null)
+        {
+            this.Log("Restoring sync point");
+            RestoreState(scenarioStateToBeRestored);
+            scenarioStateToBeRestored = null;
+        }
+        if (!stopped)
+        {
+            SetShowLogEnabled(true);
+            SetGoBackEnabled(true);
+        }
+        yield break;
+    }
+
+    /// <summary>The <c>end</c> command: marks the scenario read, then continues to the next story or stops.</summary>
+    public override IEnumerator End()
+    {
+        this.Log("Scenario ended");
+        var info = MasterScenarioInfo.GetScenarioInfo(ScenarioName);
+        if (info != null) SaveData.AddReadScenario(info);
+
+        if (ContinuousMode && MasterScenarioInfo.GetNextScenarioInfo(ScenarioName) is { } next)
+        {
+            scenarioName = next.ScenarioName;
+            scenarioStateToBeRestored = null;
+            // Going back during the hand-over would stop a scene that is about to go.
+            SetGoBackEnabled(false);
+            SetShowLogEnabled(false);
+            CoroutineProxy.Start(Reload());
+            yield break;
+        }
+
+        if (ScenarioRunMode.Args.SpecifiedScenario) ScenarioRunMode.RequestQuit(0);
+        StopPlaying(false);
+    }
+
+    void SetGoBackEnabled(bool value)
+    {
+        goBackEnabled = value;
+        ScenarioControls.SetGoBackEnabled(value);
+    }
+
+    void SetShowLogEnabled(bool value)
+    {
+        showLogEnabled = value;
+        ScenarioControls.SetShowLogEnabled(value);
+    }
+
+    static void ResetStatics()
+    {
+        lastAutoMode = null;
+        lastContinuousMode = null;
+        scenarioName = null;
+        scenarioLanguage = null;
+        scenarioStateToBeRestored = null;
+        exitCallback = null;
+    }
+}

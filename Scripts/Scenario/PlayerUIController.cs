@@ -1,0 +1,107 @@
+using Engine;
+using Engine.UI;
+using Orvik2.Scenario.Framework;
+
+namespace Orvik2.Scenario;
+
+/// <summary>
+/// The scenario scene's stage controller: hands the engine its canvases, lets the user hide the interface, switch
+/// auto-advance and continuous play, and shows the loading screen until the scenario is initialised.
+/// </summary>
+public sealed class PlayerUIController : UIController
+{
+    /// <summary>Shown and hidden by the <c>ui_show</c> and <c>ui_hide</c> commands (scene data).</summary>
+    public Canvas? uiCanvas;
+
+    /// <summary>The content (camera) canvas (scene data).</summary>
+    public Canvas? contentCanvas;
+
+    /// <summary>The loading screen, hidden at the end of initialisation (scene data).</summary>
+    public Canvas? loadingCanvas;
+
+    /// <summary>The loading screen's line of text, which tells of a failed start (scene data).</summary>
+    public TextLabel? loadingText;
+
+    /// <summary>Further interface objects that hide together with the message box (scene data).</summary>
+    public SceneObject[] additionalGameUIObjects = [];
+
+    /// <summary>The message button (scene data).</summary>
+    public ButtonForPointer? mesButton;
+
+    bool uiHidden;
+
+    public Canvas? UICanvas => uiCanvas;
+
+    public Canvas? ContentCanvas => contentCanvas;
+
+    public Canvas? LoadingCanvas => loadingCanvas;
+
+    public ButtonForPointer? MesButton => mesButton;
+
+    public bool UIHidden
+    {
+        get => uiHidden;
+        set
+        {
+            uiHidden = value;
+            UpdateUIVisibility();
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        uiHidden = false;
+        base.OnCreate();
+    }
+
+    protected override void OnEnabled()
+    {
+        base.OnEnabled();
+        ScenarioControls.ToggleUIPerformed += OnToggleUI;
+        ScenarioControls.ToggleAutoPerformed += OnToggleAuto;
+        ScenarioControls.ToggleContinuousPerformed += OnToggleContinuous;
+    }
+
+    protected override void OnDisabled()
+    {
+        ScenarioControls.ToggleUIPerformed -= OnToggleUI;
+        ScenarioControls.ToggleAutoPerformed -= OnToggleAuto;
+        ScenarioControls.ToggleContinuousPerformed -= OnToggleContinuous;
+        base.OnDisabled();
+    }
+
+    /// <summary>Flips the hidden state of the interface (bindable in scene data).</summary>
+    public void ToggleUI()
+    {
+        uiHidden = !uiHidden;
+        UpdateUIVisibility();
+    }
+
+    public void OnToggleUI() => ToggleUI();
+
+    public void OnToggleAuto()
+    {
+        if (Module != null) Module.AutoMode = !Module.AutoMode;
+    }
+
+    public void OnToggleContinuous()
+    {
+        if (Module != null) Module.ContinuousMode = !Module.ContinuousMode;
+    }
+
+    /// <summary>Applies the hidden state: the extra interface objects are active exactly when it is not set.</summary>
+    public void UpdateUIVisibility()
+    {
+        for (var i = 0; i < additionalGameUIObjects.Length; i++)
+        {
+            var obj = additionalGameUIObjects[i];
+            if (obj.IsAlive()) obj.SetActive(!uiHidden);
+        }
+    }
+
+    /// <summary>The start could not go on: the loading screen says so (and stays, as the way back is opened).</summary>
+    public void ShowLoadingFailure(string message)
+    {
+        if (loadingText.IsAlive()) loadingText.Text = message;
+    }
+}

@@ -1,0 +1,52 @@
+using System.Collections;
+
+namespace Orvik2.Scenario;
+
+/// <summary>
+/// What the scenario player takes from the rest of the application: content loads, the start-up initialisation,
+/// the unused-asset sweep and the script translation. Each is a replaceable entry so that tests can stand in for it.
+/// </summary>
+public static class ScenarioPlayerServices
+{
+    /// <summary>Downloads the translation of a scenario into a language (culture name) and hands over its text, or none.</summary>
+    public delegate IEnumerator TranslationDownload(string scenario, string language, Action<string?> received);
+
+    /// <summary>Where scripts and assets come from.</summary>
+    public static IScenarioContent Content { get; set; } = UnavailableScenarioContent.Instance;
+
+    /// <summary>The start-up initialisation: a routine that initialises once and otherwise waits for the running one.</summary>
+    public static Func<IEnumerator> Initialize { get; set; } = NothingToDo;
+
+    /// <summary>The initialisation's state as the player needs it.</summary>
+    public static Func<StartupState> InitializationState { get; set; } = () => StartupState.Done;
+
+    /// <summary>Asks the content system to drop assets nobody references any more.</summary>
+    public static Func<IEnumerator> UnloadUnusedAssets { get; set; } = NothingToDo;
+
+    public static TranslationDownload DownloadTranslation { get; set; } = NoTranslation;
+
+    /// <summary>Merges a translation JSON text into a script text.</summary>
+    public static Func<string, string, string> ApplyTranslation { get; set; } = (script, _) => script;
+
+    static IEnumerator NothingToDo()
+    {
+        yield break;
+    }
+
+    static IEnumerator NoTranslation(string scenario, string language, Action<string?> received)
+    {
+        received(null);
+        yield break;
+    }
+
+    /// <summary>Puts every entry back to its default (tests).</summary>
+    internal static void Reset()
+    {
+        Content = UnavailableScenarioContent.Instance;
+        Initialize = NothingToDo;
+        InitializationState = () => StartupState.Done;
+        UnloadUnusedAssets = NothingToDo;
+        DownloadTranslation = NoTranslation;
+        ApplyTranslation = (script, _) => script;
+    }
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Engine;
+using Engine.Tweening;
+using Engine.UI;
+using AudioManager = Orvik2.Scenario.Framework.AudioManager;
+
+namespace Orvik2.Scenario;
+
+/// <summary>
+/// The scene "ScenarioScene": the stage controller with its canvases and the loading screen, the scenario audio
+/// manager and the player module, which starts playing by itself.
+/// </summary>
+public static class ScenarioScene
+{
+    public const int LoadingCanvasSortingOrder = 1000;
+    public const int UICanvasSortingOrder = 100;
+
+    static readonly Color LoadingBackdrop = new(0.06f, 0.07f, 0.10f, 1f);
+    static readonly Color LoadingBar = new(0.85f, 0.87f, 0.92f, 1f);
+
+    public static void Register() => SceneManager.Register(PlayerScenarioModule.SceneName, Build);
+
+    static void Build(Scene scene)
+    {
+        var stageObject = new SceneObject("PlayerUIController");
+        stageObject.SetActive(false);
+        var stage = stageObject.AddComponent<PlayerUIController>();
+
+        var contentCanvas = NewCanvas("ContentCanvas", 0);
+        var uiCanvas = NewCanvas("UICanvas", UICanvasSortingOrder);
+        var mesButtonObject = SceneObject.CreateUI("MesButton", uiCanvas.SceneObject);
+        ((RectTransform)mesButtonObject.Transform).Stretch();
+        // An invisible full-screen target: a click anywhere on the stage advances the message.
+        mesButtonObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);
+        var mesButton = mesButtonObject.AddComponent<ButtonForPointer>();
+
+        var loadingCanvas = NewCanvas("LoadingCanvas", LoadingCanvasSortingOrder);
+        var backdrop = SceneObject.CreateUI("Backdrop", loadingCanvas.SceneObject);
+        ((RectTransform)backdrop.Transform).Stretch();
+        backdrop.AddComponent<Image>().Color = LoadingBackdrop;
+        var bar = SceneObject.CreateUI("Indicator", loadingCanvas.SceneObject);
+        var barRect = (RectTransform)bar.Transform;
+        barRect.SizeDelta = new Vector2(240f, 6f);
+        barRect.AnchoredPosition = new Vector2(0f, -120f);
+        var barImage = bar.AddComponent<Image>();
+        barImage.Color = LoadingBar;
+        Tweens.To(() => barRect.LocalScale, v => barRect.LocalScale = v, new Vector3(0.1f, 1f, 1f), 0.8f)
+            .SetEase(Ease.InOutSine)
+            .SetLoops(-1, LoopType.Yoyo)
+            .SetLink(barImage);
+        var textObject = SceneObject.CreateUI("Message", loadingCanvas.SceneObject);
+        var textRect = (RectTransform)textObject.Transform;
+        textRect.SizeDelta = new Vector2(1600f, 200f);
+        var text = textObject.AddComponent<TextLabel>();
+        text.FontSize = 36f;
+        text.HorizontalAlignment = HorizontalTextAlignment.Center;
+        text.VerticalAlignment = VerticalTextAlignment.Middle;
+        text.Text = "";
+
+        stage.contentCanvas = contentCanvas;
+        stage.uiCanvas = uiCanvas;
+        stage.loadingCanvas = loadingCanvas;
+        stage.loadingText = text;
+        stage.mesButton = mesButton;
+        stageObject.SetActive(true);
+
+        var audioObject = new SceneObject("AudioManager");
+        audioObject.SetActive(false);
+        var audio = audioObject.AddComponent<AudioManager>();
+
+        var moduleObject = new SceneObject("ScenarioModule");
+        moduleObject.SetActive(false);
+        var module = moduleObject.AddComponent<PlayerScenarioModule>();
+        module.uiController = stage;
+        module.audioManager = audio;
+        audioObject.SetActive(true);
+        moduleObject.SetActive(true);
+    }
+
+    static Canvas NewCanvas(string name, int sortingOrder)
+    {
+        var obj = SceneObject.CreateUI(name);
+        var canvas = obj.AddComponent<Canvas>();
+        canvas.ScaleMode = CanvasScaleMode.MatchWidthOrHeight;
+        canvas.SortingOrder = sortingOrder;
+        return canvas;
+    }
+}

@@ -1,0 +1,49 @@
+using System.Globalization;
+using Engine;
+using Orvik2.Scenario;
+using Orvik2.Scenario.Framework.Utils;
+
+namespace Scripts.Tests.Scenario;
+
+/// <summary>A headless world with "ScenarioScene" registered over in-memory content, and a caller that counts exits.</summary>
+public sealed class PlayerFixture : IDisposable
+{
+    public readonly AppTestContext App;
+    public readonly FakeScenarioContent Content = new();
+    public int Exits;
+
+    public PlayerFixture(params string[] arguments)
+    {
+        App = new AppTestContext();
+        Application.CommandLineArgs = ["orvik2", .. arguments];
+        ScenarioPlayerServices.Reset();
+        ScenarioPlayerServices.Content = Content;
+        ScenarioScene.Register();
+    }
+
+    public HeadlessHost Host => App.Host;
+
+    public PlayerScenarioModule? Module =>
+        SceneManager.GetSceneByName(PlayerScenarioModule.SceneName)?.FindRoot("ScenarioModule")?.GetComponent<PlayerScenarioModule>();
+
+    public IEnumerable<string> Lines => App.Lines.Select(l => l.Message);
+
+    public IEnumerable<string> Warnings => App.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message);
+
+    /// <summary>Plays as a story selection scene does: additive, no state, an exit callback.</summary>
+    public void Play(string scenario, CultureInfo? language = null)
+    {
+        CoroutineProxy.Start(PlayerScenarioModule.Play(scenario, language ?? CultureInfo.GetCultureInfo("ja-JP"), LoadSceneMode.Additive, null, () => Exits++));
+    }
+
+    public bool StepUntil(Func<bool> condition, int frames = 600) => Host.StepUntil(condition, frames);
+
+    public bool Logged(string line) => Lines.Contains(line);
+
+    public void Dispose()
+    {
+        ScenarioPlayerServices.Reset();
+        App.Dispose();
+        Application.CommandLineArgs = ["orvik2"];
+    }
+}

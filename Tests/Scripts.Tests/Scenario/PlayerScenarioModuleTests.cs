@@ -1,0 +1,234 @@
+using System.Collections;
+using System.Globalization;
+using Engine;
+using Orvik2;
+using Orvik2.Localization;
+using Orvik2.Scenario;
+using Orvik2.Scenario.Framework;
+using Orvik2.Scenario.Framework.Utils;
+
+namespace Scripts.Tests.Scenario;
+
+public sealed class PlayerScenarioModuleTests
+{
+    const string First = "main_01_01_01";
+    const string Second = "main_01_01_02";
+
+    [Fact]
+    public void StoryPlaysThroughAndReturnsOnceMarkedRead()
+    {
+        using var f = new PlayerFixture();
+        f.Content.Scripts[First] = "include\tcommon\ninit_end\nset\tlater = 2\nend";
+        f.Content.Defines["common"] = "// shared\nset\tx = later * 10";
+        f.Play(First);
+
+        Assert.True(f.StepUntil(() => f.Exits > 0));
+        f.Host.Step(5);
+        Assert.Equal(1, f.Exits);
+        var module = f.Module!;
+        Assert.Equal(["set\tx = later * 10", "init_end", "set\tlater = 2", "end"], module.Statements);
+        Assert.True(module.Paused);
+        Assert.False(module.GoBackEnabled);
+        Assert.Contains(First, SaveData.ReadScenarioNames);
+        Assert.Equal(20, module.Evaluate<int>("x"));
+        var order = new[] { "[PlayerScenarioModule] Pre-Loaded include file common", "Pre-loading 0 assets...", "Resource Pre-loaded", "[PlayerScenarioModule] Scenario initialized", "[PlayerScenarioModule] Scenario ended" };
+        Assert.Equal(order, f.Lines.Where(order.Contains));
+        Assert.DoesNotContain(f.App.Lines, l => l.Level >= LogLevel.Warning);
+    }
+
+    [Fact]
+    public void GoBackIsOffWhileLoadingAndStopsOnceAfterInitEnd()
+    {
+        using var f = new PlayerFixture();
+        f.Content.LoadFrames = 5;
+        f.Content.Scripts[First] = "init_end\nwait\t1000\nend";
+        f.Play(First);
+        f.Host.Step(3);
+        Assert.NotNull(f.Module);
+        ScenarioControls.Perform(ScenarioControls.Action.GoBack);
+        Assert.Equal(0, f.Exits);
+        Assert.True(f.Module!.PlayerUIController!.LoadingCanvas!.SceneObject.ActiveSelf);
+
+        Assert.True(f.StepUntil(() => f.Logged("[PlayerScenarioModule] Scenario initialized")));
+        Assert.False(f.Module!.PlayerUIController!.LoadingCanvas!.SceneObject.ActiveSelf);
+        ScenarioControls.Perform(ScenarioControls.Action.GoBack);
+        ScenarioControls.Perform(ScenarioControls.Action.GoBack);
+        f.Module.Stop();
+        Assert.Equal(1, f.Exits);
+        Assert.Single(f.Warnings, "[PlayerScenarioModule] Save state not implemented");
+        Assert.True(f.Module.Paused);
+    }
+
+    [Fact]
+    public void ContinuousPlayMovesToTheNextStoryAndReturnsOnceAtTheEpisodeEnd()
+    {
+        using var f = new PlayerFixture();
+        f.Content.Scripts[First] = "init_end\nend";
+        f.Content.Scripts[Second] = "init_end\nend";
+        f.Play(First);
+        Assert.True(f.StepUntil(() => f.Module != null));
+        f.Module!.ContinuousMode = true;
+
+        Assert.True(f.StepUntil(() => f.Exits > 0));
+        f.Host.Step(5);
+        Assert.Equal(1, f.Exits);
+        Assert.Equal(Second, PlayerScenarioModule.CurrentScenario);
+        Assert.Equal(["script " + First, "script " + Second], f.Content.Loads);
+        Assert.Equal([First, Second], SaveData.ReadScenarioNames);
+        Assert.True(f.Module!.ContinuousMode);
+    }
+
+    [Fact]
+    public void AutoModeSetInOneScenarioHoldsInTheNext()
+    {
+        using var f = new PlayerFixture();
+        f.Content.Scripts[First] = "init_end\nend";
+        f.Content.Scripts[Second] = "init_end\nwait\t1000";
+        f.Play(First);
+        Assert.True(f.StepUntil(() => f.Module != null));
+        Assert.False(f.Module!.AutoMode);
+        f.Module.AutoMode = true;
+        Assert.True(f.StepUntil(() => f.Exits > 0));
+
+        CoroutineProxy.Start(PlayerScenarioModule.Unload());
+        Assert.True(f.StepUntil(() => f.Module == null));
+        f.Play(Second);
+        Assert.True(f.StepUntil(() => f.Module != null));
+        Assert.True(f.Module!.AutoMode);
+    }
+
+    [Fact]
+    public void ScriptThatCannotBeLoadedLeavesAWayBack()
+    {
+        using var f = new PlayerFixture();
+        f.Play("missing");
+        Assert.True(f.StepUntil(() => f.Module?.GoBackEnabled == true));
+        Assert.Contains("[PlayerScenarioModule] Script of scenario missing could not be loaded", f.App.Errors);
+        Assert.Equal("Script of scenario missing could not be loaded", f.Module!.PlayerUIController!.loadingText!.Text);
+        ScenarioControls.Perform(ScenarioControls.Action.GoBack);
+        Assert.Equal(1, f.Exits);
+        CoroutineProxy.Start(PlayerScenarioModule.Unload());
+        Assert.True(f.StepUntil(() => f.Module == null));
+        Assert.Equal(1, f.Content.Released);
+    }
+
+    [Fact]
+    public void FailedStartupInitialisationIsBoundedAndReported()
+    {
+        using var f = new PlayerFixture();
+        var state = StartupState.InProgress;
+        ScenarioPlayerServices.InitializationState = () => state;
+        ScenarioPlayerServices.Initialize = () => Forever(() => state = StartupState.Failed);
+        f.Content.Scripts[First] = "init_end\nend";
+        f.Play(First);
+        Assert.True(f.StepUntil(() => f.Module?.GoBackEnabled == true, 100));
+        Assert.Contains("[PlayerScenarioModule] Start-up initialisation failed; the scenario cannot be played", f.App.Errors);
+        Assert.Empty(f.Content.Loads);
+    }
+
+    [Fact]
+    public void InitialisationThatNeverEndsGivesUpAfterTheBound()
+    {
+        using var f = new PlayerFixture();
+        PlayerScenarioModule.InitializationTimeout = 0.5f;
+        try
+        {
+            ScenarioPlayerServices.InitializationState = () => StartupState.InProgress;
+            ScenarioPlayerServices.Initialize = () => Forever(null);
+            f.Play(First);
+            Assert.True(f.StepUntil(() => f.Module?.GoBackEnabled == true, 120));
+        }
+        finally
+        {
+            PlayerScenarioModule.InitializationTimeout = 60f;
+        }
+    }
+
+    static IEnumerator Forever(Action? onFirstFrame)
+    {
+        yield return null;
+        onFirstFrame?.Invoke();
+        while (true) yield return null;
+    }
+
+    [Theory]
+    [InlineData("ja")]
+    [InlineData("ja-JP")]
+    public void SourceLanguageRequestsNoTranslation(string language)
+    {
+        using var f = new PlayerFixture();
+        var requested = 0;
+        ScenarioPlayerServices.DownloadTranslation = (_, _, received) => { requested++; received(null); return Empty(); };
+        f.Content.Scripts[First] = "init_end\nend";
+        f.Play(First, CultureInfo.GetCultureInfo(language));
+        Assert.True(f.StepUntil(() => f.Exits > 0));
+        Assert.Equal(0, requested);
+        Assert.Empty(f.Warnings);
+    }
+
+    [Fact]
+    public void MissingTranslationWarnsAndPlaysTheSourceScript()
+    {
+        using var f = new PlayerFixture();
+        string? requested = null;
+        ScenarioPlayerServices.DownloadTranslation = (scenario, language, received) => { requested = scenario + " " + language; received(""); return Empty(); };
+        f.Content.Scripts[First] = "init_end\nend";
+        f.Play(First, CultureInfo.GetCultureInfo("en-US"));
+        Assert.True(f.StepUntil(() => f.Exits > 0));
+        Assert.Equal(First + " en-US", requested);
+        Assert.Contains("[PlayerScenarioModule] Failed to download translation for en-US. Defaulting to ja. This should not happen if entered from scenario selection menu.", f.Warnings);
+        Assert.DoesNotContain(f.Lines, l => l.Contains("Applied translation"));
+    }
+
+    [Fact]
+    public void TranslationIsMergedAndTheInterfaceSpeaksItUntilTheSceneGoes()
+    {
+        using var f = new PlayerFixture();
+        LocalizationManager.CurrentLocale = CultureInfo.GetCultureInfo("ja");
+        ScenarioPlayerServices.DownloadTranslation = (_, _, received) => { received("{json}"); return Empty(); };
+        ScenarioPlayerServices.ApplyTranslation = (script, json) => script + "\nset\ttranslated = 1";
+        f.Content.Scripts[First] = "init_end\nend";
+        var english = CultureInfo.GetCultureInfo("en");
+        f.Play(First, english);
+        Assert.True(f.StepUntil(() => f.Exits > 0));
+        Assert.Contains("set\ttranslated = 1", f.Module!.Statements);
+        Assert.Contains("[PlayerScenarioModule] Applied translation for en", f.Lines);
+        Assert.Contains("[PlayerScenarioModule] Locale changed to English", f.Lines);
+        Assert.Equal(english, LocalizationManager.CurrentLocale);
+
+        CoroutineProxy.Start(PlayerScenarioModule.Unload());
+        Assert.True(f.StepUntil(() => f.Module == null));
+        f.Host.Step();
+        Assert.Equal("ja", LocalizationManager.CurrentLocale?.Name);
+        Assert.Contains("[PlayerScenarioModule] Restored locale to Japanese", f.Lines);
+    }
+
+    static IEnumerator Empty()
+    {
+        yield break;
+    }
+
+    [Fact]
+    public void AssetsLoadIntoTheirTablesAndFailuresAreStoredAsNone()
+    {
+        using var f = new PlayerFixture();
+        var sky = new Engine.UI.Texture2D(2, 2);
+        var sprite = Engine.UI.Sprite.Create(new Engine.UI.Texture2D(2, 2));
+        f.Content.Assets[(Resource.Type.Background, "sky")] = sky;
+        f.Content.Assets[(Resource.Type.TransformPrefab, "7")] = sprite;
+        f.Content.Scripts[First] = "bg\tsky\nse\tgone\ntransform_prefab\tx\t7\ntransform_prefab\tx\tseven\ninit_end\nwait\t1000";
+        f.Play(First);
+        Assert.True(f.StepUntil(() => f.Logged("[PlayerScenarioModule] Scenario initialized")));
+        var tables = f.Module!.ScenarioResource;
+        Assert.Same(sky, tables.Backgrounds["sky"]);
+        Assert.True(tables.SoundEffects.ContainsKey("gone"));
+        Assert.Null(tables.SoundEffects["gone"]);
+        Assert.Same(sprite, tables.TransformImages[(CharacterId)7]);
+        Assert.Contains("[PlayerScenarioModule] SE " + First + " gone failed", f.App.Errors);
+        Assert.Contains("[PlayerScenarioModule] Transform effect seven is not a character number", f.App.Errors);
+
+        CoroutineProxy.Start(PlayerScenarioModule.Unload());
+        Assert.True(f.StepUntil(() => f.Module == null));
+        Assert.Equal(f.Content.Started, f.Content.Released);
+    }
+}
