@@ -2,6 +2,8 @@ using System.Collections;
 using System.Collections.ObjectModel;
 using System.Globalization;
 using Engine;
+using Engine.Input;
+using Orvik2.Input;
 using Orvik2.Localization;
 using Orvik2.Scenario.Framework;
 using Orvik2.Scenario.Framework.Commands;
@@ -44,8 +46,6 @@ public sealed partial class PlayerScenarioModule : ScenarioModule
     int currentCommandIndex = -1;
     CultureInfo? backupLocale;
     bool stopped;
-    bool goBackEnabled;
-    bool showLogEnabled;
 
     /// <summary>The stage controller (scene data).</summary>
     public PlayerUIController? uiController;
@@ -64,11 +64,8 @@ public sealed partial class PlayerScenarioModule : ScenarioModule
 
     public PlayerUIController? PlayerUIController => uiController;
 
-    /// <summary>Whether the user may leave with the go-back action now (off while loading, on once playing).</summary>
-    public bool GoBackEnabled => goBackEnabled;
-
-    /// <summary>Whether the backlog may be opened now.</summary>
-    public bool ShowLogEnabled => showLogEnabled;
+    /// <summary>Whether the user may leave with the go-back action now (off while loading and once stopped).</summary>
+    public bool GoBackEnabled => InputManager.InputAction?.Scenario.GoBack.Enabled ?? false;
 
     /// <summary>True once playback has stopped (go back or end); the exit callback has then run.</summary>
     public bool Stopped => stopped;
@@ -141,7 +138,7 @@ public sealed partial class PlayerScenarioModule : ScenarioModule
 
     /// <summary>The Scenario map's <c>Next</c> triggered this frame, or the message button's first pressed frame.</summary>
     public override bool MesClicked =>
-        ScenarioControls.NextTriggered || (uiController.IsAlive() && uiController.MesButton.IsAlive() && uiController.MesButton.Pressed);
+        (InputManager.InputAction?.Scenario.Next.Triggered ?? false) || (uiController.IsAlive() && uiController.MesButton.IsAlive() && uiController.MesButton.Pressed);
 
     /// <summary>
     /// Stores the scenario, language, state and exit callback, then loads "ScenarioScene" in the given mode and ends
@@ -186,12 +183,8 @@ public sealed partial class PlayerScenarioModule : ScenarioModule
         exitCallback?.Invoke();
     }
 
-    /// <summary>Handler of the Scenario map's <c>GoBack</c>: acts only while going back is enabled.</summary>
-    public void StopBeforeEnd()
-    {
-        if (!goBackEnabled) return;
-        StopPlaying(true);
-    }
+    /// <summary>Handler of the Scenario map's <c>GoBack</c>.</summary>
+    public void StopBeforeEnd(InputAction.CallbackContext context) => StopPlaying(true);
 
     protected override void OnCreate()
     {
@@ -202,7 +195,7 @@ public sealed partial class PlayerScenarioModule : ScenarioModule
         currentCommandIndex = -1;
         resourceHandles.Clear();
         backupLocale = null;
-        ScenarioControls.EnableScenarioMap();
+        InputManager.InputAction?.Scenario.Enable();
         SetGoBackEnabled(false);
         SetShowLogEnabled(false);
         if (ScenarioRunMode.Args.SpecifiedScenario) scenarioName = ScenarioRunMode.Args.SpecifiedScenarioName;
@@ -211,12 +204,14 @@ public sealed partial class PlayerScenarioModule : ScenarioModule
     protected override void OnEnabled()
     {
         base.OnEnabled();
-        ScenarioControls.GoBackPerformed += StopBeforeEnd;
+        var actions = InputManager.InputAction;
+        if (actions != null) actions.Scenario.GoBack.Performed += StopBeforeEnd;
     }
 
     protected override void OnDisabled()
     {
-        ScenarioControls.GoBackPerformed -= StopBeforeEnd;
+        // Removing never creates the input manager (components are disabled while the world is torn down).
+        if (InputManager.HasInstance && InputManager.InputAction is { } actions) actions.Scenario.GoBack.Performed -= StopBeforeEnd;
         base.OnDisabled();
     }
 
@@ -230,7 +225,7 @@ public sealed partial class PlayerScenarioModule : ScenarioModule
     {
         for (var i = 0; i < resourceHandles.Count; i++) resourceHandles[i].Release();
         resourceHandles.Clear();
-        ScenarioControls.DisableScenarioMap();
+        if (InputManager.HasInstance) InputManager.InputAction?.Scenario.Disable();
         if (backupLocale != null)
         {
             var restored = backupLocale;
@@ -399,16 +394,15 @@ public sealed partial class PlayerScenarioModule : ScenarioModule
         StopPlaying(false);
     }
 
-    void SetGoBackEnabled(bool value)
-    {
-        goBackEnabled = value;
-        ScenarioControls.SetGoBackEnabled(value);
-    }
+    static void SetGoBackEnabled(bool value) => SetEnabled(InputManager.InputAction?.Scenario.GoBack, value);
 
-    void SetShowLogEnabled(bool value)
+    static void SetShowLogEnabled(bool value) => SetEnabled(InputManager.InputAction?.Scenario.ShowLog, value);
+
+    static void SetEnabled(InputAction? action, bool value)
     {
-        showLogEnabled = value;
-        ScenarioControls.SetShowLogEnabled(value);
+        if (action == null) return;
+        if (value) action.Enable();
+        else action.Disable();
     }
 
     static void ResetStatics()

@@ -1,5 +1,7 @@
 using Engine;
+using Engine.Input;
 using Engine.UI;
+using Orvik2.Input;
 using Orvik2.Scenario.Framework;
 
 namespace Orvik2.Scenario;
@@ -57,16 +59,26 @@ public sealed class PlayerUIController : UIController
     protected override void OnEnabled()
     {
         base.OnEnabled();
-        ScenarioControls.ToggleUIPerformed += OnToggleUI;
-        ScenarioControls.ToggleAutoPerformed += OnToggleAuto;
-        ScenarioControls.ToggleContinuousPerformed += OnToggleContinuous;
+        InputManager.onDeviceTypeChanged += OnDeviceTypeChanged;
+        var actions = InputManager.InputAction;
+        if (actions == null) return;
+        var scenario = actions.Scenario;
+        scenario.ToggleUI.Performed += OnToggleUI;
+        scenario.ToggleAuto.Performed += OnToggleAuto;
+        scenario.ToggleContinuous.Performed += OnToggleContinuous;
+
     }
 
     protected override void OnDisabled()
     {
-        ScenarioControls.ToggleUIPerformed -= OnToggleUI;
-        ScenarioControls.ToggleAutoPerformed -= OnToggleAuto;
-        ScenarioControls.ToggleContinuousPerformed -= OnToggleContinuous;
+        InputManager.onDeviceTypeChanged -= OnDeviceTypeChanged;
+        if (InputManager.HasInstance && InputManager.InputAction is { } actions)
+        {
+            var scenario = actions.Scenario;
+            scenario.ToggleUI.Performed -= OnToggleUI;
+            scenario.ToggleAuto.Performed -= OnToggleAuto;
+            scenario.ToggleContinuous.Performed -= OnToggleContinuous;
+        }
         base.OnDisabled();
     }
 
@@ -77,17 +89,19 @@ public sealed class PlayerUIController : UIController
         UpdateUIVisibility();
     }
 
-    public void OnToggleUI() => ToggleUI();
+    public void OnToggleUI(InputAction.CallbackContext context) => ToggleUI();
 
-    public void OnToggleAuto()
+    public void OnToggleAuto(InputAction.CallbackContext context)
     {
         if (Module != null) Module.AutoMode = !Module.AutoMode;
     }
 
-    public void OnToggleContinuous()
+    public void OnToggleContinuous(InputAction.CallbackContext context)
     {
         if (Module != null) Module.ContinuousMode = !Module.ContinuousMode;
     }
+
+    void OnDeviceTypeChanged(InputDeviceType type) => UpdateUIVisibility();
 
     /// <summary>Applies the hidden state: the extra interface objects are active exactly when it is not set.</summary>
     public void UpdateUIVisibility()

@@ -41,6 +41,9 @@ public abstract class SingletonMonoBehaviour<T> : Component where T : SingletonM
         }
     }
 
+    /// <summary>Whether a live instance exists now; never creates one (for teardown paths).</summary>
+    public static bool HasInstance => !shuttingDown && instance.IsAlive();
+
     /// <summary>The same as <see cref="Instance"/>; called where the instance is to exist ahead of use.</summary>
     public static T? EnsureInstance() => Instance;
 

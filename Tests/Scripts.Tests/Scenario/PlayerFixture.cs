@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using Engine.Input;
 using Orvik2.Scenario;
 using Orvik2.Scenario.Framework.Utils;
 
@@ -10,6 +11,7 @@ public sealed class PlayerFixture : IDisposable
 {
     public readonly AppTestContext App;
     public readonly FakeScenarioContent Content = new();
+    public readonly Keyboard Keyboard;
     public int Exits;
 
     public PlayerFixture(params string[] arguments)
@@ -19,6 +21,17 @@ public sealed class PlayerFixture : IDisposable
         ScenarioPlayerServices.Reset();
         ScenarioPlayerServices.Content = Content;
         ScenarioScene.Register();
+        InputSystem.Install(App.Host);
+        Keyboard = InputSystem.AddDevice(new Keyboard());
+    }
+
+    /// <summary>Presses and releases a key over two frames.</summary>
+    public void Tap(Key key)
+    {
+        Keyboard.Press(key);
+        Host.Step();
+        Keyboard.Release(key);
+        Host.Step();
     }
 
     public HeadlessHost Host => App.Host;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Engine;
+using Engine.Input;
 using Orvik2;
 using Orvik2.Localization;
 using Orvik2.Scenario;
@@ -45,14 +46,14 @@ public sealed class PlayerScenarioModuleTests
         f.Play(First);
         f.Host.Step(3);
         Assert.NotNull(f.Module);
-        ScenarioControls.Perform(ScenarioControls.Action.GoBack);
+        f.Tap(Key.Escape);
         Assert.Equal(0, f.Exits);
         Assert.True(f.Module!.PlayerUIController!.LoadingCanvas!.SceneObject.ActiveSelf);
 
         Assert.True(f.StepUntil(() => f.Logged("[PlayerScenarioModule] Scenario initialized")));
         Assert.False(f.Module!.PlayerUIController!.LoadingCanvas!.SceneObject.ActiveSelf);
-        ScenarioControls.Perform(ScenarioControls.Action.GoBack);
-        ScenarioControls.Perform(ScenarioControls.Action.GoBack);
+        f.Tap(Key.Escape);
+        f.Tap(Key.Escape);
         f.Module.Stop();
         Assert.Equal(1, f.Exits);
         Assert.Single(f.Warnings, "[PlayerScenarioModule] Save state not implemented");
@@ -105,7 +106,7 @@ public sealed class PlayerScenarioModuleTests
         Assert.True(f.StepUntil(() => f.Module?.GoBackEnabled == true));
         Assert.Contains("[PlayerScenarioModule] Script of scenario missing could not be loaded", f.App.Errors);
         Assert.Equal("Script of scenario missing could not be loaded", f.Module!.PlayerUIController!.loadingText!.Text);
-        ScenarioControls.Perform(ScenarioControls.Action.GoBack);
+        f.Tap(Key.Escape);
         Assert.Equal(1, f.Exits);
         CoroutineProxy.Start(PlayerScenarioModule.Unload());
         Assert.True(f.StepUntil(() => f.Module == null));
