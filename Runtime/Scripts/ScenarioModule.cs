@@ -24,6 +24,7 @@ public abstract class ScenarioModule : Component, IStateSavable<ScenarioState>
     readonly VariableEvaluator evaluator;
     bool autoMode;
     bool continuousMode;
+    List<Prefab>? effectPrefabs;
 
     protected ScenarioModule()
     {
@@ -151,6 +152,17 @@ public abstract class ScenarioModule : Component, IStateSavable<ScenarioState>
                 if (e.IsAlive() && !e.IsBeingDestroyed) live.Add(e);
             }
             return live;
+        }
+    }
+
+    /// <summary>The built-in effect templates, loaded once per module on first use.</summary>
+    public List<Prefab> EffectPrefabs
+    {
+        get
+        {
+            if (effectPrefabs != null) return effectPrefabs;
+            pavlin.Scenario.Effect.EffectTemplates.EnsureRegistered();
+            return effectPrefabs = Engine.Content.BuiltinPrefabs.LoadAll(pavlin.Scenario.Effect.EffectTemplates.Folder);
         }
     }
 
