@@ -30,15 +30,6 @@ public sealed class Resource
     /// <summary>The scenario's one alias file, once loaded.</summary>
     public string? AliasText { get; set; }
 
-    public Dictionary<string, Sprite?> Sprites { get; } = new(StringComparer.Ordinal);
-
-    public Dictionary<string, Texture?> Stills { get; } = new(StringComparer.Ordinal);
-
-    public Dictionary<string, Texture?> Backgrounds { get; } = new(StringComparer.Ordinal);
-
-    /// <summary>The transform image of each character, stored under the character's number.</summary>
-    public Dictionary<CharacterId, Sprite?> TransformImages { get; } = new();
-
     public Dictionary<string, AudioClip?> SoundEffects { get; } = new(StringComparer.Ordinal);
 
     public Dictionary<string, AudioClip?> BackgroundMusics { get; } = new(StringComparer.Ordinal);

@@ -3,6 +3,7 @@ using Engine.Input;
 using Engine.UI;
 using Orvik2.Input;
 using Orvik2.Scenario.Framework;
+using Orvik2.Scenario.Framework.UI;
 
 namespace Orvik2.Scenario;
 
@@ -30,13 +31,37 @@ public sealed class PlayerUIController : UIController
     /// <summary>The message button (scene data).</summary>
     public ButtonForPointer? mesButton;
 
+    /// <summary>The stage canvases, the side fillers and the wipe (scene data).</summary>
+    public StageLayout? stage;
+
+    /// <summary>The message and caption boxes (scene data).</summary>
+    public MessageBox? messageBox;
+
+    public CaptionBox? captionBox;
+
     bool uiHidden;
 
-    public Canvas? UICanvas => uiCanvas;
+    public override Canvas UICanvas => uiCanvas!;
 
-    public Canvas? ContentCanvas => contentCanvas;
+    public override Canvas ContentCanvas => contentCanvas!;
 
-    public Canvas? LoadingCanvas => loadingCanvas;
+    public override Canvas LoadingCanvas => loadingCanvas!;
+
+    public override FillerImageController Filler => stage!.Filler;
+
+    public override Canvas BackgroundCanvas => stage!.BackgroundCanvas;
+
+    public override Canvas Live2DCanvas => stage!.Live2DCanvas;
+
+    public override Canvas StillCanvas => stage!.StillCanvas;
+
+    public override Canvas SpriteCanvas => stage!.SpriteCanvas;
+
+    public override CaptionBox CaptionBox => captionBox!;
+
+    public override MessageBox MessageBox => messageBox!;
+
+    public override FadeTransition Fade => stage!.Fade;
 
     public ButtonForPointer? MesButton => mesButton;
 

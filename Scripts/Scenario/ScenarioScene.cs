@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Tweening;
 using Engine.UI;
+using Orvik2.Scenario.Framework.UI;
 using AudioManager = Orvik2.Scenario.Framework.AudioManager;
 
 namespace Orvik2.Scenario;
@@ -26,7 +27,8 @@ public static class ScenarioScene
         stageObject.SetActive(false);
         var stage = stageObject.AddComponent<PlayerUIController>();
 
-        var contentCanvas = NewCanvas("ContentCanvas", 0);
+        var layout = StageLayout.Build(interfaceCanvases: false);
+        var contentCanvas = layout.ContentCanvas;
         var uiCanvas = NewCanvas("UICanvas", UICanvasSortingOrder);
         var mesButtonObject = SceneObject.CreateUI("MesButton", uiCanvas.SceneObject);
         ((RectTransform)mesButtonObject.Transform).Stretch();
@@ -57,6 +59,12 @@ public static class ScenarioScene
         text.VerticalAlignment = VerticalTextAlignment.Middle;
         text.Text = "";
 
+        var messageBox = SceneObject.CreateUI("MessageBox", uiCanvas.SceneObject).AddComponent<MessageBox>();
+        var captionBox = SceneObject.CreateUI("CaptionBox", uiCanvas.SceneObject).AddComponent<CaptionBox>();
+
+        stage.stage = layout;
+        stage.messageBox = messageBox;
+        stage.captionBox = captionBox;
         stage.contentCanvas = contentCanvas;
         stage.uiCanvas = uiCanvas;
         stage.loadingCanvas = loadingCanvas;

@@ -26,16 +26,18 @@ public sealed class StageLayout
     public required Canvas Live2DCanvas { get; init; }
     public required Canvas StillCanvas { get; init; }
     public required Canvas SpriteCanvas { get; init; }
-    public required Canvas UICanvas { get; init; }
+    /// <summary>None when the caller brings its own interface and loading canvases.</summary>
+    public required Canvas? UICanvas { get; init; }
     public required Canvas WipeCanvas { get; init; }
-    public required Canvas LoadingCanvas { get; init; }
+    public required Canvas? LoadingCanvas { get; init; }
     public required FillerImageController Filler { get; init; }
     public required FadeTransition Fade { get; init; }
 
     static Texture2D? wipeTexture;
 
     /// <summary>Builds the stage under a new root object named "Stage".</summary>
-    public static StageLayout Build(SceneObject? parent = null)
+    /// <param name="interfaceCanvases">False: no interface and loading canvases (the caller has its own).</param>
+    public static StageLayout Build(SceneObject? parent = null, bool interfaceCanvases = true)
     {
         var root = new SceneObject("Stage", parent);
         var camObj = new SceneObject("StageCamera", root) { Tag = Camera.MainCameraTag };
@@ -49,7 +51,7 @@ public sealed class StageLayout
         var live2D = ChildCanvas("Live2DCanvas", content.SceneObject);
         var still = ChildCanvas("StillCanvas", content.SceneObject);
         var sprite = ChildCanvas("SpriteCanvas", content.SceneObject);
-        var ui = RootCanvas("UICanvas", root, camera, InterfaceSortingOrder);
+        var ui = interfaceCanvases ? RootCanvas("UICanvas", root, camera, InterfaceSortingOrder) : null;
         var wipeCanvas = RootCanvas("WipeCanvas", root, camera, WipeSortingOrder);
 
         var fillerObj = Stretched("Filler", wipeCanvas.SceneObject);
@@ -70,9 +72,12 @@ public sealed class StageLayout
         fade.mainCanvas = (RectTransform)wipeCanvas.Transform;
         fadeObj.SetActive(true);
 
-        var loading = RootCanvas("LoadingCanvas", root, camera, LoadingSortingOrder);
-        var loadingImage = Stretched("Backdrop", loading.SceneObject).AddComponent<Image>();
-        loadingImage.Color = Engine.Color.Black;
+        Canvas? loading = null;
+        if (interfaceCanvases)
+        {
+            loading = RootCanvas("LoadingCanvas", root, camera, LoadingSortingOrder);
+            Stretched("Backdrop", loading.SceneObject).AddComponent<Image>().Color = Engine.Color.Black;
+        }
 
         return new StageLayout
         {

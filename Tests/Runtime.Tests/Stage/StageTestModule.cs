@@ -14,9 +14,9 @@ public sealed class TestStageController : UIController
     public MessageBox Box = null!;
     public CaptionBox Caption = null!;
 
-    public override Canvas UICanvas => Layout.UICanvas;
+    public override Canvas UICanvas => Layout.UICanvas!;
     public override Canvas ContentCanvas => Layout.ContentCanvas;
-    public override Canvas LoadingCanvas => Layout.LoadingCanvas;
+    public override Canvas LoadingCanvas => Layout.LoadingCanvas!;
     public override FillerImageController Filler => Layout.Filler;
     public override Canvas BackgroundCanvas => Layout.BackgroundCanvas;
     public override Canvas Live2DCanvas => Layout.Live2DCanvas;
@@ -38,7 +38,7 @@ public sealed class StageTestModule : ScenarioModule
     public static StageTestModule Create()
     {
         var layout = StageLayout.Build();
-        var ui = layout.UICanvas.SceneObject;
+        var ui = layout.UICanvas!.SceneObject;
         var box = SceneObject.CreateUI("MessageBox", ui).AddComponent<MessageBox>();
         var caption = SceneObject.CreateUI("CaptionBox", ui).AddComponent<CaptionBox>();
         var controllerObj = new SceneObject("StageController");
