@@ -60,6 +60,8 @@ public sealed class PlayerControlsTests
     public void NextKeyAndMessageButtonClickOnlyInTheirFirstFrame()
     {
         using var f = Playing(out var module, out _);
+        // The stage starts with its interface canvas hidden; a script shows it with ui_show.
+        module.UIController!.UICanvas.SceneObject.SetActive(true);
         f.Keyboard.Press(Key.Enter);
         f.Host.Step();
         Assert.True(module.MesClicked);
