@@ -39,6 +39,9 @@ public sealed class PlayerUIController : UIController
 
     public CaptionBox? captionBox;
 
+    /// <summary>The touch menu (scene data).</summary>
+    public MobileStyleMenu? mobileStyleMenu;
+
     bool uiHidden;
 
     public override Canvas UICanvas => uiCanvas!;
@@ -64,6 +67,8 @@ public sealed class PlayerUIController : UIController
     public override FadeTransition Fade => stage!.Fade;
 
     public ButtonForPointer? MesButton => mesButton;
+
+    public MobileStyleMenu? MobileStyleMenu => mobileStyleMenu;
 
     public bool UIHidden
     {

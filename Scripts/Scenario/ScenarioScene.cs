@@ -35,6 +35,7 @@ public static class ScenarioScene
         // An invisible full-screen target: a click anywhere on the stage advances the message.
         mesButtonObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);
         var mesButton = mesButtonObject.AddComponent<ButtonForPointer>();
+        var menu = BuildTouchMenu(uiCanvas.SceneObject, out var menuButtons);
 
         var loadingCanvas = NewCanvas("LoadingCanvas", LoadingCanvasSortingOrder);
         var backdrop = SceneObject.CreateUI("Backdrop", loadingCanvas.SceneObject);
@@ -70,6 +71,8 @@ public static class ScenarioScene
         stage.loadingCanvas = loadingCanvas;
         stage.loadingText = text;
         stage.mesButton = mesButton;
+        stage.mobileStyleMenu = menu;
+        menu.uiController = stage;
         stageObject.SetActive(true);
 
         var audioObject = new SceneObject("AudioManager");
@@ -83,6 +86,63 @@ public static class ScenarioScene
         module.audioManager = audio;
         audioObject.SetActive(true);
         moduleObject.SetActive(true);
+
+        menuButtons.HideUI.Clicked += stage.ToggleUI;
+        menuButtons.Auto.Clicked += module.ToggleAutoMode;
+        menuButtons.Continuous.Clicked += module.ToggleContinuousMode;
+        menuButtons.GoBack.Clicked += () =>
+        {
+            if (module.GoBackEnabled) module.Stop();
+        };
+        menu.SceneObject.SetActive(true);
+    }
+
+    readonly record struct TouchMenuButtons(PointerClickButton HideUI, PointerClickButton Auto, PointerClickButton Continuous, PointerClickButton GoBack);
+
+    static readonly Color MenuButtonColor = new(0.05f, 0.06f, 0.09f, 0.72f);
+
+    // The menu sits in the top right corner; it is created inactive and started once its bindings are made.
+    static MobileStyleMenu BuildTouchMenu(SceneObject canvas, out TouchMenuButtons buttons)
+    {
+        var menuObject = SceneObject.CreateUI("MobileStyleMenu", canvas);
+        menuObject.SetActive(false);
+        var menuRect = (RectTransform)menuObject.Transform;
+        menuRect.Stretch();
+        var menu = menuObject.AddComponent<MobileStyleMenu>();
+
+        menu.showMenuButton = MenuButton(menuObject, "ShowMenu", "\u2261", 0);
+        var holder = SceneObject.CreateUI("MenuHolder", menuObject);
+        ((RectTransform)holder.Transform).Stretch();
+        menu.menuHolder = holder;
+        menu.webExitFullscreenButton = MenuButton(holder, "ExitFullscreen", "\u2922", 0);
+        menu.hideUIButton = MenuButton(holder, "HideUI", "UI", 1);
+        menu.logButton = MenuButton(holder, "Log", "LOG", 2);
+        menu.autoButton = MenuButton(holder, "Auto", "AUTO", 3);
+        menu.continuousButton = MenuButton(holder, "Continuous", "CONT", 4);
+        menu.goBackButton = MenuButton(holder, "GoBack", "\u2190", 5);
+        buttons = new TouchMenuButtons(menu.hideUIButton, menu.autoButton, menu.continuousButton, menu.goBackButton);
+        return menu;
+    }
+
+    static PointerClickButton MenuButton(SceneObject parent, string name, string label, int slot)
+    {
+        const float size = 110f;
+        var obj = SceneObject.CreateUI(name, parent);
+        var rect = (RectTransform)obj.Transform;
+        rect.AnchorMin = rect.AnchorMax = new Vector2(1f, 1f);
+        rect.Pivot = new Vector2(1f, 1f);
+        rect.SizeDelta = new Vector2(size * 1.6f, size);
+        rect.AnchoredPosition = new Vector2(-30f, -30f - slot * (size + 16f));
+        obj.AddComponent<Image>().Color = MenuButtonColor;
+        var textObject = SceneObject.CreateUI("Label", obj);
+        ((RectTransform)textObject.Transform).Stretch();
+        var text = textObject.AddComponent<TextLabel>();
+        text.FontSize = 40f;
+        text.HorizontalAlignment = HorizontalTextAlignment.Center;
+        text.VerticalAlignment = VerticalTextAlignment.Middle;
+        text.RaycastTarget = false;
+        text.Text = label;
+        return obj.AddComponent<PointerClickButton>();
     }
 
     static Canvas NewCanvas(string name, int sortingOrder)

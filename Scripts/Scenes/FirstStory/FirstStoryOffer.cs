@@ -1,6 +1,8 @@
 using System.Collections;
 using Engine;
+using Engine.Input;
 using Engine.UI;
+using Orvik2.Input;
 using Orvik2.Localization;
 using Orvik2.Scenario;
 using Orvik2.Scenario.Framework.Utils;
@@ -10,7 +12,10 @@ using Orvik2.Utils;
 
 namespace Orvik2;
 
-/// <summary>Plays the first main story over its scene and shows the offer to play it again when it returns.</summary>
+/// <summary>
+/// Plays the first main story over its scene and shows the offer to play it again when it returns; a click or the
+/// title screen's confirm action takes the offer.
+/// </summary>
 public sealed class FirstStoryOffer : Component
 {
     /// <summary>The offer's screen, hidden while the story plays (scene data).</summary>
@@ -32,6 +37,24 @@ public sealed class FirstStoryOffer : Component
         return null;
     }
 
+    protected override void OnEnabled()
+    {
+        base.OnEnabled();
+        if (InputManager.InputAction is { } actions) actions.TitleScreen.Confirm.Performed += OnConfirm;
+    }
+
+    protected override void OnDisabled()
+    {
+        if (InputManager.HasInstance && InputManager.InputAction is { } actions)
+        {
+            actions.TitleScreen.Confirm.Performed -= OnConfirm;
+            actions.TitleScreen.Disable();
+        }
+        base.OnDisabled();
+    }
+
+    void OnConfirm(InputAction.CallbackContext context) => PlayStory();
+
     protected override void OnStart()
     {
         base.OnStart();
@@ -52,6 +75,7 @@ public sealed class FirstStoryOffer : Component
     {
         if (playing || story == null) return;
         playing = true;
+        InputManager.InputAction?.TitleScreen.Disable();
         CoroutineProxy.Start(PlayRoutine(story.ScenarioName));
     }
 
@@ -77,5 +101,6 @@ public sealed class FirstStoryOffer : Component
     void ShowOffer()
     {
         if (root.IsAlive()) root.SetActive(true);
+        InputManager.InputAction?.TitleScreen.Enable();
     }
 }

@@ -90,4 +90,35 @@ public sealed class PlayerControlsTests
         f.Host.Step();
         Assert.False(module.MesClicked);
     }
+
+    [Fact]
+    public void TouchMenuShowsOnlyOnTouchAndCollapsesAfterAChoice()
+    {
+        using var f = Playing(out var module, out _);
+        module.UIController!.UICanvas.SceneObject.SetActive(true);
+        var menu = module.PlayerUIController!.MobileStyleMenu!;
+        Assert.True(menu.Hidden);
+        Assert.False(menu.showMenuButton!.SceneObject.ActiveSelf);
+        Assert.False(menu.menuHolder!.ActiveSelf);
+
+        var screen = InputSystem.AddDevice(new Touchscreen());
+        screen.BeginTouch(1, new System.Numerics.Vector2(5, 5));
+        f.Host.Step(2);
+        Assert.False(menu.Hidden);
+        Assert.True(menu.showMenuButton.SceneObject.ActiveSelf);
+
+        menu.showMenuButton.Click();
+        Assert.True(menu.menuHolder.ActiveSelf);
+        Assert.False(menu.showMenuButton.SceneObject.ActiveSelf);
+        Assert.False(menu.webExitFullscreenButton!.SceneObject.ActiveSelf);
+        menu.autoButton!.Click();
+        Assert.True(module.AutoMode);
+        Assert.False(menu.menuHolder.ActiveSelf);
+
+        menu.Expand();
+        f.Tap(Key.Space);
+        Assert.True(menu.Hidden);
+        Assert.False(menu.menuHolder.ActiveSelf);
+        Assert.False(menu.showMenuButton.SceneObject.ActiveSelf);
+    }
 }
