@@ -82,16 +82,35 @@ public abstract class ScenarioModule : Component, IStateSavable<ScenarioState>
     /// <summary>When set, the message command drives the speaker's mouth from the voice level.</summary>
     public virtual bool LipSync { get; set; }
 
+    /// <summary>Auto-advance of messages; setting it also shows or hides the message box's auto indicator.</summary>
     public virtual bool AutoMode
     {
         get => autoMode;
-        set => autoMode = value;
+        set
+        {
+            autoMode = value;
+            if (LiveMessageBox() is { } box) box.AutoMode = value;
+        }
     }
 
+    /// <summary>Continuous play; setting it also shows or hides the message box's continuous indicator.</summary>
     public virtual bool ContinuousMode
     {
         get => continuousMode;
-        set => continuousMode = value;
+        set
+        {
+            continuousMode = value;
+            if (LiveMessageBox() is { } box) box.ContinuousMode = value;
+        }
+    }
+
+    // The stage may still be building its boxes (or be gone) when a mode changes.
+    UI.MessageBox? LiveMessageBox()
+    {
+        var stage = UIController;
+        if (!stage.IsAlive()) return null;
+        var box = stage.MessageBox;
+        return box.IsAlive() ? box : null;
     }
 
     public abstract bool Fixed16By9 { get; set; }

@@ -34,10 +34,17 @@ public sealed class PlayerUIController : UIController
     /// <summary>The stage canvases, the side fillers and the wipe (scene data).</summary>
     public StageLayout? stage;
 
-    /// <summary>The message and caption boxes (scene data).</summary>
-    public MessageBox? messageBox;
+    /// <summary>The caption box templates of the two display styles (scene data).</summary>
+    public MultiStyleObject captionBoxPrefabs = new();
 
-    public CaptionBox? captionBox;
+    /// <summary>The message box templates of the two display styles (scene data).</summary>
+    public MultiStyleObject messageBoxPrefabs = new();
+
+    /// <summary>Parent of the created caption box and message box (scene data).</summary>
+    public SceneObject? gameUICanvas;
+
+    CaptionBox? instantiatedCaptionBox;
+    MessageBox? instantiatedMessageBox;
 
     /// <summary>The touch menu (scene data).</summary>
     public MobileStyleMenu? mobileStyleMenu;
@@ -60,9 +67,9 @@ public sealed class PlayerUIController : UIController
 
     public override Canvas SpriteCanvas => stage!.SpriteCanvas;
 
-    public override CaptionBox CaptionBox => captionBox!;
+    public override CaptionBox CaptionBox => instantiatedCaptionBox!;
 
-    public override MessageBox MessageBox => messageBox!;
+    public override MessageBox MessageBox => instantiatedMessageBox!;
 
     public override FadeTransition Fade => stage!.Fade;
 
@@ -80,10 +87,37 @@ public sealed class PlayerUIController : UIController
         }
     }
 
+    /// <summary>
+    /// Creates the caption box and the message box in the style the settings hold (read once: a change applies to the
+    /// next scenario), then runs the engine's hook, which configures them.
+    /// </summary>
     protected override void OnCreate()
     {
+        var console = GameSettings.ConsoleStyle;
+        instantiatedCaptionBox = captionBoxPrefabs.Instantiate(console, gameUICanvas)?.GetComponent<CaptionBox>();
+        instantiatedMessageBox = messageBoxPrefabs.Instantiate(console, gameUICanvas)?.GetComponent<MessageBox>();
+        if (instantiatedMessageBox != null)
+        {
+            instantiatedMessageBox.DisableAutoModeAction = () =>
+            {
+                if (Module != null) Module.AutoMode = false;
+            };
+            instantiatedMessageBox.DisableContinuousModeAction = () =>
+            {
+                if (Module != null) Module.ContinuousMode = false;
+            };
+        }
         uiHidden = false;
         base.OnCreate();
+    }
+
+    // The modes may carry the user's last choice from an earlier scenario.
+    protected override void OnStart()
+    {
+        base.OnStart();
+        if (Module == null || !instantiatedMessageBox.IsAlive()) return;
+        instantiatedMessageBox.AutoMode = Module.AutoMode;
+        instantiatedMessageBox.ContinuousMode = Module.ContinuousMode;
     }
 
     protected override void OnEnabled()
@@ -133,14 +167,28 @@ public sealed class PlayerUIController : UIController
 
     void OnDeviceTypeChanged(InputDeviceType type) => UpdateUIVisibility();
 
-    /// <summary>Applies the hidden state: the extra interface objects are active exactly when it is not set.</summary>
+    /// <summary>
+    /// Applies the hidden state to the message box (which also completes the message being typed) and to the extra
+    /// interface objects, active exactly when it is not set.
+    /// </summary>
     public void UpdateUIVisibility()
     {
+        if (instantiatedMessageBox.IsAlive()) instantiatedMessageBox.Hidden = uiHidden;
         for (var i = 0; i < additionalGameUIObjects.Length; i++)
         {
             var obj = additionalGameUIObjects[i];
             if (obj.IsAlive()) obj.SetActive(!uiHidden);
         }
+    }
+
+    /// <summary>The two templates of one interface part; the settings' display style chooses between them.</summary>
+    public sealed class MultiStyleObject
+    {
+        public Prefab? mobileStyle;
+        public Prefab? consoleStyle;
+
+        /// <summary>A copy of the console template when <paramref name="console"/> is set, else of the mobile one; none without it.</summary>
+        public SceneObject? Instantiate(bool console, SceneObject? parent) => (console ? consoleStyle : mobileStyle)?.Instantiate(parent);
     }
 
     /// <summary>The start could not go on: the loading screen says so (and stays, as the way back is opened).</summary>

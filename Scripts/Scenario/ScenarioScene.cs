@@ -19,6 +19,11 @@ public static class ScenarioScene
     static readonly Color LoadingBackdrop = new(0.06f, 0.07f, 0.10f, 1f);
     static readonly Color LoadingBar = new(0.85f, 0.87f, 0.92f, 1f);
 
+    static readonly Prefab ConsoleMessageBox = new("ConsoleMessageBox", ScenarioTextTemplates.ConsoleMessageBox, isInterface: true);
+    static readonly Prefab MobileMessageBox = new("MobileMessageBox", ScenarioTextTemplates.MobileMessageBox, isInterface: true);
+    static readonly Prefab ConsoleCaptionBox = new("ConsoleCaptionBox", ScenarioTextTemplates.ConsoleCaptionBox, isInterface: true);
+    static readonly Prefab MobileCaptionBox = new("MobileCaptionBox", ScenarioTextTemplates.MobileCaptionBox, isInterface: true);
+
     public static void Register() => SceneManager.Register(PlayerScenarioModule.SceneName, Build);
 
     static void Build(Scene scene)
@@ -30,6 +35,9 @@ public static class ScenarioScene
         var layout = StageLayout.Build(interfaceCanvases: false);
         var contentCanvas = layout.ContentCanvas;
         var uiCanvas = NewCanvas("UICanvas", UICanvasSortingOrder);
+        // The boxes lie under the message button, so a click on them advances the message too.
+        var gameUI = SceneObject.CreateUI("GameUI", uiCanvas.SceneObject);
+        ((RectTransform)gameUI.Transform).Stretch();
         var mesButtonObject = SceneObject.CreateUI("MesButton", uiCanvas.SceneObject);
         ((RectTransform)mesButtonObject.Transform).Stretch();
         // An invisible full-screen target: a click anywhere on the stage advances the message.
@@ -60,12 +68,10 @@ public static class ScenarioScene
         text.VerticalAlignment = VerticalTextAlignment.Middle;
         text.Text = "";
 
-        var messageBox = SceneObject.CreateUI("MessageBox", uiCanvas.SceneObject).AddComponent<MessageBox>();
-        var captionBox = SceneObject.CreateUI("CaptionBox", uiCanvas.SceneObject).AddComponent<CaptionBox>();
-
         stage.stage = layout;
-        stage.messageBox = messageBox;
-        stage.captionBox = captionBox;
+        stage.gameUICanvas = gameUI;
+        stage.messageBoxPrefabs = new PlayerUIController.MultiStyleObject { consoleStyle = ConsoleMessageBox, mobileStyle = MobileMessageBox };
+        stage.captionBoxPrefabs = new PlayerUIController.MultiStyleObject { consoleStyle = ConsoleCaptionBox, mobileStyle = MobileCaptionBox };
         stage.contentCanvas = contentCanvas;
         stage.uiCanvas = uiCanvas;
         stage.loadingCanvas = loadingCanvas;

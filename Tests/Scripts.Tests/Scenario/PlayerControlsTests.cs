@@ -2,6 +2,7 @@ using Engine;
 using Engine.Input;
 using Orvik2.Input;
 using Orvik2.Scenario;
+using Orvik2.Scenario.Framework.Utils;
 
 namespace Scripts.Tests.Scenario;
 
@@ -28,6 +29,7 @@ public sealed class PlayerControlsTests
         var stage = module.PlayerUIController!;
         f.Tap(Key.H);
         Assert.True(stage.UIHidden);
+        Assert.True(stage.MessageBox.Hidden);
         Assert.False(extra.ActiveSelf);
 
         var pad = InputSystem.AddDevice(new Gamepad());
@@ -45,15 +47,58 @@ public sealed class PlayerControlsTests
     }
 
     [Fact]
-    public void AutoAndContinuousKeysFlipTheModuleModes()
+    public void AutoAndContinuousKeysFlipTheModesAndTheirIndicators()
     {
         using var f = Playing(out var module, out _);
+        var box = module.UIController!.MessageBox;
         f.Tap(Key.Tab);
         Assert.True(module.AutoMode);
+        Assert.True(box.AutoMode);
         f.Tap(Key.Backquote);
         Assert.True(module.ContinuousMode);
-        f.Tap(Key.Tab);
+        Assert.True(box.ContinuousMode);
+
+        // The indicators' own buttons switch the modes off through the box.
+        box.DisableAutoMode();
         Assert.False(module.AutoMode);
+        Assert.False(box.AutoMode);
+        box.DisableContinuousMode();
+        Assert.False(module.ContinuousMode);
+        Assert.False(box.ContinuousMode);
+    }
+
+    [Theory]
+    [InlineData(true, "ConsoleMessageBox", "ConsoleCaptionBox")]
+    [InlineData(false, "MobileMessageBox", "MobileCaptionBox")]
+    public void DisplayStyleSettingChoosesTheBoxes(bool console, string messageBox, string captionBox)
+    {
+        using var f = new PlayerFixture();
+        Orvik2.GameSettings.ConsoleStyle = console;
+        f.Content.Scripts[Story] = "init_end\nwait\t1000";
+        f.Play(Story);
+        Assert.True(f.StepUntil(() => f.Module != null));
+        var stage = f.Module!.UIController!;
+        Assert.Equal(messageBox, stage.MessageBox.SceneObject.Name);
+        Assert.Equal(captionBox, stage.CaptionBox.SceneObject.Name);
+    }
+
+    [Fact]
+    public void IndicatorsStartFromTheModesCarriedOver()
+    {
+        using var f = new PlayerFixture();
+        f.Content.Scripts[Story] = "init_end\nend";
+        f.Play(Story);
+        Assert.True(f.StepUntil(() => f.Module != null));
+        f.Module!.AutoMode = true;
+        Assert.True(f.StepUntil(() => f.Exits > 0));
+        CoroutineProxy.Start(PlayerScenarioModule.Unload());
+        Assert.True(f.StepUntil(() => f.Module == null));
+
+        f.Play(Story);
+        Assert.True(f.StepUntil(() => f.Module != null));
+        f.Host.Step();
+        Assert.True(f.Module!.UIController!.MessageBox.AutoMode);
+        Assert.False(f.Module.UIController.MessageBox.ContinuousMode);
     }
 
     [Fact]
