@@ -40,6 +40,15 @@ public static class SceneManager
         return null;
     }
 
+    /// <summary>Moves a root object (and its tree) into another loaded scene, so it goes when that scene goes.</summary>
+    public static void MoveObjectToScene(SceneObject obj, Scene scene)
+    {
+        if (obj.Parent != null || obj.Scene == scene || obj.IsDestroyed) return;
+        obj.Scene.RemoveRoot(obj);
+        obj.SetSceneRecursive(scene);
+        scene.AddRoot(obj);
+    }
+
     public static void SetActiveScene(Scene scene)
     {
         if (!scene.IsLoaded || scene == active) return;

@@ -53,6 +53,9 @@ public abstract class Command
     public string OriginalArg(int index, string defaultValue = "") =>
         index >= 0 && index < originalArgs.Length ? originalArgs[index] : defaultValue;
 
+    /// <summary>A duration read from a script: negative (or unreadable) ones count as none, so the command is instant.</summary>
+    public static float NonNegativeDuration(float seconds) => float.IsFinite(seconds) && seconds > 0f ? seconds : 0f;
+
     public static ExecutionType ExecutionTypeBasedOnWaitAndDuration(bool wait, float duration) =>
         duration == 0f ? ExecutionType.Instant : wait ? ExecutionType.Synchronous : ExecutionType.Asynchronous;
 

@@ -45,44 +45,44 @@ internal static class CommandTable
         Add("voice_play", (m, a) => new VoicePlay(m, a));
 
         // Camera
-        Planned("camera_all_on"); // CameraAllOn
-        Planned("camera_all_off"); // CameraAllOff
-        Planned("shake"); // Shake
-        Planned("camera_lookat"); // CameraLookAt
-        Planned("camera_move"); // CameraMove
-        Planned("camera_zoom"); // CameraZoom
-        Planned("camera_default"); // CameraDefault
+        Add("camera_all_on", (m, a) => new CameraAllOn(m, a));
+        Add("camera_all_off", (m, a) => new CameraAllOff(m, a));
+        Add("shake", (m, a) => new Shake(m, a));
+        Add("camera_lookat", (m, a) => new CameraLookAt(m, a));
+        Add("camera_move", (m, a) => new CameraMove(m, a));
+        Add("camera_zoom", (m, a) => new CameraZoom(m, a));
+        Add("camera_default", (m, a) => new CameraDefault(m, a));
 
         // Effects
-        Planned("animation_prefab"); // AnimationPrefab
-        Planned("bg_effect_prefab"); // AnimationPrefab
-        Planned("animation_prefab_hide"); // AnimationPrefabHide
-        Planned("bg_effect_prefab_hide"); // AnimationPrefabHide
-        Planned("transform_prefab"); // TransformPrefab
+        Add("animation_prefab", (m, a) => new AnimationPrefab(m, a));
+        Add("bg_effect_prefab", (m, a) => new AnimationPrefab(m, a));
+        Add("animation_prefab_hide", (m, a) => new AnimationPrefabHide(m, a));
+        Add("bg_effect_prefab_hide", (m, a) => new AnimationPrefabHide(m, a));
+        Add("transform_prefab", (m, a) => new TransformPrefab(m, a));
 
         // Entities
-        Planned("sprite"); // Sprite
-        Planned("sprite_hide"); // SpriteHide
-        Planned("del"); // Del
-        Planned("replace"); // Replace
-        Planned("color"); // Color
-        Planned("bg"); // BG
-        Planned("bg_hide"); // BGHide
-        Planned("spot_on"); // SpotOn
-        Planned("spot_off"); // SpotOff
-        Planned("still"); // Still
-        Planned("still_off"); // StillOff
+        Add("sprite", (m, a) => new Sprite(m, a));
+        Add("sprite_hide", (m, a) => new SpriteHide(m, a));
+        Add("del", (m, a) => new Del(m, a));
+        Add("replace", (m, a) => new Replace(m, a));
+        Add("color", (m, a) => new Color(m, a));
+        Add("bg", (m, a) => new BG(m, a));
+        Add("bg_hide", (m, a) => new BGHide(m, a));
+        Add("spot_on", (m, a) => new SpotOn(m, a));
+        Add("spot_off", (m, a) => new SpotOff(m, a));
+        Add("still", (m, a) => new Still(m, a));
+        Add("still_off", (m, a) => new StillOff(m, a));
 
         // Transforms
-        Planned("move"); // Move
-        Planned("pos"); // Pos
-        Planned("rotate"); // Rotate
-        Planned("scale"); // Scale
-        Planned("move_anim"); // MoveAnim
-        Planned("rotate_anim"); // RotateAnim
-        Planned("move_anim_stop"); // MoveAnimStop
-        Planned("rotate_anim_stop"); // RotateAnimStop
-        Planned("pivot"); // Pivot
+        Add("move", (m, a) => new Move(m, a));
+        Add("pos", (m, a) => new Pos(m, a));
+        Add("rotate", (m, a) => new Rotate(m, a));
+        Add("scale", (m, a) => new Scale(m, a));
+        Add("move_anim", (m, a) => new MoveAnim(m, a));
+        Add("rotate_anim", (m, a) => new RotateAnim(m, a));
+        Add("move_anim_stop", (m, a) => new MoveAnimStop(m, a));
+        Add("rotate_anim_stop", (m, a) => new RotateAnimStop(m, a));
+        Add("pivot", (m, a) => new Pivot(m, a));
 
         // Interface
         Planned("msg_box_show"); // MsgBoxShow

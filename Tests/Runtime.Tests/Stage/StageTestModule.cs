@@ -112,5 +112,5 @@ public sealed class StageTestModule : ScenarioModule
 
     public void AddStill(string name, int w = 1920, int h = 1080) => ScenarioResource.Stills[name] = Texture(w, h, name);
 
-    public void AddSprite(string name, int w = 200, int h = 100) => ScenarioResource.Sprites[name] = Sprite.Create(Texture(w, h, name));
+    public void AddSprite(string name, int w = 200, int h = 100) => ScenarioResource.Sprites[name] = Engine.UI.Sprite.Create(Texture(w, h, name));
 }
