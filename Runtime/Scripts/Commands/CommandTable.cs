@@ -85,17 +85,17 @@ internal static class CommandTable
         Add("pivot", (m, a) => new Pivot(m, a));
 
         // Interface
-        Planned("msg_box_show"); // MsgBoxShow
-        Planned("msg_box_hide"); // MsgBoxHide
-        Planned("msg_box_name_show"); // MsgBoxNameShow
-        Planned("ui_show"); // UIShow
-        Planned("ui_hide"); // UIHide
-        Planned("shake_mes"); // ShakeMes
-        Planned("fade_in"); // FadeIn
-        Planned("fade_out"); // FadeOut
-        Planned("caption"); // Caption
-        Planned("caption_hide"); // CaptionHide
-        Planned("caption_color"); // CaptionColor
+        Add("msg_box_show", (m, a) => new MsgBoxShow(m, a));
+        Add("msg_box_hide", (m, a) => new MsgBoxHide(m, a));
+        Add("msg_box_name_show", (m, a) => new MsgBoxNameShow(m, a));
+        Add("ui_show", (m, a) => new UIShow(m, a));
+        Add("ui_hide", (m, a) => new UIHide(m, a));
+        Add("shake_mes", (m, a) => new ShakeMes(m, a));
+        Add("fade_in", (m, a) => new FadeIn(m, a));
+        Add("fade_out", (m, a) => new FadeOut(m, a));
+        Add("caption", (m, a) => new Caption(m, a));
+        Add("caption_hide", (m, a) => new CaptionHide(m, a));
+        Add("caption_color", (m, a) => new CaptionColor(m, a));
 
         // Statement language
         Add("alias_text", (m, a) => new AliasText(m, a));

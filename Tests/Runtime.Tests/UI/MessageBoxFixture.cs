@@ -20,9 +20,9 @@ public sealed class MessageBoxFixture
     public readonly SceneObject AutoIndicator;
     public readonly SceneObject ContinuousIndicator;
 
-    public MessageBoxFixture(bool withModeIndicators = true)
+    public MessageBoxFixture(bool withModeIndicators = true, Canvas? canvas = null)
     {
-        Canvas = SceneObject.CreateUI("Canvas").AddComponent<Canvas>();
+        Canvas = canvas ?? SceneObject.CreateUI("Canvas").AddComponent<Canvas>();
         var root = SceneObject.CreateUI("MessageBox", Canvas.SceneObject);
         root.SetActive(false);
         ((RectTransform)root.Transform).SizeDelta = new Vector2(1600, 300);

@@ -73,6 +73,9 @@ public sealed class MessageBoxTests : IDisposable
         Assert.True(ui.IndicatorShown);
         Show("Next");
         Assert.False(ui.IndicatorShown);
+        // No stage controller is set: its frames read auto mode as off and report nothing.
+        Assert.Null(ui.Box.UIController);
+        Assert.Empty(log.Errors);
     }
 
     [Fact]
