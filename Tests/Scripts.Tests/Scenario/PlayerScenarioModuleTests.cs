@@ -113,6 +113,31 @@ public sealed class PlayerScenarioModuleTests
         Assert.Equal(1, f.Content.Released);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void NamedScenarioThatCannotBeLoadedEndsTheProcessWithMissingResource(bool testMode)
+    {
+        using var f = new PlayerFixture(testMode ? ["-scenario", "missing", "-test-mode"] : ["-scenario", "missing"]);
+        SceneManager.LoadSceneImmediate(PlayerScenarioModule.SceneName);
+        Assert.True(f.StepUntil(() => !f.Host.IsRunning, 30));
+        Assert.Equal((int)FailReason.ResourceNotFound, f.Host.ExitCode);
+        Assert.Equal(testMode, f.App.Errors.Contains("Test failed: ResourceNotFound"));
+    }
+
+    [Fact]
+    public void NamedScenarioPlaysInTheSettingsLanguageAndQuitsWithZeroAtItsEnd()
+    {
+        using var f = new PlayerFixture("-scenario", First, "-test-mode");
+        f.Content.Scripts[First] = "init_end\nwait\t1\nend";
+        SceneManager.LoadSceneImmediate(PlayerScenarioModule.SceneName);
+        Assert.True(f.StepUntil(() => !f.Host.IsRunning, 120));
+        Assert.Equal(0, f.Host.ExitCode);
+        Assert.Equal(First, PlayerScenarioModule.CurrentScenario);
+        Assert.Equal(GameSettings.CultureInfo, PlayerScenarioModule.CurrentLanguage);
+        Assert.Equal(10f, Time.TimeScale);
+    }
+
     [Fact]
     public void FailedStartupInitialisationIsBoundedAndReported()
     {
