@@ -6,8 +6,9 @@ namespace Engine.UI;
 /// A scroll view: moves <see cref="Content"/> inside <see cref="Viewport"/> (its own rectangle when none) by
 /// dragging, the wheel or <see cref="NormalizedPosition"/>. Elastic lets content be pulled past its edges and
 /// springs back; clamped stops at the edges; inertia keeps a released drag gliding. Units are the viewport's.
+/// Pointer drags and wheel turns over the view or anything inside it reach it through the event system.
 /// </summary>
-public sealed class ScrollRect : Component
+public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     public enum MovementType { Unrestricted, Elastic, Clamped }
 
@@ -158,6 +159,27 @@ public sealed class ScrollRect : Component
         scrolling = true;
         UpdateBounds();
     }
+
+    void IBeginDragHandler.OnBeginDrag(PointerEventData eventData)
+    {
+        if (eventData.Button == 0 && PointerInView(eventData, out var local)) BeginDrag(local);
+    }
+
+    void IDragHandler.OnDrag(PointerEventData eventData)
+    {
+        if (eventData.Button == 0 && PointerInView(eventData, out var local)) Drag(local);
+    }
+
+    void IEndDragHandler.OnEndDrag(PointerEventData eventData)
+    {
+        if (eventData.Button == 0) EndDrag();
+    }
+
+    void IScrollHandler.OnScroll(PointerEventData eventData) => Scroll(eventData.ScrollDelta);
+
+    // The pressed canvas's camera converts the pointer for the whole drag, wherever the pointer goes.
+    bool PointerInView(PointerEventData eventData, out Vector2 local) =>
+        RectUtility.ScreenPointToLocalPointInRectangle(ViewRect, eventData.Position, eventData.PressEventCamera, out local);
 
     /// <summary>Stops a glide.</summary>
     public void StopMovement() => Velocity = Vector2.Zero;

@@ -144,4 +144,52 @@ public sealed class ScrollRectTests : IDisposable
         Assert.Equal(-600 + 400, content.AnchoredPosition.X, 2);
         Assert.Equal(0, content.AnchoredPosition.Y, 2);
     }
+
+    sealed class ClickCounter : Component, IPointerClickHandler
+    {
+        public int Clicks;
+
+        public void OnPointerClick(PointerEventData eventData) => Clicks++;
+    }
+
+    [Fact]
+    public void PointerDragsAndWheelTurnsOverAnItemScrollTheView()
+    {
+        var pointer = new VirtualPointer();
+        EventSystem.PointerSource = pointer;
+        try
+        {
+            scroll.Movement = ScrollRect.MovementType.Clamped;
+            scroll.Inertia = false;
+            scroll.SceneObject.AddComponent<Image>();
+            var item = SceneObject.CreateUI("item", content.SceneObject);
+            ((RectTransform)item.Transform).Stretch();
+            item.AddComponent<Image>();
+            var clicks = item.AddComponent<ClickCounter>();
+            // The view's centre is the screen's centre at the reference size.
+            pointer.Position = new Vector2(960, 540);
+            host.Step();
+            pointer.SetDown(0, true);
+            for (var y = 540; y <= 640; y += 20)
+            {
+                pointer.Position = new Vector2(960, y);
+                host.Step();
+            }
+            pointer.SetDown(0, false);
+            host.Step();
+            // The drag begins past the threshold (at 560), so the content follows the last 80 pixels; no click.
+            Assert.Equal(80, content.AnchoredPosition.Y, 1);
+            Assert.Equal(0, clicks.Clicks);
+            Assert.False(scroll.IsDragging);
+
+            pointer.Scroll = new Vector2(0, -1);
+            host.Step();
+            pointer.Scroll = Vector2.Zero;
+            Assert.Equal(80 + scroll.ScrollSensitivity, content.AnchoredPosition.Y, 1);
+        }
+        finally
+        {
+            EventSystem.PointerSource = null;
+        }
+    }
 }
