@@ -151,8 +151,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         {
             var count = Math.Min(TrianglesPerChunk * 3, indices.Length - start) / 3 * 3;
             Rlgl.CheckRenderBatchLimit(count);
-            Rlgl.Begin((int)DrawMode.Triangles);
-            Rlgl.SetTexture(tex.Texture.Id);
+            BeginTriangles(tex.Texture.Id);
             for (var k = 0; k < count; k++)
             {
                 var v = vertices[indices[start + k]];
@@ -171,10 +170,11 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         var materialVersion = material?.Version ?? 0;
         if (boundProgram == program && ReferenceEquals(boundMaterial, material) && boundMaterialVersion == materialVersion && blendBound && boundBlend == blend) return;
         Flush();
+        // Blend and shader changes flush the batch, which unbinds textures given to uniforms: set those last.
+        SetBlend(blend);
         Rlgl.SetShader(program.Shader.Id, program.Shader.Locs);
         SetFloat(program, "_Premultiplied", premultiplied ? 1f : 0f);
         if (material != null && program != defaultProgram) ApplyMaterial(program, material);
-        SetBlend(blend);
         boundProgram = program;
         boundMaterial = material;
         boundMaterialVersion = materialVersion;
@@ -304,9 +304,10 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Bind(layer.PreviousFbo, layer.PreviousWidth, layer.PreviousHeight);
         ApplyClip();
         var program = (RaylibProgram)programs.Resolve(maskShader);
+        var mask = EnsureTexture(layer.Mask);
+        SetBlend(BlendMode.Premultiplied);
         Rlgl.SetShader(program.Shader.Id, program.Shader.Locs);
         SetFloat(program, "_Premultiplied", 1f);
-        var mask = EnsureTexture(layer.Mask);
         var loc = program.Location("_MaskTex");
         if (loc >= 0) RL.SetShaderValueTexture(program.Shader, loc, mask.Texture);
         var row0 = layer.Row0;
@@ -317,7 +318,6 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         loc = program.Location("_MaskRow1");
         if (loc >= 0) RL.SetShaderValue(program.Shader, loc, &row1, ShaderUniformDataType.Vec4);
         SetFloat(program, "_MaskFlipV", flip);
-        SetBlend(BlendMode.Premultiplied);
         boundProgram = null;
         blendBound = false;
         FullQuad(layer.Target.Texture.Id);
@@ -328,12 +328,20 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     static void FullQuad(uint textureId)
     {
         Rlgl.CheckRenderBatchLimit(6);
-        Rlgl.Begin((int)DrawMode.Triangles);
-        Rlgl.SetTexture(textureId);
+        BeginTriangles(textureId);
         Corner(-1, -1, 0, 0); Corner(-1, 1, 0, 1); Corner(1, 1, 1, 1);
         Corner(1, 1, 1, 1); Corner(1, -1, 1, 0); Corner(-1, -1, 0, 0);
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    // rlgl's texture change opens a batch entry without a mode, and Begin on a mode change resets the texture:
+    // texture, Begin, texture again leaves a triangle entry with this texture whatever the batch held before.
+    static void BeginTriangles(uint textureId)
+    {
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.SetTexture(textureId);
     }
 
     static void Corner(float x, float y, float u, float v)

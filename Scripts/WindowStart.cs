@@ -8,7 +8,7 @@ namespace Orvik2;
 
 /// <summary>
 /// Runs the application in a desktop window; returns the process exit code. A scenario named on the command line
-/// plays at once; otherwise the first main story is offered.
+/// plays at once; otherwise the widget gallery opens, from which the first main story is offered.
 /// </summary>
 public static class WindowStart
 {
@@ -17,10 +17,20 @@ public static class WindowStart
         using var host = new WindowHost();
         host.Open();
         AppStartup.Install();
-        SceneTransition.Create();
+        var wipe = SceneTransition.Create();
         ScenarioScene.Register();
         FirstStoryScene.Register();
-        SceneManager.LoadSceneImmediate(ScenarioRunMode.Args.SpecifiedScenario ? PlayerScenarioModule.SceneName : FirstStoryScene.Name);
+        GalleryScene.Register();
+        if (ScenarioRunMode.Args.SpecifiedScenario)
+        {
+            SceneManager.LoadSceneImmediate(PlayerScenarioModule.SceneName);
+        }
+        else
+        {
+            // The gallery starts covered and uncovers itself once built.
+            wipe.progress = 1f;
+            SceneManager.LoadSceneImmediate(GalleryScene.Name);
+        }
         return host.Run();
     }
 }
