@@ -1,12 +1,15 @@
 using System.Diagnostics;
+using System.Numerics;
 using System.Text;
+using Engine;
 using Engine.UI;
 
 namespace Benchmarks;
 
 /// <summary>
 /// Lays out 10,000 characters of mixed Japanese, Chinese and Latin rich text: cold (parse and lay out), cached
-/// (a lookup), and glyph rasterisation into the atlas the first time the text is drawn.
+/// (a lookup), glyph rasterisation into the atlas the first time the text is drawn, and headless frames of a label
+/// that holds the text (still, and revealing one more character each frame), which must allocate nothing.
 /// </summary>
 public sealed class TextLayoutBenchmark : IBenchmark
 {
@@ -54,5 +57,25 @@ public sealed class TextLayoutBenchmark : IBenchmark
             if (g.Face != null) atlas.Get(g.Face, g.GlyphId, (int)MathF.Round(g.Size));
         sw.Stop();
         Console.WriteLine($"first rasterisation of its glyphs: {atlas.GlyphCount} glyph images in {sw.Elapsed.TotalMilliseconds:F1} ms, {atlas.Pages.Count} atlas page(s)");
+
+        using var host = new HeadlessHost();
+        var canvas = SceneObject.CreateUI("canvas").AddComponent<Canvas>();
+        var o = SceneObject.CreateUI("label", canvas.SceneObject);
+        ((RectTransform)o.Transform).SetSize(new Vector2(1600, 1000));
+        var label = o.AddComponent<TextLabel>();
+        label.Text = text;
+        for (var i = 0; i < 5; i++) host.Step();
+        var still = Measure.Run(host.Step, warmup: 20, iterations: 200);
+        Measure.Report("headless frame, still 10,000-character label", still);
+        var n = 0;
+        var count = label.CharacterCount;
+        var reveal = Measure.Run(() =>
+        {
+            label.MaxVisibleCharacters = n++ % (count + 1);
+            host.Step();
+        }, warmup: 20, iterations: 200);
+        Measure.Report("headless frame, the label revealing one more character", reveal);
+        if (cached.BytesPerIteration > 0 || still.BytesPerIteration > 0 || reveal.BytesPerIteration > 0)
+            Console.WriteLine("text-layout: FAIL, a steady-state frame allocates");
     }
 }

@@ -42,6 +42,9 @@ public static class Screen
         width = Math.Max(0, width);
         height = Math.Max(0, height);
         if (width == Width && height == Height) return;
+        var hadPixels = Width > 0 && Height > 0;
+        if (hadPixels && (width == 0 || height == 0))
+            Log.Info($"The window has no drawing area ({width}x{height}); keeping the last layout and drawing nothing until it is restored");
         Width = width;
         Height = height;
         Version++;

@@ -173,7 +173,7 @@ public sealed class SceneTransition : Component
             for (var x = 0; x < size; x++)
             {
                 var u = (x + 0.5f) / size;
-                var v = 1f - (y + 0.5f) / size; // rows run top first
+                var v = (y + 0.5f) / size;
                 var distance = 1f - u - v;
                 var alpha = Math.Clamp(0.5f + distance / softness, 0f, 1f);
                 texture.SetPixel(x, y, new Color(1f, 1f, 1f, alpha));

@@ -72,7 +72,7 @@ internal static class GalleryArt
     }
 
     /// <summary>Opaque in the middle, fading to clear over the outer <paramref name="feather"/> of a rounded rectangle.</summary>
-    public static Texture2D SoftMaskTexture(int size = 256, float feather = 0.22f)
+    public static Texture2D SoftMaskTexture(int size = 256, float feather = 0.16f)
     {
         var t = new Texture2D(size, size, "GallerySoftMask");
         var half = new Vector2(size * 0.5f);

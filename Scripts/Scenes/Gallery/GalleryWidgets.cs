@@ -28,8 +28,9 @@ internal static class GalleryWidgets
         Place(row, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-900, -380), new Vector2(900, 300));
         row.AddComponent<HorizontalLayoutGroup>().Spacing = 40;
 
-        RichTextCard(Card(row, panel, "Rich text"));
-        SoftMaskCard(Card(row, panel, "Soft mask"));
+        var landscape = GalleryArt.Landscape();
+        RichTextCard(Card(row, panel, "Rich text"), landscape);
+        SoftMaskCard(Card(row, panel, "Soft mask"), landscape);
         HsvCard(Card(row, panel, "HSV shader"));
         ScrollListCard(Card(row, panel, "Scroll view"), panel);
         WipeButton(canvas, panel);
@@ -52,18 +53,26 @@ internal static class GalleryWidgets
         return card;
     }
 
-    static void RichTextCard(SceneObject card)
+    static void RichTextCard(SceneObject card, Texture2D landscape)
     {
+        // Text over a picture, where the outline keeps it readable.
+        var pictureObject = SceneObject.CreateUI("Picture", card);
+        Place(pictureObject, new Vector2(0, 0), new Vector2(1, 1), new Vector2(20, 160), new Vector2(-20, -96));
+        var picture = pictureObject.AddComponent<RawImage>();
+        picture.Texture = landscape;
+        picture.UVRect = new Rect(0.2f, 0.05f, 0.6f, 0.9f);
+        picture.RaycastTarget = false;
+
         var body = Label(card, "Body",
-            "<b>太字</b>と<i>斜体</i>、<color=#FFB347>色</color>と<size=130%>大きさ</size>。\n"
-            + "<b>Bold</b>, <i>italic</i>, <color=#7FD4FF>colour</color> and <size=130%>size</size> "
+            "<b>太字</b>、<i>斜体</i>、<color=#FFB347>色</color>、<size=130%>大</size>\n"
+            + "<b>Bold</b>, <i>italic</i>, <color=#9FE0FF>colour</color>, <size=130%>size</size> "
             + "<sprite=\"" + SpriteSheetName + "\" name=\"star\">\n"
-            + "春はあけぼの。やうやう白くなりゆく山ぎは、少しあかりて。Latin wraps at spaces, Japanese between any two characters.",
+            + "春はあけぼの。やうやう白くなりゆく山ぎは、少しあかりて。",
             34, Color.White);
-        Place(body.SceneObject, new Vector2(0, 0), new Vector2(1, 1), new Vector2(28, 150), new Vector2(-28, -100));
-        body.LineSpacing = 12;
-        body.FontMaterial.OutlineWidth = 0.18f;
-        body.FontMaterial.OutlineColor = new Color(0.05f, 0.06f, 0.10f, 1f);
+        Place(body.SceneObject, new Vector2(0, 0), new Vector2(1, 1), new Vector2(34, 160), new Vector2(-30, -108));
+        body.LineSpacing = 10;
+        body.FontMaterial.OutlineWidth = 0.5f;
+        body.FontMaterial.OutlineColor = new Color(0.04f, 0.05f, 0.10f, 1f);
 
         var banner = Label(card, "Gradient", "<b>グラデーション</b>\n<b>Gradient</b>", 44, Color.White);
         Place(banner.SceneObject, new Vector2(0, 0), new Vector2(1, 0), new Vector2(28, 24), new Vector2(-28, 150));
@@ -79,7 +88,7 @@ internal static class GalleryWidgets
         banner.FontMaterial.UnderlayOffsetY = -0.6f;
     }
 
-    static void SoftMaskCard(SceneObject card)
+    static void SoftMaskCard(SceneObject card, Texture2D landscape)
     {
         var maskObject = SceneObject.CreateUI("Mask", card);
         Place(maskObject, new Vector2(0, 1), new Vector2(1, 1), new Vector2(24, -470), new Vector2(-24, -100));
@@ -87,7 +96,7 @@ internal static class GalleryWidgets
         var picture = SceneObject.CreateUI("Picture", maskObject);
         ((RectTransform)picture.Transform).Stretch();
         var raw = picture.AddComponent<RawImage>();
-        raw.Texture = GalleryArt.Landscape();
+        raw.Texture = landscape;
         raw.RaycastTarget = false;
 
         var caption = Label(card, "Caption", "The picture fades out towards the edges of its mask texture.", 26, CaptionColor);
@@ -158,7 +167,7 @@ internal static class GalleryWidgets
         content.AddComponent<ContentSizeFitter>().VerticalFit = ContentSizeFitter.FitMode.PreferredSize;
         scroll.Content = contentRect;
 
-        string[] titles = { "はじまりの朝", "The first morning", "雨上がりの約束", "A promise after rain", "星の見える丘", "The hill of stars" };
+        string[] titles = { "はじまりの朝", "The first morning", "雨上がりの約束", "After the rain", "星の見える丘", "The hill of stars" };
         for (var i = 0; i < 40; i++)
         {
             var rowObject = SceneObject.CreateUI("Row" + (i + 1), content);

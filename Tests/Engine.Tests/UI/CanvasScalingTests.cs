@@ -57,8 +57,20 @@ public sealed class CanvasScalingTests : IDisposable
     {
         var canvas = SceneObject.CreateUI("canvas").AddComponent<Canvas>();
         host.Step();
-        Screen.SetSize(0, 0);
-        host.Step(3);
+        var lines = new List<string>();
+        void Note(LogLevel level, string message) => lines.Add(message);
+        Log.Logged += Note;
+        try
+        {
+            Screen.SetSize(0, 0);
+            host.Step(3);
+            Screen.SetSize(0, 0);
+        }
+        finally
+        {
+            Log.Logged -= Note;
+        }
+        Assert.Single(lines, l => l.Contains("no drawing area", StringComparison.Ordinal));
         var rt = (RectTransform)canvas.Transform;
         Assert.Equal(new Vector2(1920, 1080), rt.Size);
         Assert.True(float.IsFinite(canvas.ScaleFactor) && canvas.ScaleFactor > 0);
