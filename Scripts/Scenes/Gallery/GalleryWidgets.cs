@@ -1,13 +1,16 @@
+using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.UI;
 using Orvik2.UI;
+using Orvik2.Utils;
 
 namespace Orvik2;
 
 /// <summary>
 /// The widget samples of the gallery scene: four cards in a horizontal layout group (rich text, a soft-masked
-/// picture, HSV-shifted artwork through a shader, a scrolling list) and the button that plays the scene wipe.
+/// picture, HSV-shifted artwork through a shader, a scrolling list), a button that closes and opens the scene wipe
+/// and one that changes to the first-story scene through it.
 /// </summary>
 internal static class GalleryWidgets
 {
@@ -33,7 +36,8 @@ internal static class GalleryWidgets
         SoftMaskCard(Card(row, panel, "Soft mask"), landscape);
         HsvCard(Card(row, panel, "HSV shader"));
         ScrollListCard(Card(row, panel, "Scroll view"), panel);
-        WipeButton(canvas, panel);
+        Button(canvas, panel, "WipeButton", "<b>Play the wipe</b>", -420, CloseAndOpenWipe);
+        Button(canvas, panel, "StoryButton", "<b>First story</b> ▶", -60, OpenFirstStory);
     }
 
     static SceneObject Card(SceneObject row, Sprite panel, string title)
@@ -184,21 +188,34 @@ internal static class GalleryWidgets
         }
     }
 
-    static void WipeButton(SceneObject canvas, Sprite panel)
+    static void Button(SceneObject canvas, Sprite panel, string name, string text, float right, Func<IEnumerator> action)
     {
-        var buttonObject = SceneObject.CreateUI("WipeButton", canvas);
-        Place(buttonObject, new Vector2(1, 0), new Vector2(1, 0), new Vector2(-400, 40), new Vector2(-60, 120));
+        var buttonObject = SceneObject.CreateUI(name, canvas);
+        Place(buttonObject, new Vector2(1, 0), new Vector2(1, 0), new Vector2(right - 340, 40), new Vector2(right, 120));
         var image = buttonObject.AddComponent<Image>();
         image.Sprite = panel;
         image.Type = ImageType.Sliced;
-        var button = buttonObject.AddComponent<GalleryWipeButton>();
+        var button = buttonObject.AddComponent<GalleryButton>();
         button.background = image;
+        button.action = action;
         image.Color = button.normalColor;
-        var label = Label(buttonObject, "Label", "<b>Play the wipe</b>", 32, new Color(0.12f, 0.08f, 0.06f, 1f));
+        var label = Label(buttonObject, "Label", text, 32, new Color(0.12f, 0.08f, 0.06f, 1f));
         ((RectTransform)label.Transform).Stretch();
-        label.RaycastTarget = false;
         label.HorizontalAlignment = HorizontalTextAlignment.Center;
         label.VerticalAlignment = VerticalTextAlignment.Middle;
+    }
+
+    static IEnumerator CloseAndOpenWipe()
+    {
+        yield return SceneTransition.Fade(1f, CommonUtils.SceneChangeFadeTime);
+        yield return new WaitForSeconds(0.3f);
+        yield return SceneTransition.Fade(0f, CommonUtils.SceneChangeFadeTime);
+    }
+
+    static IEnumerator OpenFirstStory()
+    {
+        CommonUtils.LoadNextScene(FirstStoryScene.Name, LoadSceneMode.Single);
+        yield break;
     }
 
     static TextLabel Label(SceneObject parent, string name, string text, float size, Color color)
