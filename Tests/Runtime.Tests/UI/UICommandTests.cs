@@ -3,6 +3,7 @@ using Engine;
 using Orvik2.Scenario.Framework;
 using Orvik2.Scenario.Framework.Commands;
 using Runtime.Tests.Scenario;
+using Color = Engine.Color;
 
 namespace Runtime.Tests.UI;
 
