@@ -1,7 +1,7 @@
 namespace Engine;
 
 /// <summary>
-/// Runs the frame loop. Frame order: clock, input, pending starts and OnFrame, routines, tweens, OnLateFrame,
+/// Runs the frame loop. Frame order: clock, input, content completions, pending starts and OnFrame, routines, tweens, OnLateFrame,
 /// end-of-frame destruction and scene operations, layout, drawing; a quit request takes effect after that.
 /// Creating a host starts an empty world; disposing it tears the world down.
 /// </summary>
@@ -44,6 +44,7 @@ public abstract class Host : IDisposable
         if (!IsRunning) return;
         Time.Advance(realDelta);
         RunSystems(FramePhase.Input);
+        Content.ContentSystem.Update();
         var world = World.Current;
         world.RunFrameHooks();
         world.Routines.Update();

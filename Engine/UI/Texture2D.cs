@@ -40,6 +40,21 @@ public sealed class Texture2D : Texture
         }
     }
 
+    /// <summary>Decodes image bytes or throws <see cref="InvalidDataException"/>; safe on worker tasks.</summary>
+    internal static Texture2D DecodeOrThrow(byte[] data, string name)
+    {
+        ImageResult image;
+        try
+        {
+            image = ImageResult.FromMemory(data, ColorComponents.RedGreenBlueAlpha);
+        }
+        catch (Exception e)
+        {
+            throw new InvalidDataException($"Could not decode image {name}: {e.Message}");
+        }
+        return new Texture2D(image.Width, image.Height, image.Data, name);
+    }
+
     /// <summary>Reads and decodes an image file; logs and returns none when it is missing or unreadable.</summary>
     public static Texture2D? Load(string path)
     {

@@ -1,0 +1,82 @@
+using System.Collections;
+using Engine;
+using Engine.Content;
+using Orvik2.Input;
+using Orvik2.Utils;
+
+namespace Orvik2;
+
+/// <summary>
+/// The once-per-process set-up every scene relies on: frame pacing, the input manager, scene-change logging and the
+/// content catalogue. Any number of callers may run <see cref="Initialize"/>; the first does the work, the others
+/// wait frame by frame until it has succeeded or failed. A first caller stopped before the end leaves the status
+/// <see cref="Status.Failed"/>, so no waiter is left waiting.
+/// </summary>
+public static class GlobalInitializer
+{
+    public enum Status
+    {
+        NotStarted = 0,
+        InProgress = 1,
+        Done = 2,
+        Failed = 3,
+    }
+
+    static GlobalInitializer()
+    {
+        Application.WorldReset += () => CurrentStatus = Status.NotStarted;
+    }
+
+    /// <summary>Written only by <see cref="Initialize"/>.</summary>
+    public static Status CurrentStatus { get; set; } = Status.NotStarted;
+
+    /// <summary>The catalogue initialisation's handle, held for the rest of the process.</summary>
+    public static ContentHandle<ContentCatalog>? CatalogHandle { get; private set; }
+
+    public static IEnumerator Initialize()
+    {
+        if (CurrentStatus != Status.NotStarted)
+        {
+            while (CurrentStatus is not (Status.Done or Status.Failed)) yield return null;
+            yield break;
+        }
+        CurrentStatus = Status.InProgress;
+        try
+        {
+            Application.TargetFrameRate = 120;
+            Application.VSyncCount = 1;
+            InputManager.EnsureInstance();
+            SceneManager.SceneLoaded += (scene, mode) =>
+                DebugLogExtensions.Log(LogLevel.Info, typeof(SceneManager), string.Format("Scene {0} loaded with mode {1:G}", scene.Name, mode));
+            SceneManager.SceneUnloaded += scene =>
+                DebugLogExtensions.Log(LogLevel.Info, typeof(SceneManager), "Scene " + scene.Name + " unloaded");
+            CommonUtils.DownloadCachePaths = ContentSystem.GetCachePaths;
+
+            typeof(GlobalInitializer).Log("Initializing content catalog from " + ContentSystem.DefaultCatalogLocation);
+            var handle = ContentSystem.InitializeAsync();
+            CatalogHandle = handle;
+            yield return handle;
+
+            if (handle.Status != ContentStatus.Succeeded)
+            {
+                CurrentStatus = Status.Failed;
+                typeof(GlobalInitializer).LogError("Content catalog failed to initialize: " + handle.Error);
+            }
+            else
+            {
+                typeof(GlobalInitializer).Log("Content catalog initialized");
+                typeof(GlobalInitializer).Log("Initialization complete");
+                CurrentStatus = Status.Done;
+            }
+        }
+        finally
+        {
+            // Stopped, or thrown out of: later callers must see an end state.
+            if (CurrentStatus == Status.InProgress)
+            {
+                CurrentStatus = Status.Failed;
+                typeof(GlobalInitializer).LogError("Initialization did not finish; the content catalog is not available");
+            }
+        }
+    }
+}
