@@ -8,7 +8,7 @@ namespace Orvik2;
 
 /// <summary>
 /// Runs the application in a desktop window; returns the process exit code. A scenario named on the command line
-/// plays at once; otherwise the widget gallery opens, from which the first main story is offered.
+/// plays at once; otherwise the first main story of the master data plays and is offered again when it returns.
 /// </summary>
 public static class WindowStart
 {
@@ -17,7 +17,7 @@ public static class WindowStart
         using var host = new WindowHost();
         host.Open();
         AppStartup.Install();
-        var wipe = SceneTransition.Create();
+        SceneTransition.Create();
         ScenarioScene.Register();
         FirstStoryScene.Register();
         GalleryScene.Register();
@@ -27,9 +27,8 @@ public static class WindowStart
         }
         else
         {
-            // The gallery starts covered and uncovers itself once built.
-            wipe.progress = 1f;
-            SceneManager.LoadSceneImmediate(GalleryScene.Name);
+            // Until the front scenes exist the product's main road opens the window: the first main story.
+            SceneManager.LoadSceneImmediate(FirstStoryScene.Name);
         }
         return host.Run();
     }
