@@ -103,7 +103,8 @@ public abstract class Entity : Component
 
     public Sequence GetSequence()
     {
-        var sequence = Tweens.Sequence();
+        // Linked, so it stops with the entity even when the entity's hooks never ran (an inactive stage).
+        var sequence = Tweens.Sequence().SetLink(this);
         sequences.Add(sequence);
         return sequence;
     }
@@ -160,7 +161,7 @@ public abstract class Entity : Component
     public IEnumerator Move(Vector3 originalPosition, Vector3 targetPosition, float duration, Ease ease)
     {
         EnsureMoveStopped();
-        var sequence = Tweens.Sequence();
+        var sequence = Tweens.Sequence().SetLink(this);
         moveSequence = sequence;
         sequence.Append(Tweens.Virtual(originalPosition, targetPosition, duration, v =>
         {
@@ -180,7 +181,7 @@ public abstract class Entity : Component
     {
         EnsureRotateStopped();
         var euler = Transform.LocalEulerAngles;
-        var sequence = Tweens.Sequence();
+        var sequence = Tweens.Sequence().SetLink(this);
         rotateSequence = sequence;
         sequence.Append(Tweens.Virtual(originalAngle, targetAngle, duration, a =>
         {
@@ -199,7 +200,7 @@ public abstract class Entity : Component
     public IEnumerator Scale(Vector3 originalScale, Vector3 targetScale, float duration, Ease ease)
     {
         EnsureScaleStopped();
-        var sequence = Tweens.Sequence();
+        var sequence = Tweens.Sequence().SetLink(this);
         scaleSequence = sequence;
         sequence.Append(Tweens.Virtual(originalScale, targetScale, duration, s =>
         {

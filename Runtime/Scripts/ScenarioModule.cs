@@ -165,11 +165,16 @@ public abstract class ScenarioModule : Component, IStateSavable<ScenarioState>
         get
         {
             var live = new List<Entity>(entities.Count);
+            var write = 0;
             for (var i = 0; i < entities.Count; i++)
             {
                 var e = entities[i];
-                if (e.IsAlive() && !e.IsBeingDestroyed) live.Add(e);
+                // Destroyed entities whose hooks never ran (an inactive stage) leave the register here.
+                if (!e.IsAlive()) continue;
+                entities[write++] = e;
+                if (!e.IsBeingDestroyed) live.Add(e);
             }
+            entities.RemoveRange(write, entities.Count - write);
             return live;
         }
     }

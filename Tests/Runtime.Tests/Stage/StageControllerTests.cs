@@ -8,6 +8,10 @@ namespace Runtime.Tests.Stage;
 
 public sealed class StageControllerTests : StageTestBase
 {
+    public StageControllerTests() : base(cameraOn: false)
+    {
+    }
+
     UIController Stage => module.UIController!;
 
     [Fact]

@@ -9,12 +9,14 @@ public abstract class StageTestBase : IDisposable
     protected readonly LogCapture log = new();
     protected readonly StageTestModule module;
 
-    protected StageTestBase()
+    /// <param name="cameraOn">Shows the stage frame, as a script's camera_all_on does.</param>
+    protected StageTestBase(bool cameraOn = true)
     {
         Application.CommandLineArgs = ["orvik2"];
         Screen.SetSize(1920, 1080);
         module = StageTestModule.Create();
         host.Step();
+        if (cameraOn) module.UIController!.CameraEnabled = true;
     }
 
     protected static void EnterTestMode() => Application.CommandLineArgs = ["orvik2", "-scenario", "test", "-test-mode"];
