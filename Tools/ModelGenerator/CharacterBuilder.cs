@@ -164,8 +164,11 @@ public sealed class CharacterBuilder
     {
         var skin = style.Skin;
         var neck = new List<Vector2> { new(466, 530), new(534, 530), new(540, 712), new(460, 712) };
-        Mesh("D_NECK", BodyPart, bodyWarp, 1, Box(neck), 290,
-            p => p.FillOutlined(Polygon(neck), Grad(skin.Darker(0.22f), skin, 560, 620), Line(skin), 3));
+        var neckMesh = Mesh("D_NECK", BodyPart, bodyWarp, 1, Box(neck), 290,
+            p => p.FillOutlined(Polygon(neck), Grad(skin.Darker(0.1f), skin, 560, 620), Line(skin), 3));
+        // the chin's shadow moves with the head and stays on the neck
+        Mesh("D_NECK_SHADOW", BodyPart, headRot, 1, Box(440, 520, 560, 600), 291,
+            p => p.Fill(Ellipse(500, 548, 62, 34), skin.Darker(0.35f).WithAlpha(0.5f))).Masks.Add(neckMesh);
 
         var torso = new List<Vector2>
         {
@@ -284,8 +287,9 @@ public sealed class CharacterBuilder
 
         var dir = Vector2.Normalize(wrist - elbow);
         var hand = wrist + dir * 26;
-        var lowerPts = new[] { elbow, wrist, hand };
-        Mesh(id + "_LOWER", part, bodyWarp, 1, Box(lowerPts), raised ? 360 : 330, p =>
+        var lowerPts = new[] { elbow, wrist };
+        var order = raised ? 360 : 330;
+        Mesh(id + "_LOWER", part, bodyWarp, 1, Box(lowerPts), order, p =>
         {
             if (style.LongSleeves)
             {
@@ -294,10 +298,13 @@ public sealed class CharacterBuilder
             }
             else
                 p.FillOutlined(Capsule(elbow, wrist, 27), skin, Line(skin), 3);
+        }, 2, 3, pad: 36);
+        Mesh(id + "_HAND", part, bodyWarp, 1, Box(new[] { hand }), order + 1, p =>
+        {
             p.FillOutlined(Ellipse(hand.X, hand.Y, 27, 31), Grad(skin, skin.Darker(0.08f), hand.Y - 30, hand.Y + 30), Line(skin), 3);
             var side = new Vector2(-dir.Y, dir.X) * (wrist.X < 500 ? -1 : 1);
             p.FillOutlined(Capsule(hand + side * 20 - dir * 8, hand + side * 28 + dir * 10, 9), skin, Line(skin), 2);
-        }, 2, 3, pad: 40);
+        }, pad: 40);
     }
 
     // ---- face ----
@@ -375,6 +382,9 @@ public sealed class CharacterBuilder
             p.Fill(Ellipse(cx, EyeY + 5, 13, 19), eye.Darker(0.7f));
             p.Fill((x, y) => MathF.Abs(Ellipse(cx, EyeY + 3, 29, 37)(x, y)) - 1.8f, eye.Darker(0.65f));
         }, 2, 2, ballKeys, look, pad: 3).Masks.Add(white);
+        // the upper lid's shadow across the top of the eye
+        Mesh($"D_EYE_SHADE_{side}", EyePart, faceWarp, 0, Box(cx - EyeRx, EyeY - EyeRy, cx + EyeRx, EyeY - EyeRy * 0.3f), 467,
+            p => p.Fill((x, y) => y - (EyeY - EyeRy * 0.45f), Rgba.Hex("#2B1E3A").WithAlpha(0.35f)), 2, 1, pad: 3).Masks.Add(white);
         Mesh($"D_EYE_HIGHLIGHT_{side}", EyePart, faceWarp, 0, Box(cx - 22, EyeY - 28, cx + 16, EyeY + 22), 470, p =>
         {
             p.Fill(Circle(cx - 11, EyeY - 14, 8), new Rgba(1, 1, 1, 0.9f));

@@ -8,7 +8,7 @@ namespace ModelViewer;
 
 /// <summary>
 /// Shows one character model in a raw image: loads the model folder, then each frame runs the same order the
-/// stage's actors use (saved parameters, motions, blink, pose, fixed values, update) and draws into its texture.
+/// stage's actors use (motions, blink, pose, save, fixed values, update, load) and draws into its texture.
 /// Fixed values override the motions for this tile only, so tiles side by side compare parameter values.
 /// </summary>
 public sealed class ModelTile : Component
@@ -71,12 +71,16 @@ public sealed class ModelTile : Component
         if (model == null || target == null) return;
         Live2DRuntime.ClockMilliseconds = (long)(Time.Elapsed * 1000);
         if (motions.IsFinished() && idle != null) motions.StartMotion(idle);
-        model.LoadParam();
         var t = Live2DRuntime.ClockMilliseconds / 1000.0;
         model.SetParamFloat("PARAM_BREATH", (float)(0.5 + 0.5 * Math.Sin(t * 2 * Math.PI / 3)));
         motions.UpdateParam(model);
         faceMotions.UpdateParam(model);
         if (Blink) blink.UpdateParam(model);
+        else
+        {
+            model.SetParamFloat(EyeBlink.LeftEyeId, 1);
+            model.SetParamFloat(EyeBlink.RightEyeId, 1);
+        }
         pose?.UpdateParam(model);
         model.SaveParam();
         foreach (var (id, value) in Fixed) model.SetParamFloat(id, value);
