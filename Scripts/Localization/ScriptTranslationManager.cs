@@ -1,0 +1,211 @@
+using System.Collections;
+using System.Globalization;
+using Amazon;
+using Amazon.Runtime;
+using Amazon.S3;
+using Amazon.S3.Model;
+using Engine;
+using Orvik2.Scenario.Framework.Utils;
+using Orvik2.Utils;
+
+namespace Orvik2.Localization;
+
+/// <summary>
+/// Which scenarios have a translation in each non-source locale, found once per run by listing the translation
+/// bucket in the background. The listing is the only work of the application off the main thread: each worker
+/// writes only its own <see cref="ListingState"/>, and the results are recorded on the main thread.
+/// </summary>
+public static class ScriptTranslationManager
+{
+    public enum LoadStatus
+    {
+        Success = 0,
+        Warning = 1,
+        Failure = 2,
+        Loading = 3,
+    }
+
+    const string SourceLanguageName = "ja";
+
+    static IAmazonS3? s3Client;
+    static Dictionary<CultureInfo, (bool Success, List<string>? Scenarios)>? translatedScenarios;
+
+    static ScriptTranslationManager()
+    {
+        // A new engine world is a new run: the next listing starts afresh with the endpoints then in force.
+        Application.WorldReset += () =>
+        {
+            s3Client?.Dispose();
+            s3Client = null;
+            translatedScenarios = null;
+        };
+    }
+
+    /// <summary>Keys per page asked of the service; none: the service's own page size.</summary>
+    internal static int? ListPageSize { get; set; }
+
+    /// <summary>Longest one page request may take before it counts as a failure.</summary>
+    public static TimeSpan RequestTimeout { get; set; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>Lists every non-source locale not yet listed with success, all at once, and ends when all have ended.</summary>
+    public static IEnumerator LoadTranslations()
+    {
+        translatedScenarios ??= new Dictionary<CultureInfo, (bool, List<string>?)>();
+        s3Client ??= CreateClient();
+        var recorded = translatedScenarios;
+
+        var group = new CoroutineGroup();
+        foreach (var culture in LocalizationManager.AllLocales)
+        {
+            if (culture.Name == SourceLanguageName) continue;
+            if (recorded.TryGetValue(culture, out var record) && record.Success) continue;
+            group.Add(ListTranslationsCoroutine(AWS.TranslationBucket, culture,
+                keys =>
+                {
+                    var names = ProcessKeys(keys);
+                    recorded[culture] = (true, names);
+                    DebugLogExtensions.Log(typeof(ScriptTranslationManager), string.Format(CultureInfo.InvariantCulture, "Found {0} translations for {1}", names.Count, culture.Name));
+                },
+                () =>
+                {
+                    if (recorded.TryGetValue(culture, out var previous) && previous.Success) return;
+                    DebugLogExtensions.LogError(typeof(ScriptTranslationManager), "Failed to load translations for " + culture.Name);
+                    recorded[culture] = (false, null);
+                }));
+        }
+        yield return group.WaitForAll();
+        DebugLogExtensions.Log(typeof(ScriptTranslationManager), "Translations loaded");
+    }
+
+    /// <summary>Whether the scenario has a translation into the culture, as far as the listing knows.</summary>
+    public static LoadStatus GetTranslationStatus(string scenarioName, CultureInfo culture)
+    {
+        var locales = LocalizationManager.AllLocales;
+        if (locales.Count > 0 && culture.Name == locales[0].Name) return LoadStatus.Success;
+        if (translatedScenarios == null) return LoadStatus.Failure;
+        if (!translatedScenarios.TryGetValue(culture, out var record)) return LoadStatus.Loading;
+        if (record is { Success: true, Scenarios: not null }) return record.Scenarios.Contains(scenarioName) ? LoadStatus.Success : LoadStatus.Failure;
+        return LoadStatus.Warning;
+    }
+
+    /// <summary>The scenario names of keys laid out as language/scenario/scenario.json (letter case of the file name ignored), in key order.</summary>
+    public static List<string> ProcessKeys(IReadOnlyList<string>? allKeys)
+    {
+        var names = new List<string>();
+        if (allKeys == null) return names;
+        foreach (var key in allKeys)
+        {
+            if (key == null) continue;
+            var parts = key.Split('/');
+            if (parts.Length == 3 && string.Equals(parts[2], parts[1] + ".json", StringComparison.OrdinalIgnoreCase)) names.Add(parts[1]);
+        }
+        return names;
+    }
+
+    /// <summary>Runs one listing on a worker and reports on the main thread: the keys, or the error.</summary>
+    public static IEnumerator ListTranslationsCoroutine(string bucketName, CultureInfo language, Action<List<string>>? onFinished, Action? onError)
+    {
+        var state = new ListingState(bucketName, language);
+        var client = s3Client ??= CreateClient();
+        Task.Run(async () =>
+        {
+            try
+            {
+                await ListTranslations(client, state.BucketName, state.Culture, keys => state.SetPage(keys), state.SetError).ConfigureAwait(false);
+            }
+            finally
+            {
+                state.MarkFinished();
+            }
+        });
+
+        while (!state.IsFinished) yield return null;
+        if (state.Error) onError?.Invoke();
+        else onFinished?.Invoke(state.Result);
+    }
+
+    /// <summary>
+    /// The listing itself, on the worker: the pages of keys under the culture's name and "/", in the translation
+    /// bucket whatever <paramref name="bucketName"/> says. After every page the keys so far are handed on; a page
+    /// that is not an OK answer, or a failure of the client, ends it with the error.
+    /// </summary>
+    public static Task ListTranslations(string bucketName, CultureInfo language, Action<List<string>> onFinished, Action onError) =>
+        ListTranslations(s3Client ??= CreateClient(), bucketName, language, onFinished, onError);
+
+    static async Task ListTranslations(IAmazonS3 client, string bucketName, CultureInfo language, Action<List<string>> onFinished, Action onError)
+    {
+        _ = bucketName;
+        var request = new ListObjectsV2Request { BucketName = AWS.TranslationBucket, Prefix = language.Name + "/" };
+        if (ListPageSize is { } size) request.MaxKeys = size;
+        var keys = new List<string>();
+        try
+        {
+            await foreach (var page in client.Paginators.ListObjectsV2(request).Responses.ConfigureAwait(false))
+            {
+                if (page.HttpStatusCode != System.Net.HttpStatusCode.OK)
+                {
+                    onError();
+                    return;
+                }
+                if (page.S3Objects != null)
+                    foreach (var item in page.S3Objects) keys.Add(item.Key);
+                onFinished(keys);
+            }
+        }
+        catch (Exception)
+        {
+            onError();
+        }
+    }
+
+    // Anonymous: the listing never signs with whatever credentials the machine holds.
+    static AmazonS3Client CreateClient()
+    {
+        var endpoints = AWS.Endpoints;
+        var config = new AmazonS3Config
+        {
+            Timeout = RequestTimeout,
+            MaxErrorRetry = 2,
+            ForcePathStyle = endpoints.listingForcePathStyle,
+        };
+        if (string.IsNullOrEmpty(endpoints.listingServiceUrl))
+        {
+            config.RegionEndpoint = RegionEndpoint.GetBySystemName(AWS.DefaultRegion);
+        }
+        else
+        {
+            config.ServiceURL = endpoints.listingServiceUrl;
+            config.AuthenticationRegion = AWS.DefaultRegion;
+        }
+        return new AmazonS3Client(new AnonymousAWSCredentials(), config);
+    }
+
+    /// <summary>
+    /// What one worker shares with its frame routine. The worker writes the result and the error, then publishes
+    /// the finished flag (release); the routine reads the flag (acquire) before the other two.
+    /// </summary>
+    sealed class ListingState(string bucketName, CultureInfo culture)
+    {
+        int finished;
+
+        public string BucketName { get; } = bucketName;
+
+        public CultureInfo Culture { get; } = culture;
+
+        public List<string> Result { get; private set; } = new();
+
+        public bool Error { get; private set; }
+
+        public bool IsFinished => Volatile.Read(ref finished) != 0;
+
+        public void SetPage(List<string> keys)
+        {
+            Result = keys;
+            Error = false;
+        }
+
+        public void SetError() => Error = true;
+
+        public void MarkFinished() => Volatile.Write(ref finished, 1);
+    }
+}

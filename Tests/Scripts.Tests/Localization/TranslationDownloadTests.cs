@@ -1,0 +1,150 @@
+using Engine;
+using Orvik2;
+using Orvik2.Localization;
+using Orvik2.Scenario.Framework.Utils;
+using Scripts.Tests.Servers;
+using static Orvik2.Localization.LocalizeScript;
+
+namespace Scripts.Tests.Localization;
+
+public sealed class TranslationDownloadTests : IDisposable
+{
+    const string Body = "{\"name\":\"ep01\",\"language\":\"en\",\"lines\":[{\"id\":\"ep01_c_00\",\"text\":[\"夕暮れ\"]}]}";
+
+    readonly LocalHttpServer server = new();
+    readonly AppTestContext context;
+    readonly TimeSpan previousTimeout = RequestTimeout;
+
+    public TranslationDownloadTests()
+    {
+        AWS.Endpoints = LocalEndpoints(server.Port);
+        context = new AppTestContext();
+        RequestTimeout = TimeSpan.FromSeconds(0.5);
+        server.Answer("/en/ep01/ep01.json", 200, Body);
+        server.Answer("/en/broken/broken.json", 500, "oops");
+        server.Answer("/en/private/private.json", 403);
+        server.Hang("/en/slow/slow.json");
+    }
+
+    public void Dispose()
+    {
+        context.Dispose();
+        server.Dispose();
+        RequestTimeout = previousTimeout;
+        AWS.Endpoints = null;
+    }
+
+    /// <summary>Every bucket's front end on the test server.</summary>
+    internal static StorageEndpoints LocalEndpoints(int port) => new()
+    {
+        scheme = "http",
+        cdnDistributions = new()
+        {
+            [AWS.MainAddressableBucket] = "127.0.0.1",
+            [AWS.ScenarioOnlyAddressableBucket] = "127.0.0.1",
+            [AWS.PublishBucket] = "127.0.0.1",
+            [AWS.TranslationBucket] = "127.0.0.1",
+        },
+        cdnHostSuffix = ":" + port,
+    };
+
+    (TranslationStatus Status, string? Text, int Calls) Download(string scenario, string language, bool headOnly)
+    {
+        var calls = 0;
+        TranslationStatus status = TranslationStatus.Loading;
+        string? text = "unset";
+        CoroutineProxy.Start(DownloadTranslation(scenario, language, (s, t) =>
+        {
+            calls++;
+            status = s;
+            text = t;
+        }, headOnly));
+        Assert.True(RealTimeFrames.StepUntil(context.Host, () => calls > 0), "no answer in time");
+        context.Host.Step(2);
+        return (status, text, calls);
+    }
+
+    IEnumerable<string> Warnings => context.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message);
+
+    public static TheoryData<string, bool, TranslationStatus, string?, string?> Answers => new()
+    {
+        { "ep01", false, TranslationStatus.Found, Body, null },
+        { "ep01", true, TranslationStatus.Found, "", null },
+        { "missing", false, TranslationStatus.NotFound, null, "[LocalizeScript] Failed to download translation: HTTP/1.1 404 Not Found" },
+        { "missing", true, TranslationStatus.NotFound, null, null },
+        { "broken", false, TranslationStatus.NotFound, null, "[LocalizeScript] Failed to download translation: HTTP/1.1 500 Internal Server Error" },
+        { "broken", true, TranslationStatus.NotFound, null, null },
+        { "private", false, TranslationStatus.NotFound, null, "[LocalizeScript] Failed to download translation: HTTP/1.1 403 Forbidden" },
+        { "slow", false, TranslationStatus.NetworkError, null, "[LocalizeScript] Failed to download translation: Request timeout" },
+        { "slow", true, TranslationStatus.NetworkError, null, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Answers))]
+    public void TheAnswerOfTheServerGivesTheStatus(string scenario, bool headOnly, TranslationStatus expected, string? text, string? warning)
+    {
+        var (status, body, calls) = Download(scenario, "en", headOnly);
+
+        Assert.Equal((expected, text, 1), (status, body, calls));
+        Assert.Equal(warning == null ? [] : [warning], Warnings);
+        Assert.Equal((headOnly ? "HEAD" : "GET", $"/en/{scenario}/{scenario}.json"), Assert.Single(server.Requests));
+    }
+
+    [Fact]
+    public void NoServerIsANetworkError()
+    {
+        var port = server.Port;
+        server.Dispose();
+        AWS.Endpoints = LocalEndpoints(port);
+
+        var (status, body, _) = Download("ep01", "en", false);
+
+        Assert.Equal((TranslationStatus.NetworkError, null), (status, body));
+        Assert.StartsWith("[LocalizeScript] Failed to download translation: ", Assert.Single(Warnings));
+    }
+
+    [Theory]
+    [InlineData("../ep01")]
+    [InlineData("..")]
+    [InlineData("ep01/../ep01")]
+    [InlineData("en/ep01")]
+    [InlineData("ep01\\x")]
+    [InlineData("")]
+    public void ANameThatCouldLeaveItsFolderIsRefusedWithoutARequest(string scenario)
+    {
+        Assert.Equal(TranslationStatus.NotFound, Download(scenario, "en", true).Status);
+        Assert.Equal(TranslationStatus.NotFound, Download(scenario, "en", false).Status);
+        Assert.Empty(server.Requests);
+        Assert.Single(Warnings);
+    }
+
+    [Fact]
+    public void ANameWithCharactersOfTheAddressIsEscapedNotInterpreted()
+    {
+        server.Answer("/en/ep%2001%3Fx%3D1/ep%2001%3Fx%3D1.json", 200, Body);
+
+        Assert.Equal(TranslationStatus.Found, Download("ep 01?x=1", "en", false).Status);
+    }
+
+    [Fact]
+    public void TheDownloadedTranslationMergesIntoTheScript()
+    {
+        var (_, body, _) = Download("ep01", "en", false);
+
+        Assert.Equal("// Translated language: en\ncaption\tbg01:夕暮れ\n", ApplyTranslation("caption\tbg01:dusk", body!));
+    }
+
+    [Fact]
+    public void AStoppedDownloadCallsNothingBack()
+    {
+        var called = false;
+        var routine = CoroutineProxy.Start(DownloadTranslation("slow", "en", (_, _) => called = true, false));
+        context.Host.Step();
+        CoroutineProxy.Stop(routine);
+        Thread.Sleep(700);
+        context.Host.Step(3);
+
+        Assert.False(called);
+        Assert.Empty(Warnings);
+    }
+}
