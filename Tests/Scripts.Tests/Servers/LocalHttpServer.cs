@@ -27,6 +27,9 @@ public sealed class LocalHttpServer : IDisposable
     /// <summary>Method and path of every request, in arrival order.</summary>
     public ConcurrentQueue<(string Method, string Path)> Requests { get; } = new();
 
+    /// <summary>The request line and headers of every request, in arrival order.</summary>
+    public ConcurrentQueue<string> Heads { get; } = new();
+
     public void Answer(string path, int status, string body = "") => routes[path] = new Route(status, body, false);
 
     public void Hang(string path) => routes[path] = new Route(0, "", true);
@@ -61,6 +64,7 @@ public sealed class LocalHttpServer : IDisposable
             var requestLine = head.Split("\r\n")[0].Split(' ');
             var method = requestLine[0];
             var path = requestLine.Length > 1 ? requestLine[1] : "/";
+            Heads.Enqueue(head);
             Requests.Enqueue((method, path));
 
             var route = routes.TryGetValue(path, out var found) ? found : new Route(404, "", false);

@@ -31,6 +31,8 @@ public sealed class S3TestServer : IDisposable
             directory = Path.Combine(Path.GetTempPath(), "orvik2-s3rver-" + Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(directory);
             info.FileName = "s3rver";
+            // Its continuation tokens use a cipher that newer OpenSSL keeps in the legacy provider.
+            info.Environment["NODE_OPTIONS"] = "--openssl-legacy-provider";
             foreach (var a in new[] { "--address", "127.0.0.1", "--port", Port.ToString(), "--directory", directory, "--silent" }) info.ArgumentList.Add(a);
         }
         process = Process.Start(info)!;
@@ -92,8 +94,11 @@ public sealed class S3TestServer : IDisposable
         return port;
     }
 
+    // ORVIK2_S3_TEST_SERVER=s3rver (or moto) picks one when both are installed.
     static string? FindServer()
     {
+        var wanted = Environment.GetEnvironmentVariable("ORVIK2_S3_TEST_SERVER");
+        if (wanted == "s3rver") return Runs("s3rver", "--version") ? "s3rver" : null;
         if (Runs("python3", "-c", "import moto.server")) return "moto";
         if (Runs("s3rver", "--version")) return "s3rver";
         return null;
