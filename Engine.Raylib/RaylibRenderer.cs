@@ -147,9 +147,17 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         var flip = c.Texture.TopRowFirst;
         var vertices = list.Vertices;
         var indices = list.Indices.Slice(c.IndexStart, c.IndexCount);
+        // Every batch flush unbinds the textures given to uniforms, and rlgl flushes on its own when its buffers
+        // fill: a material with textures binds them afresh for each chunk and draws it at once.
+        var textured = c.Material != null && program != defaultProgram && HasTextures(c.Material);
         for (var start = 0; start + 2 < indices.Length; start += TrianglesPerChunk * 3)
         {
             var count = Math.Min(TrianglesPerChunk * 3, indices.Length - start) / 3 * 3;
+            if (textured)
+            {
+                Flush();
+                BindMaterialTextures(program, c.Material!);
+            }
             Rlgl.CheckRenderBatchLimit(count);
             BeginTriangles(tex.Texture.Id);
             for (var k = 0; k < count; k++)
@@ -160,9 +168,35 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
                 Rlgl.Vertex2f(v.X, v.Y);
             }
             Rlgl.End();
+            if (textured) Flush();
         }
         Rlgl.SetTexture(0);
     }
+
+    static bool HasTextures(Material material)
+    {
+        var props = material.Properties;
+        for (var i = 0; i < props.Count; i++)
+            if (props[i].Kind == MaterialPropertyKind.Texture) return true;
+        return false;
+    }
+
+    void BindMaterialTextures(RaylibProgram program, Material material)
+    {
+        var props = material.Properties;
+        // Uploads first: creating a render texture switches targets, which flushes.
+        for (var i = 0; i < props.Count; i++)
+            if (props[i].Kind == MaterialPropertyKind.Texture) EnsureTexture(MaterialTexture(props[i]));
+        for (var i = 0; i < props.Count; i++)
+        {
+            var p = props[i];
+            if (p.Kind != MaterialPropertyKind.Texture) continue;
+            var loc = program.Location(p.Name);
+            if (loc >= 0) RL.SetShaderValueTexture(program.Shader, loc, EnsureTexture(MaterialTexture(p)).Texture);
+        }
+    }
+
+    static Texture MaterialTexture(in MaterialProperty p) => p.Texture != null && !p.Texture.IsReleased ? p.Texture : Graphic.WhiteTexture;
 
     void UseState(RaylibProgram program, Material? material, BlendMode blend)
     {
@@ -182,6 +216,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         blendBound = true;
     }
 
+    // Numbers only; textures are bound next to the draw (see DrawMesh).
     void ApplyMaterial(RaylibProgram program, Material material)
     {
         var props = material.Properties;
@@ -199,10 +234,6 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
                 case MaterialPropertyKind.Vector:
                     var v = p.Value;
                     RL.SetShaderValue(program.Shader, loc, &v, ShaderUniformDataType.Vec4);
-                    break;
-                case MaterialPropertyKind.Texture:
-                    var t = p.Texture != null && !p.Texture.IsReleased ? EnsureTexture(p.Texture).Texture : EnsureTexture(Graphic.WhiteTexture).Texture;
-                    RL.SetShaderValueTexture(program.Shader, loc, t);
                     break;
             }
         }

@@ -181,7 +181,7 @@ internal static class GalleryWidgets
             rowImage.PixelsPerUnitMultiplier = 2f;
             rowImage.Color = i % 2 == 0 ? new Color(0.22f, 0.26f, 0.38f, 1f) : new Color(0.18f, 0.21f, 0.31f, 1f);
             rowObject.AddComponent<LayoutElement>().PreferredHeight = 64;
-            var label = Label(rowObject, "Label", $"<color=#FFB347>第{i + 1}話</color>  {titles[i % titles.Length]}", 28, Color.White);
+            var label = Label(rowObject, "Label", $"<color=#FFB347>第{i + 1}話</color>  {titles[i % titles.Length]}", 26, Color.White);
             Place(label.SceneObject, Vector2.Zero, Vector2.One, new Vector2(18, 0), new Vector2(-12, 0));
             label.VerticalAlignment = VerticalTextAlignment.Middle;
             label.WordWrap = false;
