@@ -38,14 +38,14 @@ public static partial class LocalizeScript
 
     /// <summary>
     /// Fetches the translation (only asks whether it exists when <paramref name="headOnly"/>) and reports the status
-    /// and the body ("" for a bodiless request) on the main thread. A scenario name that could point elsewhere in
-    /// the bucket ("..", "/", "\") is refused as not found, without a request.
+    /// and the body ("" for a bodiless request) on the main thread. A scenario name or language that could point
+    /// elsewhere in the bucket ("..", "/", "\") is refused as not found, without a request.
     /// </summary>
     public static IEnumerator DownloadTranslation(string scenarioName, string language, Action<TranslationStatus, string?>? onDownloaded, bool headOnly)
     {
-        if (!IsPlainScenarioName(scenarioName))
+        if (!IsPlainName(scenarioName) || !IsPlainName(language))
         {
-            if (!headOnly) DebugLogExtensions.LogWarning(typeof(LocalizeScript), "Failed to download translation: refused scenario name " + scenarioName);
+            if (!headOnly) DebugLogExtensions.LogWarning(typeof(LocalizeScript), $"Failed to download translation: refused name {language}/{scenarioName}");
             onDownloaded?.Invoke(TranslationStatus.NotFound, null);
             yield break;
         }
@@ -73,8 +73,9 @@ public static partial class LocalizeScript
         onDownloaded?.Invoke(answer.ServerAnswered ? TranslationStatus.NotFound : TranslationStatus.NetworkError, null);
     }
 
-    internal static bool IsPlainScenarioName(string? scenarioName) =>
-        !string.IsNullOrEmpty(scenarioName) && !scenarioName.Contains("..") && scenarioName.IndexOfAny(['/', '\\']) < 0;
+    // One path segment that cannot climb: the key is built by concatenation.
+    internal static bool IsPlainName(string? name) =>
+        !string.IsNullOrEmpty(name) && !name.Contains("..") && name.IndexOfAny(['/', '\\']) < 0;
 
     readonly record struct Answer(bool Succeeded, bool ServerAnswered, string? Body, string Error);
 

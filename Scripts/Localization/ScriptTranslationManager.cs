@@ -134,7 +134,6 @@ public static class ScriptTranslationManager
 
     static async Task ListTranslations(IAmazonS3 client, string bucketName, CultureInfo language, Action<List<string>> onFinished, Action onError)
     {
-        _ = bucketName;
         var request = new ListObjectsV2Request { BucketName = AWS.TranslationBucket, Prefix = language.Name + "/" };
         if (ListPageSize is { } size) request.MaxKeys = size;
         var keys = new List<string>();

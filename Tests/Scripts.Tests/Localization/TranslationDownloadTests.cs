@@ -104,16 +104,18 @@ public sealed class TranslationDownloadTests : IDisposable
     }
 
     [Theory]
-    [InlineData("../ep01")]
-    [InlineData("..")]
-    [InlineData("ep01/../ep01")]
-    [InlineData("en/ep01")]
-    [InlineData("ep01\\x")]
-    [InlineData("")]
-    public void ANameThatCouldLeaveItsFolderIsRefusedWithoutARequest(string scenario)
+    [InlineData("../ep01", "en")]
+    [InlineData("..", "en")]
+    [InlineData("ep01/../ep01", "en")]
+    [InlineData("en/ep01", "en")]
+    [InlineData("ep01\\x", "en")]
+    [InlineData("", "en")]
+    [InlineData("ep01", "..")]
+    [InlineData("ep01", "en/ep01")]
+    public void ANameThatCouldLeaveItsFolderIsRefusedWithoutARequest(string scenario, string language)
     {
-        Assert.Equal(TranslationStatus.NotFound, Download(scenario, "en", true).Status);
-        Assert.Equal(TranslationStatus.NotFound, Download(scenario, "en", false).Status);
+        Assert.Equal(TranslationStatus.NotFound, Download(scenario, language, true).Status);
+        Assert.Equal(TranslationStatus.NotFound, Download(scenario, language, false).Status);
         Assert.Empty(server.Requests);
         Assert.Single(Warnings);
     }
