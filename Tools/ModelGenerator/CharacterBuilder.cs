@@ -139,13 +139,14 @@ public sealed class CharacterBuilder
         });
     }
 
-    Rig.Mesh Mesh(string id, string part, Rig.Deformer? parent, int texture, (Vector2 Min, Vector2 Max) rect, float order,
+    // the atlas packer chooses each mesh's texture
+    Rig.Mesh Mesh(string id, string part, Rig.Deformer? parent, (Vector2 Min, Vector2 Max) rect, float order,
         Action<Painter> paint, int columns = 2, int rows = 2, Rig.Key[]? keys = null, Func<float[], Vector2, Vector2>? shape = null,
         Func<float[], float>? opacity = null, string blend = "normal", float pad = 5)
     {
         return rig.AddMesh(new Rig.Mesh
         {
-            Id = id, Part = part, Parent = parent, Texture = texture,
+            Id = id, Part = part, Parent = parent,
             RectMin = rect.Min - new Vector2(pad), RectMax = rect.Max + new Vector2(pad),
             Columns = columns, Rows = rows, Order = order, Paint = paint, Keys = keys ?? System.Array.Empty<Rig.Key>(),
             Shape = shape, Opacity = opacity, Blend = blend,
@@ -164,10 +165,10 @@ public sealed class CharacterBuilder
     {
         var skin = style.Skin;
         var neck = new List<Vector2> { new(466, 530), new(534, 530), new(540, 712), new(460, 712) };
-        var neckMesh = Mesh("D_NECK", BodyPart, bodyWarp, 1, Box(neck), 290,
+        var neckMesh = Mesh("D_NECK", BodyPart, bodyWarp, Box(neck), 290,
             p => p.FillOutlined(Polygon(neck), Grad(skin.Darker(0.1f), skin, 560, 620), Line(skin), 3));
         // the chin's shadow moves with the head and stays on the neck
-        Mesh("D_NECK_SHADOW", BodyPart, headRot, 1, Box(440, 520, 560, 600), 291,
+        Mesh("D_NECK_SHADOW", BodyPart, headRot, Box(440, 520, 560, 600), 291,
             p => p.Fill(Ellipse(500, 548, 62, 34), skin.Darker(0.35f).WithAlpha(0.5f))).Masks.Add(neckMesh);
 
         var torso = new List<Vector2>
@@ -176,7 +177,7 @@ public sealed class CharacterBuilder
             new(368, 995), new(336, 860), new(322, 760), new(345, 716), new(398, 694),
         };
         var outfit = style.Outfit;
-        Mesh("D_TORSO", BodyPart, bodyWarp, 1, Box(torso), 300, p =>
+        Mesh("D_TORSO", BodyPart, bodyWarp, Box(torso), 300, p =>
         {
             p.FillOutlined(Polygon(torso), Grad(outfit.Lighter(0.3f), outfit.Darker(0.12f), 690, 990), Line(outfit), 3);
             // folds under the chest and at the waist
@@ -189,7 +190,7 @@ public sealed class CharacterBuilder
 
         var skirt = new List<Vector2> { new(370, 985), new(630, 985), new(702, 1292), new(298, 1292) };
         var skirtColor = style.Skirt;
-        Mesh("D_SKIRT", BodyPart, bodyWarp, 1, Box(skirt), 320, p =>
+        Mesh("D_SKIRT", BodyPart, bodyWarp, Box(skirt), 320, p =>
         {
             p.FillOutlined(Polygon(skirt), Grad(skirtColor.Lighter(0.12f), skirtColor.Darker(0.15f), 985, 1290), Line(skirtColor), 3);
             for (var i = 1; i < 7; i++)
@@ -205,7 +206,7 @@ public sealed class CharacterBuilder
 
         var leg = style.Legwear;
         foreach (var (id, x0, x1) in new[] { ("D_LEG_R", 440f, 436f), ("D_LEG_L", 560f, 564f) })
-            Mesh(id, BodyPart, bodyWarp, 1, Box(x0 - 40, 1270, x0 + 40, 1440), 200,
+            Mesh(id, BodyPart, bodyWarp, Box(x0 - 40, 1270, x0 + 40, 1440), 200,
                 p => p.FillOutlined(Capsule(new Vector2(x0, 1270), new Vector2(x1, 1460), 35), Grad(leg, leg.Darker(0.15f), 1270, 1400), Line(leg), 3));
     }
 
@@ -213,7 +214,7 @@ public sealed class CharacterBuilder
     {
         var collar = new List<Vector2> { new(438, 680), new(562, 680), new(654, 720), new(604, 772), new(500, 850), new(396, 772), new(346, 720) };
         var c = style.Collar;
-        Mesh("D_COLLAR", BodyPart, bodyWarp, 1, Box(collar), 340, p =>
+        Mesh("D_COLLAR", BodyPart, bodyWarp, Box(collar), 340, p =>
         {
             p.FillOutlined(Polygon(collar), Grad(c.Lighter(0.1f), c, 680, 850), Line(c), 3);
             var stripe = Rgba.Hex("#F4F4F8");
@@ -223,7 +224,7 @@ public sealed class CharacterBuilder
             p.Fill(Polygon(v), style.Skin.Darker(0.08f));
         });
         var r = style.Ribbon;
-        Mesh("D_RIBBON", BodyPart, bodyWarp, 1, Box(new[] { new Vector2(430, 796), new Vector2(570, 930) }), 350, p =>
+        Mesh("D_RIBBON", BodyPart, bodyWarp, Box(new[] { new Vector2(430, 796), new Vector2(570, 930) }), 350, p =>
         {
             p.FillOutlined(Polygon(new[] { new Vector2(500, 830), new Vector2(438, 798), new Vector2(432, 862) }), r, Line(r), 3);
             p.FillOutlined(Polygon(new[] { new Vector2(500, 830), new Vector2(562, 798), new Vector2(568, 862) }), r, Line(r), 3);
@@ -237,7 +238,7 @@ public sealed class CharacterBuilder
     {
         var shirt = style.Collar;
         var strip = new List<Vector2> { new(462, 682), new(538, 682), new(528, 995), new(472, 995) };
-        Mesh("D_COLLAR", BodyPart, bodyWarp, 1, Box(strip.Concat(new[] { new Vector2(420, 680), new Vector2(580, 760) })), 340, p =>
+        Mesh("D_COLLAR", BodyPart, bodyWarp, Box(strip.Concat(new[] { new Vector2(420, 680), new Vector2(580, 760) })), 340, p =>
         {
             p.FillOutlined(Polygon(strip), shirt, Line(shirt), 2);
             p.FillOutlined(Polygon(new[] { new Vector2(462, 680), new Vector2(500, 728), new Vector2(430, 745), new Vector2(428, 690) }), shirt, Line(shirt), 3);
@@ -249,7 +250,7 @@ public sealed class CharacterBuilder
         });
         var t = style.Ribbon;
         var tie = new List<Vector2> { new(490, 728), new(510, 728), new(520, 880), new(500, 905), new(480, 880) };
-        Mesh("D_RIBBON", BodyPart, bodyWarp, 1, Box(tie.Concat(new[] { new Vector2(484, 712) })), 350, p =>
+        Mesh("D_RIBBON", BodyPart, bodyWarp, Box(tie.Concat(new[] { new Vector2(484, 712) })), 350, p =>
         {
             p.FillOutlined(Polygon(tie), Grad(t.Lighter(0.15f), t.Darker(0.1f), 720, 905), Line(t), 3);
             p.FillOutlined(Polygon(new[] { new Vector2(486, 714), new Vector2(514, 714), new Vector2(510, 734), new Vector2(490, 734) }), t.Darker(0.1f), Line(t), 2);
@@ -273,7 +274,7 @@ public sealed class CharacterBuilder
         var skin = style.Skin;
         var sleeve = style.Outfit;
         var upperPts = new[] { shoulder, elbow };
-        Mesh(id + "_UPPER", part, bodyWarp, 1, Box(upperPts), 295, p =>
+        Mesh(id + "_UPPER", part, bodyWarp, Box(upperPts), 295, p =>
         {
             if (style.LongSleeves)
                 p.FillOutlined(Capsule(shoulder, elbow, 34), Grad(sleeve.Lighter(0.2f), sleeve.Darker(0.1f), shoulder.Y, elbow.Y), Line(sleeve), 3);
@@ -289,7 +290,7 @@ public sealed class CharacterBuilder
         var hand = wrist + dir * 26;
         var lowerPts = new[] { elbow, wrist };
         var order = raised ? 360 : 330;
-        Mesh(id + "_LOWER", part, bodyWarp, 1, Box(lowerPts), order, p =>
+        Mesh(id + "_LOWER", part, bodyWarp, Box(lowerPts), order, p =>
         {
             if (style.LongSleeves)
             {
@@ -299,7 +300,7 @@ public sealed class CharacterBuilder
             else
                 p.FillOutlined(Capsule(elbow, wrist, 27), skin, Line(skin), 3);
         }, 2, 3, pad: 36);
-        Mesh(id + "_HAND", part, bodyWarp, 1, Box(new[] { hand }), order + 1, p =>
+        Mesh(id + "_HAND", part, bodyWarp, Box(new[] { hand }), order + 1, p =>
         {
             p.FillOutlined(Ellipse(hand.X, hand.Y, 27, 31), Grad(skin, skin.Darker(0.08f), hand.Y - 30, hand.Y + 30), Line(skin), 3);
             var side = new Vector2(-dir.Y, dir.X) * (wrist.X < 500 ? -1 : 1);
@@ -321,28 +322,28 @@ public sealed class CharacterBuilder
     {
         var skin = style.Skin;
         foreach (var (id, x) in new[] { ("D_EAR_R", 352f), ("D_EAR_L", 648f) })
-            Mesh(id, FacePart, faceWarp, 0, Box(x - 20, 380, x + 20, 470), 390, p =>
+            Mesh(id, FacePart, faceWarp, Box(x - 20, 380, x + 20, 470), 390, p =>
             {
                 p.FillOutlined(Ellipse(x, 425, 18, 36), skin.Darker(0.05f), Line(skin), 3);
                 p.Fill(Ellipse(x + (x < 500 ? 4 : -4), 428, 7, 18), skin.Darker(0.18f));
             });
 
         var outline = FaceOutline();
-        var face = Mesh("D_FACE", FacePart, faceWarp, 0, Box(outline), 400,
+        var face = Mesh("D_FACE", FacePart, faceWarp, Box(outline), 400,
             p => p.FillOutlined(Polygon(outline), Grad(skin.Lighter(0.15f), skin, 250, 560), Line(skin), 3), 4, 4);
 
         // the bangs' shadow on the forehead, kept inside the face
-        Mesh("D_FACE_SHADOW", FacePart, faceWarp, 0, Box(340, 200, 660, 400), 405,
+        Mesh("D_FACE_SHADOW", FacePart, faceWarp, Box(340, 200, 660, 400), 405,
             p => p.Fill((x, y) => MathF.Max(y - (352 + 18 * MathF.Sin((x - 340) / 320 * MathF.PI * 5)), -(y - 200)), skin.Darker(0.3f).WithAlpha(0.45f)),
             4, 2).Masks.Add(face);
 
         var nose = style.Skin.Darker(0.32f);
-        Mesh("D_NOSE", FacePart, faceWarp, 0, Box(490, 468, 510, 486), 450,
+        Mesh("D_NOSE", FacePart, faceWarp, Box(490, 468, 510, 486), 450,
             p => p.Fill(Polyline(new[] { new Vector2(496, 472), new Vector2(503, 481) }, 3.5f), nose));
 
         var blush = Rgba.Hex("#F27C8A");
         foreach (var (id, x) in new[] { ("D_CHEEK_R", 420f), ("D_CHEEK_L", 580f) })
-            Mesh(id, FacePart, faceWarp, 0, Box(x - 34, 470, x + 34, 502), 455, p =>
+            Mesh(id, FacePart, faceWarp, Box(x - 34, 470, x + 34, 502), 455, p =>
             {
                 p.Fill(Ellipse(x, 486, 32, 14), (px, py) => blush.WithAlpha(0.55f * (1 - Math.Clamp(MathF.Sqrt(MathF.Pow((px - x) / 32, 2) + MathF.Pow((py - 486) / 14, 2)), 0, 1))));
                 for (var i = -1; i <= 1; i++)
@@ -364,7 +365,7 @@ public sealed class CharacterBuilder
         var lashColor = Rgba.Hex("#2B1E22");
 
         // eye white: shrinks onto the closing line; a smile lifts the lower lid
-        var white = Mesh($"D_EYE_WHITE_{side}", EyePart, faceWarp, 0, Box(cx - EyeRx, EyeY - EyeRy, cx + EyeRx, EyeY + EyeRy), 460,
+        var white = Mesh($"D_EYE_WHITE_{side}", EyePart, faceWarp, Box(cx - EyeRx, EyeY - EyeRy, cx + EyeRx, EyeY + EyeRy), 460,
             p => p.Fill(Ellipse(cx, EyeY, EyeRx, EyeRy), Grad(Rgba.Hex("#E8E4F0"), Rgba.Hex("#FFFFFF"), EyeY - EyeRy, EyeY)),
             3, 4, eyeKeys, (v, q) =>
             {
@@ -376,16 +377,16 @@ public sealed class CharacterBuilder
         var eye = style.EyeColor;
         var ballKeys = Keys(K("PARAM_EYE_BALL_X", Three), K("PARAM_EYE_BALL_Y", Three));
         Func<float[], Vector2, Vector2> look = (v, q) => q + new Vector2(14 * v[0], -10 * v[1]);
-        Mesh($"D_EYE_IRIS_{side}", EyePart, faceWarp, 0, Box(cx - 30, EyeY - 36, cx + 30, EyeY + 40), 465, p =>
+        Mesh($"D_EYE_IRIS_{side}", EyePart, faceWarp, Box(cx - 30, EyeY - 36, cx + 30, EyeY + 40), 465, p =>
         {
             p.Fill(Ellipse(cx, EyeY + 3, 29, 37), Grad(eye.Darker(0.55f), eye.Lighter(0.25f), EyeY - 34, EyeY + 38));
             p.Fill(Ellipse(cx, EyeY + 5, 13, 19), eye.Darker(0.7f));
             p.Fill((x, y) => MathF.Abs(Ellipse(cx, EyeY + 3, 29, 37)(x, y)) - 1.8f, eye.Darker(0.65f));
         }, 2, 2, ballKeys, look, pad: 3).Masks.Add(white);
         // the upper lid's shadow across the top of the eye
-        Mesh($"D_EYE_SHADE_{side}", EyePart, faceWarp, 0, Box(cx - EyeRx, EyeY - EyeRy, cx + EyeRx, EyeY - EyeRy * 0.3f), 467,
+        Mesh($"D_EYE_SHADE_{side}", EyePart, faceWarp, Box(cx - EyeRx, EyeY - EyeRy, cx + EyeRx, EyeY - EyeRy * 0.3f), 467,
             p => p.Fill((x, y) => y - (EyeY - EyeRy * 0.45f), Rgba.Hex("#2B1E3A").WithAlpha(0.35f)), 2, 1, pad: 3).Masks.Add(white);
-        Mesh($"D_EYE_HIGHLIGHT_{side}", EyePart, faceWarp, 0, Box(cx - 22, EyeY - 28, cx + 16, EyeY + 22), 470, p =>
+        Mesh($"D_EYE_HIGHLIGHT_{side}", EyePart, faceWarp, Box(cx - 22, EyeY - 28, cx + 16, EyeY + 22), 470, p =>
         {
             p.Fill(Circle(cx - 11, EyeY - 14, 8), new Rgba(1, 1, 1, 0.9f));
             p.Fill(Circle(cx + 9, EyeY + 14, 4), new Rgba(1, 1, 1, 0.75f));
@@ -399,7 +400,7 @@ public sealed class CharacterBuilder
         }
         var outer = left ? 1 : -1;
         var lash = Arc(cx, EyeY + 4, EyeRx + 4, EyeRy + 4, 192, 348, 20);
-        Mesh($"D_EYE_LASH_{side}", EyePart, faceWarp, 0, Box(cx - EyeRx - 14, EyeY - EyeRy - 12, cx + EyeRx + 14, EyeY + 4), 475, p =>
+        Mesh($"D_EYE_LASH_{side}", EyePart, faceWarp, Box(cx - EyeRx - 14, EyeY - EyeRy - 12, cx + EyeRx + 14, EyeY + 4), 475, p =>
         {
             p.Fill(Polyline(lash, 9), lashColor);
             p.Fill(Polyline(new[] { new Vector2(cx + outer * (EyeRx + 1), EyeY - 12), new Vector2(cx + outer * (EyeRx + 12), EyeY - 20) }, 6), lashColor);
@@ -414,10 +415,10 @@ public sealed class CharacterBuilder
         }, pad: 3);
 
         // lower lash and lid crease fade as the eye shuts
-        Mesh($"D_EYE_LOWER_{side}", EyePart, faceWarp, 0, Box(cx - 24, EyeY + EyeRy - 4, cx + 26, EyeY + EyeRy + 4), 474,
+        Mesh($"D_EYE_LOWER_{side}", EyePart, faceWarp, Box(cx - 24, EyeY + EyeRy - 4, cx + 26, EyeY + EyeRy + 4), 474,
             p => p.Fill(Polyline(Arc(cx, EyeY - 6, 24, EyeRy + 6, 60, 120, 8), 3), lashColor.WithAlpha(0.85f)),
             2, 1, eyeKeys, (v, q) => q + new Vector2(0, -(v[1] * 0.45f * EyeRy) * v[0] - (1 - v[0]) * 8), v => v[0]);
-        Mesh($"D_EYE_CREASE_{side}", EyePart, faceWarp, 0, Box(cx - EyeRx, EyeY - EyeRy - 16, cx + EyeRx, EyeY - EyeRy - 2), 473,
+        Mesh($"D_EYE_CREASE_{side}", EyePart, faceWarp, Box(cx - EyeRx, EyeY - EyeRy - 16, cx + EyeRx, EyeY - EyeRy - 2), 473,
             p => p.Fill(Polyline(Arc(cx, EyeY - 4, EyeRx - 6, EyeRy + 8, 215, 325, 10), 2.5f), lashColor.WithAlpha(0.55f)),
             2, 1, eyeKeys, (v, q) => q + new Vector2(0, (1 - v[0]) * 26), v => v[0]);
     }
@@ -430,7 +431,7 @@ public sealed class CharacterBuilder
         var inner = left ? -1 : 1;
         var brow = style.HairColor.Darker(0.35f);
         var pts = new[] { new Vector2(cx - 34, y + 6), new Vector2(cx, y - 4), new Vector2(cx + 34, y + 6) };
-        Mesh($"D_BROW_{side}", HairFrontPart, faceWarp, 0, Box(cx - 38, y - 8, cx + 38, y + 10), 560,
+        Mesh($"D_BROW_{side}", HairFrontPart, faceWarp, Box(cx - 38, y - 8, cx + 38, y + 10), 560,
             p => p.Fill(Polyline(pts, 6), brow), 4, 1, Keys(K($"PARAM_BROW_{side}_Y", Three), K($"PARAM_BROW_{side}_FORM", Three)), (v, q) =>
             {
                 // form -1 frowns (inner end down), +1 worries (inner end up)
@@ -458,7 +459,7 @@ public sealed class CharacterBuilder
             return new Vector2(x, MouthY + MouthCurve(u, v[1]) - 7 * v[0]);
         }
         const float depth = 34;
-        var inside = Mesh("D_MOUTH_INSIDE", MouthPart, faceWarp, 0, Box(500 - halfWidth, MouthY, 500 + halfWidth, MouthY + depth), 480, p =>
+        var inside = Mesh("D_MOUTH_INSIDE", MouthPart, faceWarp, Box(500 - halfWidth, MouthY, 500 + halfWidth, MouthY + depth), 480, p =>
         {
             p.Fill(Ellipse(500, MouthY + depth / 2, halfWidth, depth / 2 + 1), Rgba.Hex("#8C2B3A"));
             p.Fill(Ellipse(500, MouthY + depth * 0.85f, halfWidth * 0.6f, depth * 0.3f), Rgba.Hex("#E37B86"));
@@ -470,7 +471,7 @@ public sealed class CharacterBuilder
             var k = 1 - (2 * u - 1) * (2 * u - 1);
             return new Vector2(top.X, top.Y + w * (depth + 10) * v[0] * (0.35f + 0.65f * k) * (1 + 0.2f * v[1]));
         }, pad: 5);
-        Mesh("D_MOUTH_TEETH", MouthPart, faceWarp, 0, Box(500 - halfWidth, MouthY, 500 + halfWidth, MouthY + 8), 482,
+        Mesh("D_MOUTH_TEETH", MouthPart, faceWarp, Box(500 - halfWidth, MouthY, 500 + halfWidth, MouthY + 8), 482,
             p => p.Fill((x, y) => y - (MouthY + 7), new Rgba(1, 1, 1, 1)), 4, 1, keys, (v, q) =>
             {
                 var u = (q.X - (500 - halfWidth - 5)) / (2 * halfWidth + 10);
@@ -479,7 +480,7 @@ public sealed class CharacterBuilder
                 return new Vector2(top.X, top.Y + w * 18 * MathF.Min(1, v[0] * 2));
             }, pad: 5).Masks.Add(inside);
         var lip = style.Skin.Darker(0.5f);
-        Mesh("D_MOUTH_LINE", MouthPart, faceWarp, 0, Box(500 - halfWidth, MouthY - 3, 500 + halfWidth, MouthY + 3), 485,
+        Mesh("D_MOUTH_LINE", MouthPart, faceWarp, Box(500 - halfWidth, MouthY - 3, 500 + halfWidth, MouthY + 3), 485,
             p => p.Fill(Polyline(new[] { new Vector2(500 - halfWidth + 2, MouthY), new Vector2(500 + halfWidth - 2, MouthY) }, 4), lip),
             6, 1, keys, (v, q) =>
             {
@@ -495,7 +496,7 @@ public sealed class CharacterBuilder
     {
         var hair = style.HairColor;
         var line = Line(hair);
-        var back = Mesh("D_HAIR_BACK", HairBackPart, headRot, 0, Box(292, 168, 708, style.Hair == HairStyle.Long ? 1020 : 640), 100, p =>
+        var back = Mesh("D_HAIR_BACK", HairBackPart, headRot, Box(292, 168, 708, style.Hair == HairStyle.Long ? 1020 : 640), 100, p =>
         {
             Painter.Distance shape = style.Hair == HairStyle.Long
                 ? Union(Ellipse(500, 382, 192, 210), Polygon(new[]
@@ -519,7 +520,7 @@ public sealed class CharacterBuilder
         if (style.Hair == HairStyle.BobPonytail)
         {
             var tail = Strand(new Vector2(575, 205), new Vector2(760, 330), new Vector2(690, 860), 120, 14);
-            Mesh("D_HAIR_TAIL", HairBackPart, headRot, 0, Box(tail), 90,
+            Mesh("D_HAIR_TAIL", HairBackPart, headRot, Box(tail), 90,
                 p => p.FillOutlined(Polygon(tail), Grad(hair.Lighter(0.1f), hair.Darker(0.3f), 200, 860), line, 3),
                 2, 6, Keys(K("PARAM_HAIR_BACK", Three), K("PARAM_ANGLE_X", Angles)), (v, q) =>
                 {
@@ -537,7 +538,7 @@ public sealed class CharacterBuilder
             })
             {
                 var lockPts = Strand(root, ctrl, tip, 56, 8);
-                Mesh(id, HairBackPart, headRot, 0, Box(lockPts), 310,
+                Mesh(id, HairBackPart, headRot, Box(lockPts), 310,
                     p => p.FillOutlined(Polygon(lockPts), Grad(hair, hair.Darker(0.2f), root.Y, tip.Y), line, 3),
                     2, 5, Keys(K("PARAM_HAIR_BACK", Three)), (v, q) =>
                     {
@@ -548,9 +549,9 @@ public sealed class CharacterBuilder
         }
 
         // the top of the head, with a ring of shine kept on it
-        var cap = Mesh("D_HAIR_CAP", HairFrontPart, faceWarp, 0, Box(326, 186, 674, 320), 430,
+        var cap = Mesh("D_HAIR_CAP", HairFrontPart, faceWarp, Box(326, 186, 674, 320), 430,
             p => p.FillOutlined((x, y) => MathF.Max(Ellipse(500, 376, 172, 186)(x, y), y - 318), Grad(hair.Lighter(0.08f), hair, 190, 320), line, 3), 4, 2);
-        Mesh("D_HAIR_SHINE", HairFrontPart, faceWarp, 0, Box(360, 230, 640, 290), 440,
+        Mesh("D_HAIR_SHINE", HairFrontPart, faceWarp, Box(360, 230, 640, 290), 440,
             p => p.Fill(Polyline(Arc(500, 400, 150, 150, 212, 328, 16), 10), new Rgba(1, 1, 1, 0.35f)), 4, 1).Masks.Add(cap);
 
         var strands = style.Hair == HairStyle.Long
@@ -570,7 +571,7 @@ public sealed class CharacterBuilder
             var (root, control, tip, width) = strands[i];
             var pts = Strand(root, control, tip, width, style.Hair == HairStyle.Long ? 3 : 22);
             var phase = i % 2 == 0 ? 1f : 0.8f;
-            Mesh($"D_HAIR_FRONT_{i:00}", HairFrontPart, faceWarp, 0, Box(pts), 500 + i * 2,
+            Mesh($"D_HAIR_FRONT_{i:00}", HairFrontPart, faceWarp, Box(pts), 500 + i * 2,
                 p => p.FillOutlined(Polygon(pts), Grad(hair.Lighter(0.15f), hair.Darker(0.05f), root.Y, tip.Y), line, 2.5f),
                 2, 3, Keys(K("PARAM_HAIR_FRONT", Three)), (v, q) =>
                 {
@@ -587,7 +588,7 @@ public sealed class CharacterBuilder
         })
         {
             var pts = Strand(root, ctrl, tip, 52, 6);
-            Mesh(id, HairFrontPart, faceWarp, 0, Box(pts), 520,
+            Mesh(id, HairFrontPart, faceWarp, Box(pts), 520,
                 p => p.FillOutlined(Polygon(pts), Grad(hair.Lighter(0.1f), hair.Darker(0.12f), root.Y, tip.Y), line, 2.5f),
                 2, 4, Keys(K("PARAM_HAIR_SIDE", Three)), (v, q) =>
                 {
@@ -598,7 +599,7 @@ public sealed class CharacterBuilder
 
         var acc = style.Accessory;
         if (style.Hair == HairStyle.Long)
-            Mesh("D_HAIR_ACCESSORY", HairFrontPart, faceWarp, 0, Box(590, 215, 670, 275), 545, p =>
+            Mesh("D_HAIR_ACCESSORY", HairFrontPart, faceWarp, Box(590, 215, 670, 275), 545, p =>
             {
                 p.FillOutlined(Polygon(new[] { new Vector2(630, 245), new Vector2(594, 222), new Vector2(592, 268) }), acc, Line(acc), 3);
                 p.FillOutlined(Polygon(new[] { new Vector2(630, 245), new Vector2(666, 222), new Vector2(668, 268) }), acc, Line(acc), 3);
@@ -612,7 +613,7 @@ public sealed class CharacterBuilder
                 var r = i % 2 == 0 ? 26f : 11f;
                 return new Vector2(392 + r * MathF.Cos(a), 258 + r * MathF.Sin(a));
             }).ToList();
-            Mesh("D_HAIR_ACCESSORY", HairFrontPart, faceWarp, 0, Box(star), 545,
+            Mesh("D_HAIR_ACCESSORY", HairFrontPart, faceWarp, Box(star), 545,
                 p => p.FillOutlined(Polygon(star), Grad(acc.Lighter(0.3f), acc, 232, 284), Line(acc), 2.5f));
         }
     }

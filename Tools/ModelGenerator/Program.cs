@@ -56,7 +56,7 @@ public static class Program
             var check = new Live2DModel(ModelGraphReader.Read(bytes));
             check.Update();
             File.WriteAllBytes(Path.Combine(folder, modelName + ".bytes"), bytes);
-            Console.WriteLine($"{style.ModelName}: {check.Data.Meshes.Length} meshes, {check.Data.Deformers.Length} deformers, {check.Data.TotalVertices} vertices");
+            Console.WriteLine($"{style.ModelName}: {check.Data.Meshes.Length} meshes, {check.Data.Deformers.Length} deformers, {check.Data.TotalVertices} vertices, {rig.AtlasScale:F2} texels per unit");
         }
 
         var motions = MotionSet.All();

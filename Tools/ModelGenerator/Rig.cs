@@ -104,11 +104,11 @@ public sealed class Rig
         }
     }
 
-    /// <summary>Packs every mesh of each texture into an atlas and paints it; shrinks the scale until all fit.</summary>
+    /// <summary>Packs every mesh into the atlases, choosing each one's texture, and paints them; shrinks the scale until all fit.</summary>
     public List<byte[]> PaintAtlases(int textureCount, int size)
     {
-        var scale = 1.2f;
-        while (!Pack(textureCount, size, scale)) scale *= 0.93f;
+        var scale = 2f;
+        while (!Pack(textureCount, size, scale)) scale *= 0.97f;
         var atlases = new List<byte[]>();
         for (var t = 0; t < textureCount; t++) atlases.Add(new byte[size * size * 4]);
         foreach (var m in Meshes)
@@ -122,32 +122,46 @@ public sealed class Rig
     }
 
     float atlasScale;
+
+    /// <summary>Atlas texels per canvas unit, once painted.</summary>
+    public float AtlasScale => atlasScale;
     int atlasSize;
 
+    // Shelf packing, tallest first, each mesh into the first texture with room: the textures share the load so the
+    // scale can be as large as possible.
     bool Pack(int textureCount, int size, float scale)
     {
         const int pad = 2;
-        for (var t = 0; t < textureCount; t++)
+        var x = new int[textureCount];
+        var y = new int[textureCount];
+        var shelf = new int[textureCount];
+        System.Array.Fill(x, pad);
+        System.Array.Fill(y, pad);
+        foreach (var m in Meshes.OrderByDescending(m => m.RectMax.Y - m.RectMin.Y))
         {
-            var list = Meshes.Where(m => m.Texture == t).OrderByDescending(m => m.RectMax.Y - m.RectMin.Y).ToList();
-            int x = pad, y = pad, shelf = 0;
-            foreach (var m in list)
+            m.SlotW = (int)MathF.Ceiling((m.RectMax.X - m.RectMin.X) * scale);
+            m.SlotH = (int)MathF.Ceiling((m.RectMax.Y - m.RectMin.Y) * scale);
+            if (m.SlotW + 2 * pad > size || m.SlotH + 2 * pad > size) return false;
+            var placed = false;
+            for (var t = 0; t < textureCount && !placed; t++)
             {
-                m.SlotW = (int)MathF.Ceiling((m.RectMax.X - m.RectMin.X) * scale);
-                m.SlotH = (int)MathF.Ceiling((m.RectMax.Y - m.RectMin.Y) * scale);
-                if (m.SlotW + 2 * pad > size || m.SlotH + 2 * pad > size) return false;
-                if (x + m.SlotW + pad > size)
+                int px = x[t], py = y[t], ps = shelf[t];
+                if (px + m.SlotW + pad > size)
                 {
-                    x = pad;
-                    y += shelf + pad;
-                    shelf = 0;
+                    px = pad;
+                    py += ps + pad;
+                    ps = 0;
                 }
-                if (y + m.SlotH + pad > size) return false;
-                m.SlotX = x;
-                m.SlotY = y;
-                x += m.SlotW + pad;
-                shelf = Math.Max(shelf, m.SlotH);
+                if (py + m.SlotH + pad > size) continue;
+                m.Texture = t;
+                m.SlotX = px;
+                m.SlotY = py;
+                x[t] = px + m.SlotW + pad;
+                y[t] = py;
+                shelf[t] = Math.Max(ps, m.SlotH);
+                placed = true;
             }
+            if (!placed) return false;
         }
         return true;
     }

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Text;
 using System.Text.Json;
 using Engine.Live2D;
 using Orvik2.Scenario.Framework.Live2D;
@@ -76,5 +78,47 @@ public sealed class Live2DModelJsonTests
         Assert.Null(assets.GetMotionFile("MTN_IDLE"));
         Assert.Null(assets.GetMotionFile("mtn_idle00"));
         Assert.Null(new Live2DAssets().GetMotionFile("mtn_idle"));
+    }
+
+    [Fact]
+    public void DamagedDescriptionsOnlyEverRaiseAReadError()
+    {
+        var source = File.ReadAllText(DemoDescription());
+        var random = new Random(4321);
+        var interesting = "{}[],:\"0123456789-. /\\n"u8.ToArray();
+        var watch = Stopwatch.StartNew();
+        var runs = 0;
+        while (watch.ElapsedMilliseconds < 500)
+        {
+            var bytes = Encoding.UTF8.GetBytes(source).ToList();
+            for (var e = random.Next(1, 6); e > 0 && bytes.Count > 0; e--)
+            {
+                var at = random.Next(bytes.Count);
+                switch (random.Next(3))
+                {
+                    case 0: bytes[at] = interesting[random.Next(interesting.Length)]; break;
+                    case 1: bytes.RemoveRange(at, Math.Min(bytes.Count - at, random.Next(1, 12))); break;
+                    default: bytes.Insert(at, interesting[random.Next(interesting.Length)]); break;
+                }
+            }
+            var text = Encoding.UTF8.GetString(bytes.ToArray());
+            try
+            {
+                Live2DModelJson.FromJson(text);
+            }
+            catch (Exception e) when (e is JsonException or Live2DFormatException)
+            {
+            }
+            runs++;
+        }
+        Assert.True(runs > 50);
+    }
+
+    static string DemoDescription()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Orvik2.sln")))
+                return Path.Combine(dir.FullName, "Content", "Demo", "scenario_common", "live2d", "mina", "model.json");
+        throw new DirectoryNotFoundException("repository root not found");
     }
 }
