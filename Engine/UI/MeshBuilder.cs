@@ -28,6 +28,13 @@ public sealed class MeshBuilder
         subMeshes.Clear();
     }
 
+    /// <summary>Makes room for this many vertices and indices, so the rebuilds that fill it up allocate nothing.</summary>
+    public void Reserve(int vertexCount, int indexCount)
+    {
+        vertices.EnsureCapacity(vertexCount);
+        indices.EnsureCapacity(indexCount);
+    }
+
     /// <summary>Further triangles use this texture and material (none: the graphic's main texture and material).</summary>
     public void BeginSubMesh(Texture? texture, Material? material = null)
     {

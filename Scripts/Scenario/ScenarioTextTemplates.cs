@@ -16,6 +16,7 @@ namespace Orvik2.Scenario;
 public static class ScenarioTextTemplates
 {
     static readonly Color PanelColor = new(0.04f, 0.05f, 0.09f, 0.8f);
+    const float MessageLineSpacing = 12f;
     static readonly Color CaptionTextColor = new(0.08f, 0.09f, 0.13f, 1f);
 
     sealed record Style(float Height, float Bottom, float SideMargin, float BodySize, float NameSize, float TextInsetX, float TextInsetTop, int Radius);
@@ -49,6 +50,8 @@ public static class ScenarioTextTemplates
         rt.Pivot = new Vector2(0.5f, 0);
         rt.AnchoredPosition = new Vector2(0, style.Bottom);
         var messageBox = root.AddComponent<MessageBox>();
+        // The built-in font's line box is compact; the box's own default would make lines overlap.
+        messageBox.messageLineSpacing = MessageLineSpacing;
 
         var container = Child("Box", root);
         ((RectTransform)container.Transform).Stretch();
@@ -134,7 +137,7 @@ public static class ScenarioTextTemplates
         var image = indicator.AddComponent<Image>();
         image.Sprite = UIShapeSprites.RoundedRect(20);
         image.Type = ImageType.Sliced;
-        image.Color = theme.MainThemeColor.WithAlpha(0.9f);
+        image.Color = theme.MainThemeColor;
         var label = Child("Label", indicator);
         ((RectTransform)label.Transform).Stretch();
         var text = label.AddComponent<TextLabel>();

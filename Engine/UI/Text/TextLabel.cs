@@ -251,6 +251,9 @@ public class TextLabel : Graphic, ILayoutElement
             maxVisibleCharacters = int.MaxValue;
             EmitAll(null, l);
             maxVisibleCharacters = visible;
+            // Room for every glyph in every pass, so revealing them one by one never grows the mesh.
+            var quads = l.Glyphs.Length * 3;
+            builder.Reserve(quads * 4, quads * 6);
         }
         if (maxVisibleCharacters == 0) return;
         EmitAll(builder, l);

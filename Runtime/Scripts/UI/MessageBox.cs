@@ -16,7 +16,12 @@ namespace Orvik2.Scenario.Framework.UI;
 public class MessageBox : Component, IStateSavable<MessageBoxState>
 {
     const double SecondsPerCharacter = 0.05;
-    const float MessageLineSpacing = -37f;
+
+    /// <summary>
+    /// Line spacing the box gives its message label with every message, in hundredths of the font size. The default
+    /// suits fonts with a tall line box; a template whose font has a compact one sets its own.
+    /// </summary>
+    public float messageLineSpacing = -37f;
 
     public SceneObject? messageBoxContainer;
     public SceneObject? modeContainer;
@@ -56,7 +61,7 @@ public class MessageBox : Component, IStateSavable<MessageBoxState>
             visibleLength = 0;
             if (messageText.IsAlive())
             {
-                messageText.LineSpacing = MessageLineSpacing;
+                messageText.LineSpacing = messageLineSpacing;
                 messageText.MaxVisibleCharacters = 0;
                 messageText.Text = currentText.TagText;
                 visibleLength = messageText.Text.Length == 0 ? 0 : messageText.CharacterCount;

@@ -84,6 +84,7 @@ public sealed class MessageBoxTests : IDisposable
         Show("A longer line of text");
         host.Step(3);
         Assert.False(ui.Box.IsCompleteDisplayText);
+        Assert.Equal(-37f, ui.MessageText.LineSpacing);
         ui.Box.SkipDisplay();
         host.Step();
         Assert.True(ui.Box.IsCompleteDisplayText);
