@@ -150,6 +150,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         // Every batch flush unbinds the textures given to uniforms, and rlgl flushes on its own when its buffers
         // fill: a material with textures binds them afresh for each chunk and draws it at once.
         var textured = c.Material != null && program != defaultProgram && HasTextures(c.Material);
+        var batch = new RlglBatch();
         for (var start = 0; start + 2 < indices.Length; start += TrianglesPerChunk * 3)
         {
             var count = Math.Min(TrianglesPerChunk * 3, indices.Length - start) / 3 * 3;
@@ -158,16 +159,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
                 Flush();
                 BindMaterialTextures(program, c.Material!);
             }
-            Rlgl.CheckRenderBatchLimit(count);
-            BeginTriangles(tex.Texture.Id);
-            for (var k = 0; k < count; k++)
-            {
-                var v = vertices[indices[start + k]];
-                Rlgl.Color4ub(v.R, v.G, v.B, v.A);
-                Rlgl.TexCoord2f(v.U, flip ? 1f - v.V : v.V);
-                Rlgl.Vertex2f(v.X, v.Y);
-            }
-            Rlgl.End();
+            TriangleEmitter.EmitChunk(ref batch, tex.Texture.Id, vertices, indices.Slice(start, count), flip);
             if (textured) Flush();
         }
         Rlgl.SetTexture(0);
@@ -358,21 +350,13 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
     static void FullQuad(uint textureId)
     {
-        Rlgl.CheckRenderBatchLimit(6);
-        BeginTriangles(textureId);
+        var batch = new RlglBatch();
+        batch.CheckRenderBatchLimit(6);
+        TriangleEmitter.BeginTriangles(ref batch, textureId);
         Corner(-1, -1, 0, 0); Corner(-1, 1, 0, 1); Corner(1, 1, 1, 1);
         Corner(1, 1, 1, 1); Corner(1, -1, 1, 0); Corner(-1, -1, 0, 0);
         Rlgl.End();
         Rlgl.SetTexture(0);
-    }
-
-    // rlgl's texture change opens a batch entry without a mode, and Begin on a mode change resets the texture:
-    // texture, Begin, texture again leaves a triangle entry with this texture whatever the batch held before.
-    static void BeginTriangles(uint textureId)
-    {
-        Rlgl.SetTexture(textureId);
-        Rlgl.Begin((int)DrawMode.Triangles);
-        Rlgl.SetTexture(textureId);
     }
 
     static void Corner(float x, float y, float u, float v)
