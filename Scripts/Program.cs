@@ -29,7 +29,6 @@ public static class Program
     // Batch runs never open a window or touch the backend: the named scenario plays headless until it quits.
     static int RunBatch(HeadlessHost host)
     {
-        AppStartup.Install();
         ScenarioScene.Register();
         SceneManager.LoadSceneImmediate(PlayerScenarioModule.SceneName);
         return host.Run();

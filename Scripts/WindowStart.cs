@@ -16,7 +16,6 @@ public static class WindowStart
     {
         using var host = new WindowHost();
         host.Open();
-        AppStartup.Install();
         SceneTransition.Create();
         ScenarioScene.Register();
         FirstStoryScene.Register();

@@ -352,10 +352,11 @@ public class AudioManager : Component, IStateSavable<AudioState>
         if (info != null && info.Source.IsAlive()) SceneObject.Destroy(info.Source.SceneObject);
     }
 
+    // A name whose load failed has an empty entry: that clip is missing too.
     static bool TryFindClip(Dictionary<string, AudioClip?>? table, string? name, out AudioClip? clip)
     {
         clip = null;
-        return table != null && name != null && table.TryGetValue(name, out clip);
+        return table != null && name != null && table.TryGetValue(name, out clip) && clip != null;
     }
 
     static void ReportMissing(string kind, string? name)

@@ -238,17 +238,17 @@ public sealed partial class PlayerScenarioModule : ScenarioModule
 
     IEnumerator StartSequence()
     {
-        if (ScenarioPlayerServices.InitializationState() != StartupState.Done)
+        if (ScenarioPlayerServices.InitializationState() != GlobalInitializer.Status.Done)
         {
             var initialise = StartRoutine(ScenarioPlayerServices.Initialize());
             var waited = 0f;
-            while (!initialise.IsDone && ScenarioPlayerServices.InitializationState() is not (StartupState.Done or StartupState.Failed)
+            while (!initialise.IsDone && ScenarioPlayerServices.InitializationState() is not (GlobalInitializer.Status.Done or GlobalInitializer.Status.Failed)
                    && waited < InitializationTimeout)
             {
                 waited += Time.UnscaledDeltaTime;
                 yield return null;
             }
-            if (ScenarioPlayerServices.InitializationState() != StartupState.Done)
+            if (ScenarioPlayerServices.InitializationState() != GlobalInitializer.Status.Done)
             {
                 StopRoutine(initialise);
                 FailToStart("Start-up initialisation failed; the scenario cannot be played", FailReason.ResourceNotFound);

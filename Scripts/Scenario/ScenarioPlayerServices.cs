@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Content;
 
 namespace Orvik2.Scenario;
 
@@ -12,24 +13,27 @@ public static class ScenarioPlayerServices
     public delegate IEnumerator TranslationDownload(string scenario, string language, Action<string?> received);
 
     /// <summary>Where scripts and assets come from.</summary>
-    public static IScenarioContent Content { get; set; } = UnavailableScenarioContent.Instance;
+    public static IScenarioContent Content { get; set; } = CatalogScenarioContent.Instance;
 
     /// <summary>The start-up initialisation: a routine that initialises once and otherwise waits for the running one.</summary>
-    public static Func<IEnumerator> Initialize { get; set; } = NothingToDo;
+    public static Func<IEnumerator> Initialize { get; set; } = GlobalInitializer.Initialize;
 
     /// <summary>The initialisation's state as the player needs it.</summary>
-    public static Func<StartupState> InitializationState { get; set; } = () => StartupState.Done;
+    public static Func<GlobalInitializer.Status> InitializationState { get; set; } = CurrentStatus;
 
     /// <summary>Asks the content system to drop assets nobody references any more.</summary>
-    public static Func<IEnumerator> UnloadUnusedAssets { get; set; } = NothingToDo;
+    public static Func<IEnumerator> UnloadUnusedAssets { get; set; } = SweepUnusedAssets;
 
     public static TranslationDownload DownloadTranslation { get; set; } = NoTranslation;
 
     /// <summary>Merges a translation JSON text into a script text.</summary>
     public static Func<string, string, string> ApplyTranslation { get; set; } = (script, _) => script;
 
-    static IEnumerator NothingToDo()
+    static GlobalInitializer.Status CurrentStatus() => GlobalInitializer.CurrentStatus;
+
+    static IEnumerator SweepUnusedAssets()
     {
+        ContentSystem.UnloadUnusedAssets();
         yield break;
     }
 
@@ -42,10 +46,10 @@ public static class ScenarioPlayerServices
     /// <summary>Puts every entry back to its default (tests).</summary>
     internal static void Reset()
     {
-        Content = UnavailableScenarioContent.Instance;
-        Initialize = NothingToDo;
-        InitializationState = () => StartupState.Done;
-        UnloadUnusedAssets = NothingToDo;
+        Content = CatalogScenarioContent.Instance;
+        Initialize = GlobalInitializer.Initialize;
+        InitializationState = CurrentStatus;
+        UnloadUnusedAssets = SweepUnusedAssets;
         DownloadTranslation = NoTranslation;
         ApplyTranslation = (script, _) => script;
     }

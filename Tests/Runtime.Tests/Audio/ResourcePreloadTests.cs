@@ -67,11 +67,11 @@ public sealed class ResourcePreloadTests : IDisposable
         Assert.DoesNotContain("Resource Pre-loaded", log.Infos);
         Assert.True(host.StepUntil(() => log.Infos.Contains("Resource Pre-loaded"), 5));
         Assert.NotNull(module.ScenarioResource.BackgroundMusics["theme"]);
-        // A load that failed leaves an empty entry, which the commands find (the loader already reported it).
+        // A load that failed leaves an empty entry; the command that needs it reports it missing as well.
         Assert.True(module.ScenarioResource.SoundEffects.ContainsKey("missing"));
         Assert.Null(module.ScenarioResource.SoundEffects["missing"]);
         host.Step(2);
-        Assert.Equal(["SE missing could not be loaded"], log.Errors);
+        Assert.Equal(["SE missing could not be loaded", "SE missing not found"], log.Errors);
         Assert.True(module.AudioManager.BgmAudioInfo!.Source.IsPlaying);
     }
 

@@ -20,6 +20,7 @@ public sealed class PlayerFixture : IDisposable
         Application.CommandLineArgs = ["orvik2", .. arguments];
         ScenarioPlayerServices.Reset();
         ScenarioPlayerServices.Content = Content;
+        ScenarioPlayerServices.InitializationState = () => Orvik2.GlobalInitializer.Status.Done;
         ScenarioScene.Register();
         InputSystem.Install(App.Host);
         Keyboard = InputSystem.AddDevice(new Keyboard());

@@ -142,9 +142,9 @@ public sealed class PlayerScenarioModuleTests
     public void FailedStartupInitialisationIsBoundedAndReported()
     {
         using var f = new PlayerFixture();
-        var state = StartupState.InProgress;
+        var state = GlobalInitializer.Status.InProgress;
         ScenarioPlayerServices.InitializationState = () => state;
-        ScenarioPlayerServices.Initialize = () => Forever(() => state = StartupState.Failed);
+        ScenarioPlayerServices.Initialize = () => Forever(() => state = GlobalInitializer.Status.Failed);
         f.Content.Scripts[First] = "init_end\nend";
         f.Play(First);
         Assert.True(f.StepUntil(() => f.Module?.GoBackEnabled == true, 100));
@@ -159,7 +159,7 @@ public sealed class PlayerScenarioModuleTests
         PlayerScenarioModule.InitializationTimeout = 0.5f;
         try
         {
-            ScenarioPlayerServices.InitializationState = () => StartupState.InProgress;
+            ScenarioPlayerServices.InitializationState = () => GlobalInitializer.Status.InProgress;
             ScenarioPlayerServices.Initialize = () => Forever(null);
             f.Play(First);
             Assert.True(f.StepUntil(() => f.Module?.GoBackEnabled == true, 120));
