@@ -50,7 +50,6 @@ public static class GlobalInitializer
                 DebugLogExtensions.Log(LogLevel.Info, typeof(SceneManager), string.Format("Scene {0} loaded with mode {1:G}", scene.Name, mode));
             SceneManager.SceneUnloaded += scene =>
                 DebugLogExtensions.Log(LogLevel.Info, typeof(SceneManager), "Scene " + scene.Name + " unloaded");
-            CommonUtils.DownloadCachePaths = ContentSystem.GetCachePaths;
 
             typeof(GlobalInitializer).Log("Initializing content catalog from " + ContentSystem.DefaultCatalogLocation);
             var handle = ContentSystem.InitializeAsync();

@@ -20,6 +20,7 @@ internal sealed class PackStore : IDisposable
     readonly Dictionary<string, PackFetch> fetches = new(StringComparer.Ordinal);
     readonly Dictionary<string, OpenPack> openPacks = new(StringComparer.Ordinal);
     readonly HashSet<string> verified = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Task<bool>> verifying = new(StringComparer.Ordinal);
     readonly CancellationTokenSource cancel = new();
 
     sealed class OpenPack(FileStream stream, ZipArchive archive)
@@ -180,7 +181,7 @@ internal sealed class PackStore : IDisposable
     {
         var pack = entry.Pack;
         await Fetch(catalog, pack).Task.ConfigureAwait(false);
-        if (!IsVerified(pack) && !await VerifyCachedAsync(pack).ConfigureAwait(false))
+        if (!IsVerified(pack) && !await Verify(pack).ConfigureAwait(false))
         {
             Log.Warning($"Content pack {pack.Name} in the cache is damaged; fetching it again.");
             await Fetch(catalog, pack).Task.ConfigureAwait(false);
@@ -193,7 +194,29 @@ internal sealed class PackStore : IDisposable
         lock (gate) return verified.Contains(pack.Name);
     }
 
-    // A pack cached by an earlier run is hashed once per process before it is trusted.
+    // A pack cached by an earlier run is hashed once per process before it is trusted; loads waiting on it share the check.
+    Task<bool> Verify(ContentPack pack)
+    {
+        lock (gate)
+        {
+            if (verified.Contains(pack.Name)) return Task.FromResult(true);
+            if (verifying.TryGetValue(pack.Name, out var running)) return running;
+            var task = Task.Run(async () =>
+            {
+                try
+                {
+                    return await VerifyCachedAsync(pack).ConfigureAwait(false);
+                }
+                finally
+                {
+                    lock (gate) verifying.Remove(pack.Name);
+                }
+            });
+            verifying[pack.Name] = task;
+            return task;
+        }
+    }
+
     async Task<bool> VerifyCachedAsync(ContentPack pack)
     {
         var path = CachePath(pack);

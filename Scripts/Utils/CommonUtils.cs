@@ -16,8 +16,7 @@ public static partial class CommonUtils
     static readonly string[] byteUnits = ["B", "KB", "MB", "GB", "TB"];
 
     /// <summary>
-    /// Paths of the content system's download caches, in index order; set by the content catalogue.
-    /// Without it <see cref="ForceDeleteCache"/> has nothing to clear.
+    /// Paths of the content system's download caches, in index order; the content system's own cache folder unless set.
     /// </summary>
     public static Func<IReadOnlyList<string>>? DownloadCachePaths { get; set; }
 
@@ -39,8 +38,8 @@ public static partial class CommonUtils
     /// <summary>Deletes every download cache (a file, or a folder with everything in it); a failure moves on to the next.</summary>
     public static void ForceDeleteCache()
     {
-        var paths = DownloadCachePaths?.Invoke();
-        if (paths != null) DeletePaths(paths);
+        var paths = DownloadCachePaths?.Invoke() ?? Engine.Content.ContentSystem.GetCachePaths();
+        DeletePaths(paths);
     }
 
     internal static void DeletePaths(IReadOnlyList<string> paths)
