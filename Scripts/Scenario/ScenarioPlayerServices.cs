@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine.Content;
+using Orvik2.Localization;
 
 namespace Orvik2.Scenario;
 
@@ -24,10 +25,10 @@ public static class ScenarioPlayerServices
     /// <summary>Asks the content system to drop assets nobody references any more.</summary>
     public static Func<IEnumerator> UnloadUnusedAssets { get; set; } = SweepUnusedAssets;
 
-    public static TranslationDownload DownloadTranslation { get; set; } = NoTranslation;
+    public static TranslationDownload DownloadTranslation { get; set; } = DownloadFromBucket;
 
     /// <summary>Merges a translation JSON text into a script text.</summary>
-    public static Func<string, string, string> ApplyTranslation { get; set; } = (script, _) => script;
+    public static Func<string, string, string> ApplyTranslation { get; set; } = LocalizeScript.ApplyTranslation;
 
     static GlobalInitializer.Status CurrentStatus() => GlobalInitializer.CurrentStatus;
 
@@ -37,11 +38,8 @@ public static class ScenarioPlayerServices
         yield break;
     }
 
-    static IEnumerator NoTranslation(string scenario, string language, Action<string?> received)
-    {
-        received(null);
-        yield break;
-    }
+    static IEnumerator DownloadFromBucket(string scenario, string language, Action<string?> received) =>
+        LocalizeScript.DownloadTranslation(scenario, language, (_, text) => received(text), false);
 
     /// <summary>Puts every entry back to its default (tests).</summary>
     internal static void Reset()
@@ -50,7 +48,7 @@ public static class ScenarioPlayerServices
         Initialize = GlobalInitializer.Initialize;
         InitializationState = CurrentStatus;
         UnloadUnusedAssets = SweepUnusedAssets;
-        DownloadTranslation = NoTranslation;
-        ApplyTranslation = (script, _) => script;
+        DownloadTranslation = DownloadFromBucket;
+        ApplyTranslation = LocalizeScript.ApplyTranslation;
     }
 }

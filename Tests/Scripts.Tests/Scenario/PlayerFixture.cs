@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using Engine;
 using Engine.Input;
@@ -21,6 +22,8 @@ public sealed class PlayerFixture : IDisposable
         ScenarioPlayerServices.Reset();
         ScenarioPlayerServices.Content = Content;
         ScenarioPlayerServices.InitializationState = () => Orvik2.GlobalInitializer.Status.Done;
+        // No test reaches the translation bucket.
+        ScenarioPlayerServices.DownloadTranslation = (_, _, received) => NoTranslation(received);
         ScenarioScene.Register();
         InputSystem.Install(App.Host);
         Keyboard = InputSystem.AddDevice(new Keyboard());
@@ -51,6 +54,12 @@ public sealed class PlayerFixture : IDisposable
     }
 
     public bool StepUntil(Func<bool> condition, int frames = 600) => Host.StepUntil(condition, frames);
+
+    static IEnumerator NoTranslation(Action<string?> received)
+    {
+        received(null);
+        yield break;
+    }
 
     public bool Logged(string line) => Lines.Contains(line);
 

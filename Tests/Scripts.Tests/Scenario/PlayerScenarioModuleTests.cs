@@ -229,6 +229,31 @@ public sealed class PlayerScenarioModuleTests
         Assert.Contains("[PlayerScenarioModule] Restored locale to Japanese", f.Lines);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void OverrideTranslationFileTakesThePlaceOfTheDownload(bool fileExists)
+    {
+        var path = Path.Combine(Path.GetTempPath(), "orvik2-override-" + Guid.NewGuid().ToString("N") + ".json");
+        if (fileExists) File.WriteAllText(path, "{override}");
+        try
+        {
+            using var f = new PlayerFixture("-scenario", First, "-override-translation", path);
+            string? merged = null;
+            ScenarioPlayerServices.ApplyTranslation = (script, json) => { merged = json; return script; };
+            ScenarioPlayerServices.DownloadTranslation = (_, _, _) => throw new InvalidOperationException("no download with an override file");
+            f.Content.Scripts[First] = "init_end\nwait\t1000";
+            SceneManager.LoadSceneImmediate(PlayerScenarioModule.SceneName);
+            Assert.True(f.StepUntil(() => f.Logged("[PlayerScenarioModule] Scenario initialized")));
+            Assert.Equal(fileExists ? "{override}" : null, merged);
+            Assert.Equal(!fileExists, f.Warnings.Contains("[PlayerScenarioModule] Failed to load override translation file: " + path));
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
     static IEnumerator Empty()
     {
         yield break;
