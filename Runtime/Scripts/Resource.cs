@@ -36,6 +36,8 @@ public sealed class Resource
 
     public Dictionary<string, AudioClip?> Voices { get; } = new(StringComparer.Ordinal);
 
+    public Dictionary<string, Live2D.Live2DAssets?> Actors { get; } = new(StringComparer.Ordinal);
+
     public Dictionary<string, Texture2D?> Backgrounds { get; } = new(StringComparer.Ordinal);
 
     public Dictionary<string, Texture2D?> Stills { get; } = new(StringComparer.Ordinal);

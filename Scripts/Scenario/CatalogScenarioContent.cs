@@ -23,6 +23,7 @@ public sealed class CatalogScenarioContent : IScenarioContent
         Resource.Type.BGM => ResourceLoader.LoadScenarioBackgroundMusic(name),
         Resource.Type.Voice => ResourceLoader.LoadScenarioVoice(scenario, name),
         Resource.Type.SE => ResourceLoader.LoadScenarioSoundEffect(name),
+        Resource.Type.Actor => ResourceLoader.LoadLive2DModel(name),
         Resource.Type.Background => ResourceLoader.LoadScenarioBackground(name),
         Resource.Type.Still => ResourceLoader.LoadScenarioStill(scenario, name),
         Resource.Type.Sprite => ResourceLoader.LoadScenarioSprite(name),

@@ -154,7 +154,7 @@ public sealed partial class PlayerScenarioModule
             case Resource.Type.SE:
                 return Store<Engine.Audio.AudioClip>(type, resourceName, clip => tables.SoundEffects[resourceName] = clip);
             case Resource.Type.Actor:
-                return Store<object>(type, resourceName, _ => { });
+                return Store<Orvik2.Scenario.Framework.Live2D.Live2DAssets>(type, resourceName, model => tables.Actors[resourceName] = model);
             case Resource.Type.Background:
                 return Store<Engine.UI.Texture2D>(type, resourceName, texture => tables.Backgrounds[resourceName] = texture);
             case Resource.Type.Still:

@@ -266,12 +266,15 @@ public sealed class PlayerScenarioModuleTests
         var sky = new Engine.UI.Texture2D(2, 2);
         var sprite = Engine.UI.Sprite.Create(new Engine.UI.Texture2D(2, 2));
         f.Content.Assets[(Resource.Type.Background, "sky")] = sky;
+        var model = new Orvik2.Scenario.Framework.Live2D.Live2DAssets();
+        f.Content.Assets[(Resource.Type.Actor, "girl")] = model;
         f.Content.Assets[(Resource.Type.TransformPrefab, "7")] = sprite;
-        f.Content.Scripts[First] = "bg\tsky\nse\tgone\ntransform_prefab\tx\t7\ntransform_prefab\tx\tseven\ninit_end\nwait\t1000";
+        f.Content.Scripts[First] = "actor_setup\tgirl\nbg\tsky\nse\tgone\ntransform_prefab\tx\t7\ntransform_prefab\tx\tseven\ninit_end\nwait\t1000";
         f.Play(First);
         Assert.True(f.StepUntil(() => f.Logged("[PlayerScenarioModule] Scenario initialized")));
         var tables = f.Module!.ScenarioResource;
         Assert.Same(sky, tables.Backgrounds["sky"]);
+        Assert.Same(model, tables.Actors["girl"]);
         Assert.True(tables.SoundEffects.ContainsKey("gone"));
         Assert.Null(tables.SoundEffects["gone"]);
         Assert.Same(sprite, tables.TransformImages[(CharacterId)7]);
