@@ -67,7 +67,8 @@ public sealed class ContentCatalog
         {
             if (p == null) throw new InvalidDataException($"Catalogue {location} has an empty pack record.");
             if (!IsPackName(p.Name)) throw new InvalidDataException($"Catalogue {location}: pack name '{ContentKey.Shorten(p.Name ?? "")}' is not a plain name.");
-            var fileProblem = ContentKey.Problem(p.File);
+            // A scheme in a pack's file would send its download to another place than the remote location.
+            var fileProblem = ContentKey.Problem(p.File) ?? (p.File.Contains(':') ? "it contains a colon" : null);
             if (fileProblem != null) throw new InvalidDataException($"Catalogue {location}: file of pack {p.Name} is refused: {fileProblem}.");
             if (p.Size < 0) throw new InvalidDataException($"Catalogue {location}: pack {p.Name} has a negative size.");
             if (!IsSha256(p.Hash)) throw new InvalidDataException($"Catalogue {location}: pack {p.Name} has no SHA-256 hash.");

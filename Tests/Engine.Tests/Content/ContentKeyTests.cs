@@ -33,6 +33,7 @@ public sealed class ContentKeyTests
     [Theory]
     [InlineData("""{"version":1,"packs":[{"name":"../evil","file":"p.zip","size":1,"hash":"0000000000000000000000000000000000000000000000000000000000000000"}],"entries":[]}""", "not a plain name")]
     [InlineData("""{"version":1,"packs":[{"name":"p","file":"../p.zip","size":1,"hash":"0000000000000000000000000000000000000000000000000000000000000000"}],"entries":[]}""", "file of pack p is refused")]
+    [InlineData("""{"version":1,"packs":[{"name":"p","file":"https://elsewhere/p.zip","size":1,"hash":"0000000000000000000000000000000000000000000000000000000000000000"}],"entries":[]}""", "colon")]
     [InlineData("""{"version":1,"packs":[{"name":"p","file":"p.zip","size":1,"hash":"00"}],"entries":[]}""", "no SHA-256")]
     [InlineData("""{"version":1,"packs":[{"name":"p","file":"p.zip","size":1,"hash":"0000000000000000000000000000000000000000000000000000000000000000"}],"entries":[{"key":"a/../b","pack":"p"}]}""", "is refused")]
     [InlineData("""{"version":1,"packs":[],"entries":[{"key":"a","pack":"q"}]}""", "unknown pack")]
