@@ -185,7 +185,7 @@ public sealed class CharacterBuilder
             p.Fill(Polyline(new[] { new Vector2(600, 900), new Vector2(560, 930) }, 3), outfit.Darker(0.25f));
         }, 3, 4);
 
-        if (style.Hair == HairStyle.Long) AddSailorCollar();
+        if (style.SailorCollar) AddSailorCollar();
         else AddShirtAndTie();
 
         var skirt = new List<Vector2> { new(370, 985), new(630, 985), new(702, 1292), new(298, 1292) };
@@ -200,7 +200,7 @@ public sealed class CharacterBuilder
                 var bottom = new Vector2(298 + 404 * t, 1288);
                 p.Fill(Polyline(new[] { top, bottom }, 3), skirtColor.Darker(0.35f));
             }
-            if (style.Hair == HairStyle.Long)
+            if (style.SailorCollar)
                 p.Fill(Polyline(new[] { new Vector2(306, 1262), new Vector2(694, 1262) }, 7), Rgba.Hex("#F4F4F8"));
         }, 3, 3);
 
@@ -598,7 +598,7 @@ public sealed class CharacterBuilder
         }
 
         var acc = style.Accessory;
-        if (style.Hair == HairStyle.Long)
+        if (!style.StarPin)
             Mesh("D_HAIR_ACCESSORY", HairFrontPart, faceWarp, Box(590, 215, 670, 275), 545, p =>
             {
                 p.FillOutlined(Polygon(new[] { new Vector2(630, 245), new Vector2(594, 222), new Vector2(592, 268) }), acc, Line(acc), 3);

@@ -25,6 +25,12 @@ public sealed record CharacterStyle
     public required Rgba Accessory { get; init; }
     public bool LongSleeves { get; init; }
 
+    /// <summary>A sailor collar with a bow; otherwise a shirt collar and tie under a cardigan.</summary>
+    public bool SailorCollar { get; init; }
+
+    /// <summary>A star pin in the hair; otherwise a bow clip.</summary>
+    public bool StarPin { get; init; }
+
     public static readonly CharacterStyle Mina = new()
     {
         ModelName = "mina",
@@ -38,6 +44,7 @@ public sealed record CharacterStyle
         Skirt = Rgba.Hex("#2C3A66"),
         Legwear = Rgba.Hex("#FCE3D3"),
         Accessory = Rgba.Hex("#E8506A"),
+        SailorCollar = true,
     };
 
     public static readonly CharacterStyle Kanade = new()
@@ -54,5 +61,42 @@ public sealed record CharacterStyle
         Legwear = Rgba.Hex("#2E2B35"),
         Accessory = Rgba.Hex("#F2C230"),
         LongSleeves = true,
+        StarPin = true,
     };
+
+    public static readonly CharacterStyle Hinata = new()
+    {
+        ModelName = "hinata",
+        Hair = HairStyle.BobPonytail,
+        Skin = Rgba.Hex("#FBE0CC"),
+        HairColor = Rgba.Hex("#E3A24A"),
+        EyeColor = Rgba.Hex("#3E9A62"),
+        Outfit = Rgba.Hex("#FAFAFC"),
+        Collar = Rgba.Hex("#8E2F45"),
+        Ribbon = Rgba.Hex("#F0C040"),
+        Skirt = Rgba.Hex("#7A2E40"),
+        Legwear = Rgba.Hex("#FBE0CC"),
+        Accessory = Rgba.Hex("#5AB0E0"),
+        SailorCollar = true,
+        StarPin = true,
+    };
+
+    public static readonly CharacterStyle Rei = new()
+    {
+        ModelName = "rei",
+        Hair = HairStyle.Long,
+        Skin = Rgba.Hex("#F6DCCF"),
+        HairColor = Rgba.Hex("#2A2430"),
+        EyeColor = Rgba.Hex("#8A5AC8"),
+        Outfit = Rgba.Hex("#4A5470"),
+        Collar = Rgba.Hex("#FAFAFC"),
+        Ribbon = Rgba.Hex("#B03040"),
+        Skirt = Rgba.Hex("#3A3A48"),
+        Legwear = Rgba.Hex("#24222A"),
+        Accessory = Rgba.Hex("#C8C8D8"),
+        LongSleeves = true,
+    };
+
+    /// <summary>The main cast in character number order.</summary>
+    public static readonly CharacterStyle[] Cast = { Mina, Kanade, Hinata, Rei };
 }

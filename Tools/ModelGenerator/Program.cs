@@ -19,7 +19,7 @@ public static class Program
     public static int Main(string[] args)
     {
         var output = args.Length > 0 ? args[0] : Path.Combine(FindRepositoryRoot(), "Content", "Demo", "scenario_common", "live2d");
-        foreach (var style in new[] { CharacterStyle.Mina, CharacterStyle.Kanade })
+        foreach (var style in CharacterStyle.Cast)
         {
             var folder = Path.Combine(output, style.ModelName);
             Write(style, folder);

@@ -3,7 +3,7 @@ namespace Engine.Tests.Live2D;
 /// <summary>Where the generated demo character models lie in the repository.</summary>
 internal static class DemoModels
 {
-    public static readonly string[] Names = { "mina", "kanade" };
+    public static readonly string[] Names = { "mina", "kanade", "hinata", "rei" };
 
     public static string Folder(string name)
     {
