@@ -114,6 +114,9 @@ public sealed class Live2DModel
     public float GetParamMax(int index) => maxs[index];
     public float GetParamDefault(int index) => defaults[index];
 
+    /// <summary>The value a parameter returns to when saved values are loaded from before it existed.</summary>
+    internal void SetParamDefault(int index, float value) => defaults[index] = Math.Clamp(value, mins[index], maxs[index]);
+
     public float GetParamFloat(int index) => values[index];
     public float GetParamFloat(string id) => values[GetParamIndex(id)];
 

@@ -101,6 +101,8 @@ public sealed class Live2DPose
             foreach (var m in group)
             {
                 m.ParamIndex = model.GetParamIndex(MotionCurve.VisiblePrefix + m.Id);
+                // shown unless something hides it, also after a load of values saved before the pose was bound
+                model.SetParamDefault(m.ParamIndex, 1);
                 m.PartIndex = model.GetPartIndex(m.Id);
                 m.LinkIndices = new int[m.Links.Count];
                 for (var i = 0; i < m.LinkIndices.Length; i++) m.LinkIndices[i] = model.GetPartIndex(m.Links[i]);

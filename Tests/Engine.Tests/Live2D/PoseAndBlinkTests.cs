@@ -44,6 +44,25 @@ public sealed class PoseAndBlinkTests : IDisposable
         Assert.Equal(1, model.GetPartOpacity("ARM_B"));
     }
 
+    [Fact]
+    public void AMotionHidingTheFirstMemberSwitchesThePoseWhateverTheSaveOrder()
+    {
+        // load, motion, save, pose: the pose binds its parameters after the first save, and a load must not
+        // drop them back to 0, or hiding the first member would leave no member shown but the first
+        var model = Live2DModel.Load(ModelFixtures.Bytes(Graph));
+        var pose = Live2DPose.Parse(ModelFixtures.Pose);
+        for (var t = 0; t <= 1000; t += 100)
+        {
+            Live2DRuntime.ClockMilliseconds = t;
+            model.LoadParam();
+            if (t > 0) model.SetParamFloat("VISIBLE:ARM_A", 0);
+            model.SaveParam();
+            pose.UpdateParam(model);
+        }
+        Assert.Equal(0, model.GetPartOpacity("ARM_A"));
+        Assert.Equal(1, model.GetPartOpacity("ARM_B"));
+    }
+
     [Theory]
     [InlineData("[]")]
     [InlineData("{\"parts_visible\": {}}")]
