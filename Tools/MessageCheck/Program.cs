@@ -26,12 +26,20 @@ public static class Program
         var sheet = new SpriteSheet(SpriteSheets.DefaultSheetName);
         sheet.Add("star", Sprite.Create(MemoryContent.Star(64)));
         SpriteSheets.Register(sheet);
+        // Everything comes from memory: no catalogue to initialise.
         ScenarioPlayerServices.Content = new MemoryContent();
+        ScenarioPlayerServices.Initialize = NoInitialisation;
+        ScenarioPlayerServices.InitializationState = () => GlobalInitializer.Status.Done;
         ScenarioScene.Register();
         var driver = new SceneObject("MessageCheckDriver");
         SceneObject.DontDestroyOnLoad(driver);
         driver.AddComponent<MessageDriver>();
         SceneManager.LoadSceneImmediate(PlayerScenarioModule.SceneName);
         return host.Run();
+    }
+
+    static System.Collections.IEnumerator NoInitialisation()
+    {
+        yield break;
     }
 }
