@@ -240,9 +240,10 @@ public sealed partial class PlayerScenarioModule : ScenarioModule
     {
         if (ScenarioPlayerServices.InitializationState() != GlobalInitializer.Status.Done)
         {
-            var initialise = StartRoutine(ScenarioPlayerServices.Initialize());
+            // The initialisation is the whole process's: it runs on the process-wide runner, not on this scene.
+            var initialise = CoroutineProxy.Start(ScenarioPlayerServices.Initialize());
             var waited = 0f;
-            while (!initialise.IsDone && ScenarioPlayerServices.InitializationState() is not (GlobalInitializer.Status.Done or GlobalInitializer.Status.Failed)
+            while (initialise is { IsDone: false } && ScenarioPlayerServices.InitializationState() is not (GlobalInitializer.Status.Done or GlobalInitializer.Status.Failed)
                    && waited < InitializationTimeout)
             {
                 waited += Time.UnscaledDeltaTime;
@@ -250,7 +251,6 @@ public sealed partial class PlayerScenarioModule : ScenarioModule
             }
             if (ScenarioPlayerServices.InitializationState() != GlobalInitializer.Status.Done)
             {
-                StopRoutine(initialise);
                 FailToStart("Start-up initialisation failed; the scenario cannot be played", FailReason.ResourceNotFound);
                 yield break;
             }
