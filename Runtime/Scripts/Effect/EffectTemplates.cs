@@ -155,14 +155,14 @@ public static class EffectTemplates
         ps.Looping = false;
         ps.Duration = 0.01f;
         ps.Radial = true;
-        ps.Radius = 0.35f;
-        ps.Speed = new Vector2(4f, 6.5f);
-        ps.Lifetime = new Vector2(0.4f, 0.6f);
-        ps.Size = new Vector2(0.05f, 0.09f);
+        ps.Radius = 0.45f;
+        ps.Speed = new Vector2(2.5f, 4f);
+        ps.Lifetime = new Vector2(0.5f, 0.7f);
+        ps.Size = new Vector2(0.06f, 0.1f);
         ps.AlignToVelocity = true;
-        ps.Stretch = 6f;
+        ps.Stretch = 8f;
         ps.FadeIn = 0f;
-        ps.FadeOut = 0.6f;
+        ps.FadeOut = 0.5f;
         root.AddComponent<EffectDestroyer>().deathTimer = 0.8f;
     }
 

@@ -1,0 +1,20 @@
+using Engine;
+using Orvik2.Scenario;
+
+namespace StageCheck;
+
+/// <summary>Logs "[StageCheck] command N name" whenever the playback loop moves on, so screenshots can follow it.</summary>
+public sealed class CommandReporter : Component
+{
+    int last = -2;
+
+    protected override void OnFrame()
+    {
+        base.OnFrame();
+        var module = SceneManager.GetSceneByName(PlayerScenarioModule.SceneName)?.FindRoot("ScenarioModule")?.GetComponent<PlayerScenarioModule>();
+        if (!module.IsAlive() || module.CurrentCommandIndex == last) return;
+        last = module.CurrentCommandIndex;
+        var name = last >= 0 && last < module.Commands.Count ? module.Commands[last].OriginalArg(0) : "-";
+        Log.Info($"[StageCheck] command {last} {name} at {DateTime.UtcNow:ss.fff}");
+    }
+}
