@@ -19,8 +19,9 @@ for dir in Content/Demo/scenario/*/; do
   name="$(basename "$dir")"
   [ -f "$dir/${name}_script.txt" ] || continue
   count=$((count + 1))
+  # A script that never reaches its end would hold CI for ever: a bounded run counts as failed.
   env -u DISPLAY ORVIK2_CATALOG="$catalog" ORVIK2_DATA_DIR="$data" \
-    dotnet "$out/Orvik2.dll" -scenario "$name" -test-mode -batchmode >"$data/$name.log" 2>&1
+    timeout "${SCENARIO_TIMEOUT:-300}" dotnet "$out/Orvik2.dll" -scenario "$name" -test-mode -batchmode >"$data/$name.log" 2>&1
   code=$?
   if [ "$code" -ne 0 ]; then
     echo "FAILED $name (exit code $code)" >&2
