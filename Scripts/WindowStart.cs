@@ -12,6 +12,9 @@ namespace Orvik2;
 /// </summary>
 public static class WindowStart
 {
+    /// <summary>Developer switch: open on the widget gallery instead of a story.</summary>
+    public const string GalleryArg = "gallery";
+
     public static int Run()
     {
         using var host = new WindowHost();
@@ -20,7 +23,11 @@ public static class WindowStart
         ScenarioScene.Register();
         FirstStoryScene.Register();
         GalleryScene.Register();
-        if (ScenarioRunMode.Args.SpecifiedScenario)
+        if (ScenarioRunMode.Args.HasArg(GalleryArg))
+        {
+            SceneManager.LoadSceneImmediate(GalleryScene.Name);
+        }
+        else if (ScenarioRunMode.Args.SpecifiedScenario)
         {
             SceneManager.LoadSceneImmediate(PlayerScenarioModule.SceneName);
         }
