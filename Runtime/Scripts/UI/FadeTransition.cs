@@ -41,8 +41,9 @@ public class FadeTransition : Component, IStateSavable<FadeState>
         if (rt == null || mainCanvas == null) return;
         var size = mainCanvas.Size;
         var (min, max) = Offsets(size.X, size.Y, Fixed16By9, progress);
-        rt.OffsetMin = min;
-        rt.OffsetMax = max;
+        // Unchanged offsets are not written again, so a still wipe leaves the layout untouched.
+        if (rt.OffsetMin != min) rt.OffsetMin = min;
+        if (rt.OffsetMax != max) rt.OffsetMax = max;
     }
 
     bool Fixed16By9 => UIController?.Module?.Fixed16By9 ?? false;
