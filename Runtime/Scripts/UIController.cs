@@ -3,6 +3,7 @@ using Engine;
 using Engine.Content;
 using Engine.UI;
 using Orvik2.Scenario.Framework.Entities;
+using Orvik2.Scenario.Framework.Live2D;
 using Orvik2.Scenario.Framework.UI;
 
 namespace Orvik2.Scenario.Framework;
@@ -118,6 +119,18 @@ public abstract class UIController : Component
         entity.Module = Module;
         Module?.RegisterEntity(entity);
         if (wasActive) obj.SetActive(true);
+        return entity;
+    }
+
+    /// <summary>A hidden character actor under the character-model canvas at the anchored position, built from the model.</summary>
+    public Live2DActorEntity CreateActor(Vector2 position, string readableName, Live2DAssets asset)
+    {
+        var obj = CreateEmptyUIObject(Live2DCanvas.SceneObject);
+        ((RectTransform)obj.Transform).AnchoredPosition = position;
+        obj.Name = readableName;
+        var entity = CreateEntity<Live2DActorEntity>(obj);
+        entity.CreateWithAssets(asset);
+        entity.Hidden = true;
         return entity;
     }
 

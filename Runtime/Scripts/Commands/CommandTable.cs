@@ -13,28 +13,28 @@ internal static class CommandTable
     static void Fill()
     {
         // Messages
-        Planned("mes"); // Mes
-        Planned("mes_auto"); // MesAuto
+        Add("mes", (m, a) => new Mes(m, a));
+        Add("mes_auto", (m, a) => new MesAuto(m, a));
 
         // Actors
-        Planned("anim"); // Anim
-        Planned("layer"); // Layer
-        Planned("actor_setup"); // ActorSetup
-        Planned("actor_scale"); // ActorScale
-        Planned("actor_show"); // ActorShow
-        Planned("actor_hide"); // ActorHide
-        Planned("actor_eye"); // ActorEye
-        Planned("actor_face"); // ActorFace
-        Planned("actor_enter"); // ActorEnter
-        Planned("actor_exit"); // ActorExit
-        Planned("actor_angle"); // ActorAngle
-        Planned("actor_body_angle"); // ActorBodyAngle
-        Planned("actor_auto_mouth"); // ActorAutoMouth
-        Planned("actor_mouth_sync"); // ActorMouthSync
-        Planned("actor_eye_add"); // ActorEyeAdd
-        Planned("actor_eye_abs"); // ActorEyeAbs
-        Planned("actor_eye_off"); // ActorEyeOff
-        Planned("actor_auto_del"); // ActorAutoDel
+        Add("anim", (m, a) => new Anim(m, a));
+        Add("layer", (m, a) => new Layer(m, a));
+        Add("actor_setup", (m, a) => new ActorSetup(m, a));
+        Add("actor_scale", (m, a) => new ActorScale(m, a));
+        Add("actor_show", (m, a) => new ActorShow(m, a));
+        Add("actor_hide", (m, a) => new ActorHide(m, a));
+        Add("actor_eye", (m, a) => new ActorEye(m, a));
+        Add("actor_face", (m, a) => new ActorFace(m, a));
+        Add("actor_enter", (m, a) => new ActorEnter(m, a));
+        Add("actor_exit", (m, a) => new ActorExit(m, a));
+        Add("actor_angle", (m, a) => new ActorAngle(m, a));
+        Add("actor_body_angle", (m, a) => new ActorBodyAngle(m, a));
+        Add("actor_auto_mouth", (m, a) => new ActorAutoMouth(m, a));
+        Add("actor_mouth_sync", (m, a) => new ActorMouthSync(m, a));
+        Add("actor_eye_add", (m, a) => new ActorEyeAdd(m, a));
+        Add("actor_eye_abs", (m, a) => new ActorEyeAbs(m, a));
+        Add("actor_eye_off", (m, a) => new ActorEyeOff(m, a));
+        Add("actor_auto_del", (m, a) => new ActorAutoDel(m, a));
 
         // Audio
         Add("bgm", (m, a) => new BGM(m, a));

@@ -45,6 +45,7 @@ public sealed class StageLayout
         var camera = camObj.AddComponent<Camera>();
         camera.OrthographicSize = 1f;
         camera.BackgroundColor = Engine.Color.Black;
+        camObj.AddComponent<VeskADV.Scenario.Live2DRenderer>();
 
         var content = RootCanvas("ContentCanvas", root, camera, ContentSortingOrder);
         var background = ChildCanvas("BackgroundCanvas", content.SceneObject);

@@ -1,0 +1,41 @@
+using System.Collections;
+using Engine;
+using System.Numerics;
+using Orvik2.Scenario.Framework.Live2D;
+
+namespace Orvik2.Scenario.Framework.Commands;
+
+/// <summary><c>actor_body_angle</c> actor x [duration = 0] [wait = false]: turns the body by the angle, added to the motions.</summary>
+public class ActorBodyAngle : Command
+{
+    protected readonly string actorName;
+    protected readonly float angleX;
+    protected readonly float duration;
+    protected readonly bool wait;
+    protected Live2DActorEntity? entity;
+
+    public ActorBodyAngle(ScenarioModule module, string[] args) : base(module, args)
+    {
+        actorName = OriginalArg(1, "");
+        angleX = Arg(2, 0f);
+        duration = NonNegativeDuration(Arg(3, 0f));
+        wait = Arg(4, false);
+    }
+
+    public override ExecutionType Type => ExecutionTypeBasedOnWaitAndDuration(wait, duration);
+
+    public override float ExpectedExecutionTime => duration;
+
+    public override void Setup() => FindEntity(actorName, out entity);
+
+    public override IEnumerator Execute()
+    {
+        if (ActorCommands.Missing(entity, actorName)) yield break;
+        if (duration == 0f)
+        {
+            entity.AddBodyAngleX = angleX;
+            yield break;
+        }
+        yield return entity.ActorBodyAngle(angleX, duration);
+    }
+}
