@@ -14,7 +14,7 @@ namespace Orvik2.Scenario.Framework;
 /// <see cref="RunAliasAndVariableStatements"/>, pre-load, parse with <see cref="ParseStatements"/> into
 /// <see cref="Commands"/>, then start <see cref="Execute"/> once. A deriving module's creation hook calls this one first.
 /// </summary>
-public abstract class ScenarioModule : Component, IStateSavable<ScenarioState>
+public abstract partial class ScenarioModule : Component, IStateSavable<ScenarioState>
 {
     readonly Resource scenarioResource = new();
     readonly Dictionary<string, string> variables = new(StringComparer.Ordinal);
@@ -45,20 +45,6 @@ public abstract class ScenarioModule : Component, IStateSavable<ScenarioState>
 
     /// <summary>Raised by the message command: speaker, voice id, message.</summary>
     public event Action<string, string, string>? OnMesCommand;
-
-    public virtual ScenarioState GetState() => new()
-    {
-        currentCommandIndex = CurrentCommandIndex,
-        actorAutoDelete = ActorAutoDelete,
-        lipSync = LipSync,
-    };
-
-    public virtual void RestoreState(ScenarioState state)
-    {
-        CurrentCommandIndex = state.currentCommandIndex;
-        ActorAutoDelete = state.actorAutoDelete;
-        LipSync = state.lipSync;
-    }
 
     /// <summary>Name of the running scenario; only passed on (the deriving module's loading uses it).</summary>
     public abstract string ScenarioName { get; }

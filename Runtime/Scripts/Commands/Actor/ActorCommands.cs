@@ -8,7 +8,7 @@ namespace Orvik2.Scenario.Framework.Commands;
 /// <summary>The error of an actor command whose actor was not found.</summary>
 internal static class ActorCommands
 {
-    public static bool Missing(Live2DActorEntity? entity, string name)
+    public static bool Missing([System.Diagnostics.CodeAnalysis.NotNullWhen(false)] Live2DActorEntity? entity, string name)
     {
         if (entity.IsAlive()) return false;
         Engine.Log.Error("Live2D Actor Entity " + name + " not found");
