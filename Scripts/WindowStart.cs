@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Raylib;
+using Engine.Raylib.Audio;
 using Orvik2.Scenario;
 using Orvik2.Scenario.Framework.Utils;
 using Orvik2.UI;
@@ -19,6 +20,8 @@ public static class WindowStart
     {
         using var host = new WindowHost();
         host.Open();
+        // Without a ready device the sources stay on their silent clock, with the same timing.
+        RaylibAudioBackend.Install(host);
         SceneTransition.Create();
         ScenarioScene.Register();
         FirstStoryScene.Register();

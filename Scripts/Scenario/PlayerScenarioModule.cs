@@ -171,7 +171,10 @@ public sealed partial class PlayerScenarioModule : ScenarioModule
     /// <summary>For scene bindings (the touch menu's go-back button).</summary>
     public void Stop() => StopPlaying(true);
 
-    /// <summary>Pauses playback and runs the exit callback; a second stop of the same playback does nothing.</summary>
+    /// <summary>
+    /// Pauses playback and runs the exit callback (without one, a scenario named on the command line quits with 0); a
+    /// second stop of the same playback does nothing.
+    /// </summary>
     public void StopPlaying(bool saveState)
     {
         if (stopped) return;
@@ -180,7 +183,9 @@ public sealed partial class PlayerScenarioModule : ScenarioModule
         SetGoBackEnabled(false);
         SetShowLogEnabled(false);
         if (saveState) this.LogWarning("Save state not implemented");
-        exitCallback?.Invoke();
+        if (exitCallback != null) exitCallback();
+        // A scenario named on the command line has no caller to return to: leaving it ends the program, as its end does.
+        else if (ScenarioRunMode.Args.SpecifiedScenario) ScenarioRunMode.RequestQuit(0);
     }
 
     /// <summary>Handler of the Scenario map's <c>GoBack</c>.</summary>

@@ -13,9 +13,6 @@ namespace Orvik2.Scenario;
 /// </summary>
 public static class ScenarioScene
 {
-    public const int LoadingCanvasSortingOrder = 1000;
-    public const int UICanvasSortingOrder = 100;
-
     static readonly Color LoadingBackdrop = new(0.06f, 0.07f, 0.10f, 1f);
     static readonly Color LoadingBar = new(0.85f, 0.87f, 0.92f, 1f);
 
@@ -32,9 +29,11 @@ public static class ScenarioScene
         stageObject.SetActive(false);
         var stage = stageObject.AddComponent<PlayerUIController>();
 
-        var layout = StageLayout.Build(interfaceCanvases: false);
+        // The stage's own interface and loading canvases: the scenario's wipe covers the interface, and the loading
+        // screen lies over both until the script is initialised.
+        var layout = StageLayout.Build();
         var contentCanvas = layout.ContentCanvas;
-        var uiCanvas = NewCanvas("UICanvas", UICanvasSortingOrder);
+        var uiCanvas = layout.UICanvas!;
         // The boxes lie under the message button, so a click on them advances the message too.
         var gameUI = SceneObject.CreateUI("GameUI", uiCanvas.SceneObject);
         ((RectTransform)gameUI.Transform).Stretch();
@@ -45,10 +44,8 @@ public static class ScenarioScene
         var mesButton = mesButtonObject.AddComponent<ButtonForPointer>();
         var menu = BuildTouchMenu(uiCanvas.SceneObject, out var menuButtons);
 
-        var loadingCanvas = NewCanvas("LoadingCanvas", LoadingCanvasSortingOrder);
-        var backdrop = SceneObject.CreateUI("Backdrop", loadingCanvas.SceneObject);
-        ((RectTransform)backdrop.Transform).Stretch();
-        backdrop.AddComponent<Image>().Color = LoadingBackdrop;
+        var loadingCanvas = layout.LoadingCanvas!;
+        if (loadingCanvas.SceneObject.Find("Backdrop")?.GetComponent<Image>() is { } backdrop) backdrop.Color = LoadingBackdrop;
         var bar = SceneObject.CreateUI("Indicator", loadingCanvas.SceneObject);
         var barRect = (RectTransform)bar.Transform;
         barRect.SizeDelta = new Vector2(240f, 6f);
@@ -149,14 +146,5 @@ public static class ScenarioScene
         text.RaycastTarget = false;
         text.Text = label;
         return obj.AddComponent<PointerClickButton>();
-    }
-
-    static Canvas NewCanvas(string name, int sortingOrder)
-    {
-        var obj = SceneObject.CreateUI(name);
-        var canvas = obj.AddComponent<Canvas>();
-        canvas.ScaleMode = CanvasScaleMode.MatchWidthOrHeight;
-        canvas.SortingOrder = sortingOrder;
-        return canvas;
     }
 }

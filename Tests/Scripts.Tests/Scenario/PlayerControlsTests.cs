@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Input;
+using Engine.UI;
 using Orvik2.Input;
 using Orvik2.Scenario;
 using Orvik2.Scenario.Framework.Utils;
@@ -20,6 +21,22 @@ public sealed class PlayerControlsTests
         extra = new SceneObject("Extra");
         module.PlayerUIController!.additionalGameUIObjects = [extra];
         return f;
+    }
+
+    [Fact]
+    public void TheScenarioWipeCoversTheInterfaceAndTheLoadingScreenLiesOverBoth()
+    {
+        using var f = Playing(out var module, out _);
+        var stage = module.PlayerUIController!;
+        var wipe = stage.stage!.WipeCanvas;
+        Canvas[] bottomToTop = [stage.ContentCanvas, stage.UICanvas, wipe, stage.LoadingCanvas];
+        foreach (var canvas in bottomToTop)
+        {
+            Assert.Equal(CanvasRenderMode.ScreenSpaceCamera, canvas.RenderMode);
+            Assert.Same(stage.stage.Camera, canvas.WorldCamera);
+        }
+        Assert.Equal(bottomToTop, bottomToTop.OrderBy(c => c.SortingOrder));
+        Assert.Same(wipe, stage.Fade.SceneObject.GetComponentInParent<Canvas>());
     }
 
     [Fact]

@@ -139,6 +139,20 @@ public sealed class PlayerScenarioModuleTests
     }
 
     [Fact]
+    public void GoingBackFromANamedScenarioEndsTheProgramWithZero()
+    {
+        using var f = new PlayerFixture("-scenario", First);
+        f.Content.Scripts[First] = "init_end\nwait\t1000\nend";
+        SceneManager.LoadSceneImmediate(PlayerScenarioModule.SceneName);
+        Assert.True(f.StepUntil(() => f.Module?.GoBackEnabled == true));
+        f.Tap(Key.Escape);
+        Assert.True(f.StepUntil(() => !f.Host.IsRunning, 3));
+        Assert.Equal(0, f.Host.ExitCode);
+        Assert.DoesNotContain("[PlayerScenarioModule] Scenario ended", f.Lines);
+        Assert.Empty(SaveData.ReadScenarioNames);
+    }
+
+    [Fact]
     public void FailedStartupInitialisationIsBoundedAndReported()
     {
         using var f = new PlayerFixture();
