@@ -23,7 +23,7 @@ public class VoicePlay : Command
     protected readonly string voiceName;
     protected readonly bool lipSync;
     protected readonly bool stopOtherVoices;
-    protected Entity? entity;
+    protected Live2D.Live2DActorEntity? entity;
 
     public VoicePlay(ScenarioModule module, string[] args) : base(module, args)
     {
