@@ -47,6 +47,8 @@ public abstract partial class ScenarioModule
         {
             var tables = ScenarioResource;
             DestroyChildren(stage.Live2DCanvas.SceneObject);
+            // Every actor exists before any state is applied, so a mouth-sync link to a later actor is found.
+            var restored = new List<(Live2DActorEntity Actor, ActorState State)>(state.actors.Count);
             foreach (var saved in state.actors)
             {
                 if (!tables.Actors.TryGetValue(saved.modelName, out var assets) || assets == null)
@@ -54,9 +56,9 @@ public abstract partial class ScenarioModule
                     Log.Error("Live2D model " + saved.modelName + " not found");
                     continue;
                 }
-                var actor = stage.CreateActor(Vector2.Zero, saved.objectName, assets);
-                actor.RestoreState(saved);
+                restored.Add((stage.CreateActor(Vector2.Zero, saved.objectName, assets), saved));
             }
+            foreach (var (actor, saved) in restored) actor.RestoreState(saved);
             DestroyChildren(stage.SpriteCanvas.SceneObject);
             foreach (var saved in state.sprites)
             {

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Raylib;
+using Orvik2;
 using Orvik2.Scenario;
 
 namespace ActorCheck;
@@ -18,12 +19,20 @@ public static class Program
         Application.CommandLineArgs = ["ActorCheck", "-scenario", ActorContent.ScenarioName];
         using var host = new WindowHost(width, height);
         host.Open();
+        // Everything comes from memory and the repository: no catalogue to initialise.
         ScenarioPlayerServices.Content = new ActorContent();
+        ScenarioPlayerServices.Initialize = NoInitialisation;
+        ScenarioPlayerServices.InitializationState = () => GlobalInitializer.Status.Done;
         ScenarioScene.Register();
         var reporter = new SceneObject("ActorCheckReporter");
         SceneObject.DontDestroyOnLoad(reporter);
         reporter.AddComponent<CommandReporter>();
         SceneManager.LoadSceneImmediate(PlayerScenarioModule.SceneName);
         return host.Run();
+    }
+
+    static System.Collections.IEnumerator NoInitialisation()
+    {
+        yield break;
     }
 }

@@ -584,7 +584,7 @@ public class Live2DActorEntity : Entity, IStateSavable<ActorState>
             Live2DActorEntity? partner = null;
             for (var i = 0; i < AllActors.Count; i++)
             {
-                if (AllActors[i].IsAlive && AllActors[i].Name == name)
+                if (AllActors[i].IsAlive && !AllActors[i].IsBeingDestroyed && AllActors[i].Name == name)
                 {
                     partner = AllActors[i];
                     break;
