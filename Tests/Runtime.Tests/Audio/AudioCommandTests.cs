@@ -145,7 +145,7 @@ public sealed class AudioCommandTests : IDisposable
     public void VoicePlayHoldsTheLipSyncFlagUntilTheVoiceEnds()
     {
         Start("voice_play|Nobody|v001|false", "wait|3");
-        Assert.Contains("No entities with Type Entity 'Nobody' found.", log.Errors);
+        Assert.Contains("No entities with Type Live2DActorEntity 'Nobody' found.", log.Errors);
         Assert.True(audio.IsVoicePlaying());
         Assert.False(module.LipSync);
         host.Step(31);
