@@ -1,11 +1,53 @@
 using System.Numerics;
 using Engine;
+using Engine.UI;
+using Orvik2.UI.Framework;
 
 namespace Orvik2.UI;
 
-/// <summary>Recolours a graphic by shifting hue, saturation and value relative to a reference colour.</summary>
-public class AdjustHSV : Component
+/// <summary>
+/// Recolours a graphic so that its reference colour shows as that colour shifted in hue, saturation and value.
+/// Only a change of the shift reaches the materials; a new reference colour alone waits for the next shift change.
+/// </summary>
+public class AdjustHSV : CustomUIMaterial
 {
+    public const string ShaderName = "UI/HSV Adjustable";
+    const string ReferenceColorProperty = "_ReferenceColor";
+    const string TargetColorProperty = "_TargetColor";
+
+    public Adjustment adjustment = new(Color.Red, Vector3.Zero);
+
+    /// <summary>The shift last written to the materials; not-a-number until the first write.</summary>
+    public Vector3 lastHSVAdjustment;
+
+    protected override string shaderName => ShaderName;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        if (!IsSetUp) return;
+        material!.SetColor(ReferenceColorProperty, adjustment.referenceColor);
+        material.SetColor(TargetColorProperty, TargetColor(adjustment.referenceColor, adjustment.hsvAdjustment));
+        lastHSVAdjustment = new Vector3(float.NaN);
+    }
+
+    protected override bool NeedUpdate()
+    {
+        // A not-a-number component makes the distance not-a-number, which must count as a change.
+        var distance = Vector3.DistanceSquared(adjustment.hsvAdjustment, lastHSVAdjustment);
+        return !(distance < 1e-10f);
+    }
+
+    protected override void UpdateMaterial(Material material, Material materialForRendering)
+    {
+        var target = TargetColor(adjustment.referenceColor, adjustment.hsvAdjustment);
+        material.SetColor(ReferenceColorProperty, adjustment.referenceColor);
+        material.SetColor(TargetColorProperty, target);
+        materialForRendering.SetColor(ReferenceColorProperty, adjustment.referenceColor);
+        materialForRendering.SetColor(TargetColorProperty, target);
+        lastHSVAdjustment = adjustment.hsvAdjustment;
+    }
+
     /// <summary>A colour adjustment: offsets added to the hue, saturation and value of the reference colour.</summary>
     public record struct Adjustment(Color referenceColor, Vector3 hsvAdjustment)
     {
