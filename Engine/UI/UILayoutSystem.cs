@@ -7,6 +7,7 @@ namespace Engine.UI;
 public sealed class UILayoutSystem : IFrameSystem
 {
     readonly List<ILayoutController> controllers = new(64);
+    static readonly List<ILayoutController> immediate = new(64);
 
     public FramePhase Phase => FramePhase.Layout;
 
@@ -25,14 +26,29 @@ public sealed class UILayoutSystem : IFrameSystem
         }
     }
 
-    void Collect(SceneObject obj)
+    /// <summary>
+    /// Lays out one subtree at once, as the layout phase would: for content shown in this frame that has to be
+    /// measured (scrolled, say) before the phase runs. Inactive objects are skipped, as in the phase.
+    /// </summary>
+    public static void RebuildImmediate(SceneObject root)
+    {
+        immediate.Clear();
+        Collect(root, immediate);
+        for (var k = immediate.Count - 1; k >= 0; k--) Safe(immediate[k], inputs: true);
+        for (var k = 0; k < immediate.Count; k++) Safe(immediate[k], inputs: false);
+        immediate.Clear();
+    }
+
+    void Collect(SceneObject obj) => Collect(obj, controllers);
+
+    static void Collect(SceneObject obj, List<ILayoutController> controllers)
     {
         if (!obj.ActiveSelf) return;
         var comps = obj.Components;
         for (var i = 0; i < comps.Count; i++)
             if (comps[i] is ILayoutController lc && comps[i].IsActiveAndEnabled) controllers.Add(lc);
         var children = obj.Children;
-        for (var i = 0; i < children.Count; i++) Collect(children[i]);
+        for (var i = 0; i < children.Count; i++) Collect(children[i], controllers);
     }
 
     static void Safe(ILayoutController c, bool inputs)

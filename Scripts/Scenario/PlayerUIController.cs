@@ -49,6 +49,9 @@ public sealed class PlayerUIController : UIController
     /// <summary>The touch menu (scene data).</summary>
     public MobileStyleMenu? mobileStyleMenu;
 
+    /// <summary>The backlog (scene data).</summary>
+    public LogPanel? logPanel;
+
     bool uiHidden;
 
     public override Canvas UICanvas => uiCanvas!;
@@ -76,6 +79,8 @@ public sealed class PlayerUIController : UIController
     public ButtonForPointer? MesButton => mesButton;
 
     public MobileStyleMenu? MobileStyleMenu => mobileStyleMenu;
+
+    public LogPanel? LogPanel => logPanel;
 
     public bool UIHidden
     {
@@ -130,7 +135,7 @@ public sealed class PlayerUIController : UIController
         scenario.ToggleUI.Performed += OnToggleUI;
         scenario.ToggleAuto.Performed += OnToggleAuto;
         scenario.ToggleContinuous.Performed += OnToggleContinuous;
-
+        scenario.ShowLog.Performed += ShowLogPanel;
     }
 
     protected override void OnDisabled()
@@ -142,6 +147,7 @@ public sealed class PlayerUIController : UIController
             scenario.ToggleUI.Performed -= OnToggleUI;
             scenario.ToggleAuto.Performed -= OnToggleAuto;
             scenario.ToggleContinuous.Performed -= OnToggleContinuous;
+            scenario.ShowLog.Performed -= ShowLogPanel;
         }
         base.OnDisabled();
     }
@@ -154,6 +160,12 @@ public sealed class PlayerUIController : UIController
     }
 
     public void OnToggleUI(InputAction.CallbackContext context) => ToggleUI();
+
+    /// <summary>Handler of the Scenario map's <c>ShowLog</c>: opens the backlog.</summary>
+    public void ShowLogPanel(InputAction.CallbackContext context)
+    {
+        if (logPanel.IsAlive()) logPanel.Enable(true);
+    }
 
     public void OnToggleAuto(InputAction.CallbackContext context)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Tweening;
 using Engine.UI;
+using Orvik2.Input;
 using Orvik2.Scenario.Framework.UI;
 using AudioManager = Orvik2.Scenario.Framework.AudioManager;
 
@@ -98,6 +99,15 @@ public static class ScenarioScene
             if (module.GoBackEnabled) module.Stop();
         };
         menu.SceneObject.SetActive(true);
+
+        // Built last: the backlog shows or hides the message button and the touch menu from its creation on.
+        var logPanel = LogPanelTemplate.Build(module);
+        stage.logPanel = logPanel;
+        menu.logButton!.Clicked += () =>
+        {
+            // Like the key, the touch button opens the backlog only once the scenario is initialised.
+            if (InputManager.InputAction?.Scenario.ShowLog.Enabled ?? false) logPanel.Enable(true);
+        };
     }
 
     readonly record struct TouchMenuButtons(PointerClickButton HideUI, PointerClickButton Auto, PointerClickButton Continuous, PointerClickButton GoBack);
