@@ -61,6 +61,32 @@ public sealed class ActorTests : ActorTestBase
         Assert.Equal("mtn_nod", actor.CurrentMotionName);
     }
 
+    static Live2DAssets.MotionFile Constant(string name, float angle)
+    {
+        var entry = new Live2DAssets.MotionFile { name = name };
+        var values = string.Join(",", Enumerable.Repeat(angle.ToString(System.Globalization.CultureInfo.InvariantCulture), 15));
+        entry.files.Add(System.Text.Encoding.UTF8.GetBytes($"$fps=30\n$fadein=0\n$fadeout=0\nPARAM_ANGLE_Z={values}\n"));
+        return entry;
+    }
+
+    [Theory]
+    [InlineData(false, -20f)]
+    [InlineData(true, 20f)]
+    public void After_a_body_motion_that_does_not_loop_the_idle_motion_comes_back(bool loop, float angleLater)
+    {
+        var assets = DemoActors.WithMotions("m");
+        assets.motionFiles.Add(Constant("mtn_idle", -20));
+        assets.motionFiles.Add(Constant("mtn_nod", 20));
+        module.AddModel("m", assets);
+        module.Play("actor_setup|m", $"anim|m|mtn_nod|{(loop ? "1" : "0")}");
+        var model = Actor("m").Model!;
+        host.Step(3);
+        Assert.Equal(20f, model.GetParamFloat("PARAM_ANGLE_Z"), 3);
+        Seconds(2f);
+        Assert.Equal(angleLater, model.GetParamFloat("PARAM_ANGLE_Z"), 3);
+        Assert.Equal("mtn_nod", Actor("m").CurrentMotionName);
+    }
+
     [Theory]
     [InlineData(1000f, 2000)]
     [InlineData(0.7f, 1)]
