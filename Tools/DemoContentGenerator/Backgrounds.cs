@@ -60,7 +60,7 @@ public static class Backgrounds
 
     static void StreetMorning(Picture p)
     {
-        p.VerticalGradient(Rgba.Hex("#7EC8F0"), Rgba.Hex("#DFF3FB"), 0, 430);
+        p.VerticalGradient(Rgba.Hex("#7EC8F0"), Rgba.Hex("#DFF3FB"), 0, 440);
         Clouds(p, 110, Rgba.White.WithAlpha(0.9f), 3);
         Houses(p, 440, Rgba.Hex("#F3E6D3"), Rgba.Hex("#C96B5A"), 5);
         p.Rect(0, 440, Width, 280, Rgba.Hex("#9AA3A8"));

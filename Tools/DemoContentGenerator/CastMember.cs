@@ -7,10 +7,10 @@ public sealed record CastMember(int Id, string Name, Rgba Hair, Rgba Eyes, Rgba 
 
     public static readonly CastMember[] All =
     [
-        new(1, "ミナ", Rgba.Hex("#8A5A3C"), Rgba.Hex("#C0572F"), Rgba.Hex("#E98BA0"), true),
-        new(2, "カナデ", Rgba.Hex("#3A3F6E"), Rgba.Hex("#4C6FBF"), Rgba.Hex("#6F86C9"), false),
-        new(3, "ヒナタ", Rgba.Hex("#E3A24A"), Rgba.Hex("#D9822B"), Rgba.Hex("#F2C14E"), false),
-        new(4, "レイ", Rgba.Hex("#2A2430"), Rgba.Hex("#7A4FB0"), Rgba.Hex("#5B4B7A"), true),
+        new(1, "ミナ", Rgba.Hex("#8A5A3C"), Rgba.Hex("#3F8FD8"), Rgba.Hex("#E98BA0"), true),
+        new(2, "カナデ", Rgba.Hex("#3A3F6E"), Rgba.Hex("#C9503A"), Rgba.Hex("#6F86C9"), false),
+        new(3, "ヒナタ", Rgba.Hex("#E3A24A"), Rgba.Hex("#3E9A62"), Rgba.Hex("#F2C14E"), false),
+        new(4, "レイ", Rgba.Hex("#2A2430"), Rgba.Hex("#8A5AC8"), Rgba.Hex("#5B4B7A"), true),
         new(50, "ティオ", Rgba.Hex("#3FA7A0"), Rgba.Hex("#1F7A74"), Rgba.Hex("#8FD3C8"), false),
         new(51, "ルカ", Rgba.Hex("#B9A6D9"), Rgba.Hex("#6B55A8"), Rgba.Hex("#D8C8F0"), true),
     ];

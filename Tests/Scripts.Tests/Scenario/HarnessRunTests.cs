@@ -28,7 +28,7 @@ public sealed class HarnessRunTests
     [Fact]
     public async Task EachScenarioEndsTheProcessWithItsFailureReason()
     {
-        var runs = await Task.WhenAll(Cases.Select(c => Task.Run(() => (c.Scenario, c.ExitCode, Result: Run(c.Scenario)))));
+        var runs = await Task.WhenAll(Cases.Select(c => Task.Run(() => (c.Scenario, c.ExitCode, Result: Run(c.Scenario, Catalog)))));
         var wrong = runs
             .Where(r => r.Result.Code != r.ExitCode)
             .Select(r => $"{r.Scenario}: exit code {r.Result.Code}, expected {r.ExitCode}\n{r.Result.Output}")
@@ -37,7 +37,8 @@ public sealed class HarnessRunTests
         Assert.Contains("[PlayerScenarioModule] Scenario ended", runs[0].Result.Output);
     }
 
-    static (int Code, string Output) Run(string scenario)
+    /// <summary>Plays one scenario with the built program in test and batch mode on a catalogue; further arguments follow.</summary>
+    internal static (int Code, string Output) Run(string scenario, string catalog, params string[] more)
     {
         var data = Path.Combine(Path.GetTempPath(), "orvik2-harness-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
@@ -49,8 +50,8 @@ public sealed class HarnessRunTests
                 RedirectStandardError = true,
                 UseShellExecute = false,
             };
-            foreach (var arg in new[] { Program, "-scenario", scenario, "-test-mode", "-batchmode" }) start.ArgumentList.Add(arg);
-            start.Environment[ContentSystem.CatalogVariable] = Catalog;
+            foreach (var arg in new[] { Program, "-scenario", scenario, "-test-mode", "-batchmode" }.Concat(more)) start.ArgumentList.Add(arg);
+            start.Environment[ContentSystem.CatalogVariable] = catalog;
             start.Environment[Application.DataDirVariable] = data;
             start.Environment.Remove("DISPLAY");
             using var process = Process.Start(start)!;
