@@ -20,13 +20,14 @@ public static class ScenarioPictures
             var p = new Picture(Backgrounds.Width, Backgrounds.Height, Rgba.Black);
             Backgrounds.All.First(b => b.Name == place).Draw(p);
             if (name == "still_fireworks") CollectionPictures.Fireworks(p);
-            if (name == "still_birthday_cake") Cake(p, 640, 600, 1.6f);
             // A still is a close shot: big figures, a soft vignette.
             for (var i = 0; i < cast.Length; i++)
             {
                 var x = Backgrounds.Width * (i + 1) / (cast.Length + 1f);
                 FigurePainter.Bust(p, CastMember.Of(cast[i]), x, 250 + (i % 2) * 30, 230, i == 0 ? FigurePainter.Mood.Smile : FigurePainter.Mood.Calm);
             }
+            // The cake stands in front of the two.
+            if (name == "still_birthday_cake") Cake(p, 640, 620, 1.3f);
             p.Rect(0, 0, Backgrounds.Width, 40, Rgba.Black.WithAlpha(0.35f));
             p.Rect(0, Backgrounds.Height - 40, Backgrounds.Width, 40, Rgba.Black.WithAlpha(0.35f));
             Labels.Corner(p, text, "STILL", label);
