@@ -34,6 +34,15 @@ public class SelectableGroup : Component
     protected override void OnCreate()
     {
         base.OnCreate();
+        SetUpItems();
+    }
+
+    /// <summary>
+    /// The creation set-up: a preset index moves to the first available item, every flag is written and every item
+    /// gets the listener that makes its selection the group's. Groups that rebuild their items run it again.
+    /// </summary>
+    protected void SetUpItems()
+    {
         if (selectedIndex >= 0) selectedIndex = NextAvailable(1, true);
         for (var i = 0; i < items.Count; i++)
         {

@@ -33,6 +33,12 @@ public class SelectableItem : Component, IPointerEnterHandler, IPointerClickHand
     protected override void OnCreate()
     {
         base.OnCreate();
+        ResetSelectionCheck();
+    }
+
+    /// <summary>Forgets the flag last seen, so a selected item announces its selection again on its next check.</summary>
+    protected void ResetSelectionCheck()
+    {
         lastSelected = false;
         lastSelectedTime = 0f;
     }
