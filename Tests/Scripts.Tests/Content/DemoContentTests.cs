@@ -109,7 +109,9 @@ public sealed class DemoContentTests : IDisposable
 
     static string Tail(string output) => string.Join('\n', output.Split('\n').TakeLast(15));
 
-    static string TranslationFile(string language, string scenario) => Path.Combine(Translations, language, scenario, scenario + ".json");
+    // The folder has the translation bucket's layout, so a server can serve it as it is.
+    static string TranslationFile(string language, string scenario) =>
+        Path.Combine(Translations, LocalizeScript.TranslationKey(scenario, language).Replace('/', Path.DirectorySeparatorChar));
 
     public static TheoryData<string, string> TranslatedScenarios()
     {
