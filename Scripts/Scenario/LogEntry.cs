@@ -17,6 +17,9 @@ public sealed class LogEntry : SelectableItem
     /// <summary>The line-break mark of the scripts, written as two characters.</summary>
     public const string LineBreakMark = "\\n";
 
+    /// <summary>Holds everything the entry shows; hidden while the entry is far outside the backlog's viewport.</summary>
+    public SceneObject? body;
+
     public Image? iconImage;
     public TextLabel? speakerText;
     public TextLabel? messageText;

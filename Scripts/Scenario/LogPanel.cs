@@ -43,6 +43,7 @@ public sealed class LogPanel : SelectableGroup
 
     bool? uiHiddenState;
     bool listening;
+    readonly System.Numerics.Vector3[] corners = new System.Numerics.Vector3[4];
 
     public LogPanel()
     {
@@ -139,6 +140,35 @@ public sealed class LogPanel : SelectableGroup
             scroll.VerticalNormalizedPosition = 0f;
         }
         Select(items.Count - 1);
+        CullEntries();
+    }
+
+    protected override void OnLateFrame()
+    {
+        base.OnLateFrame();
+        if (IsOpen) CullEntries();
+    }
+
+    /// <summary>
+    /// Shows the bodies of the entries within one viewport height of the viewport and hides the others, so a long
+    /// backlog costs per frame what a screenful does. The entries keep their heights, so nothing moves.
+    /// </summary>
+    void CullEntries()
+    {
+        if (!scroll.IsAlive()) return;
+        var viewport = scroll.Viewport ?? scroll.RectTransform;
+        if (viewport == null) return;
+        viewport.GetWorldCorners(corners);
+        var bottom = corners[0].Y;
+        var top = corners[1].Y;
+        var margin = top - bottom;
+        for (var i = 0; i < items.Count; i++)
+        {
+            if (items[i] is not LogEntry { body: { } entryBody } entry || entry.RectTransform is not { } rect) continue;
+            rect.GetWorldCorners(corners);
+            var near = corners[0].Y <= top + margin && corners[1].Y >= bottom - margin;
+            if (entryBody.ActiveSelf != near) entryBody.SetActive(near);
+        }
     }
 
     void Close()

@@ -112,17 +112,22 @@ public static class LogPanelTemplate
     static void FillEntry(SceneObject root)
     {
         var theme = Theme.Current;
-        var background = root.AddComponent<Image>();
+        var entry = root.AddComponent<LogEntry>();
+        var body = SceneObject.CreateUI("Body", root);
+        ((RectTransform)body.Transform).Stretch();
+        entry.body = body;
+        root.AddComponent<LogEntryLayout>().body = (RectTransform)body.Transform;
+        var background = body.AddComponent<Image>();
         background.Sprite = UIShapeSprites.RoundedRect(20);
         background.Type = ImageType.Sliced;
         background.Color = EntryColor;
         background.RaycastTarget = false;
-        var layout = root.AddComponent<VerticalLayoutGroup>();
+        var layout = body.AddComponent<VerticalLayoutGroup>();
         layout.Padding = new RectOffset((int)(EntrySidePadding * 2 + IconSize), (int)ControlColumn, 22, 26);
         layout.Spacing = 6f;
         layout.ChildForceExpandHeight = false;
-        root.AddComponent<LayoutElement>().MinHeight = IconSize + 40f;
-        var entry = root.AddComponent<LogEntry>();
+        body.AddComponent<LayoutElement>().MinHeight = IconSize + 40f;
+        root = body;
 
         var highlight = Fixed(root, "Highlight", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         ((RectTransform)highlight.Transform).Stretch();

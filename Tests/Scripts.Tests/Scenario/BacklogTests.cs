@@ -236,7 +236,7 @@ public sealed class BacklogTests
     }
 
     [Fact]
-    public void PadSelectionScrollsTheSelectedEntryIntoView()
+    public void PadSelectionScrollsTheSelectedEntryIntoViewAndEntriesFarFromItHideTheirBodies()
     {
         var script = "init_end\nui_show\n" + string.Concat(Enumerable.Range(1, 20).Select(i => $"mes\tミナ\tnull\tline {i}\n")) + "wait\t1000";
         using var f = Playing(script, 20, out var panel);
@@ -245,10 +245,17 @@ public sealed class BacklogTests
         Assert.Equal(0f, panel.scroll!.VerticalNormalizedPosition, 3);
         Assert.True(InView(panel, 19));
         Assert.False(InView(panel, 0));
+        var height = Entry(panel, 0).RectTransform!.Rect.Height;
+        Assert.True(Entry(panel, 19).body!.ActiveSelf);
+        Assert.False(Entry(panel, 0).body!.ActiveSelf);
         PressAndRelease(f, pad, GamepadButton.DpadDown);
         Assert.Equal(0, panel.SelectedIndex);
         Assert.True(InView(panel, 0));
         Assert.Equal(1f, panel.scroll.VerticalNormalizedPosition, 3);
+        Assert.True(Entry(panel, 0).body!.ActiveSelf);
+        Assert.False(Entry(panel, 19).body!.ActiveSelf);
+        // Hidden bodies keep their entries' heights: the list does not move.
+        Assert.Equal(height, Entry(panel, 0).RectTransform!.Rect.Height, 2);
     }
 
     static bool InView(LogPanel panel, int index)
