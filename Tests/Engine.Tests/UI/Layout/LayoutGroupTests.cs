@@ -256,4 +256,27 @@ public sealed class LayoutGroupTests : IDisposable
             Log.Logged -= OnLog;
         }
     }
+
+    [Fact]
+    public void RebuildImmediateLaysOutASubtreeShownThisFrameBeforeTheLayoutPhase()
+    {
+        var list = Panel(400, 100);
+        list.SceneObject.SetActive(false);
+        var group = list.SceneObject.AddComponent<VerticalLayoutGroup>();
+        group.ChildForceExpandHeight = false;
+        list.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        var a = Child(list, prefH: 120);
+        var b = Child(list, prefH: 80);
+        host.Step();
+        list.SceneObject.SetActive(true);
+        Assert.Equal(100, list.Rect.Height, 2);
+        UILayoutSystem.RebuildImmediate(list.SceneObject);
+        Assert.Equal(200, list.Rect.Height, 2);
+        Assert.Equal(120, a.Rect.Height, 2);
+        Assert.Equal(80, b.Rect.Height, 2);
+        // Inactive parts are left out, as in the layout phase.
+        b.SceneObject.SetActive(false);
+        UILayoutSystem.RebuildImmediate(list.SceneObject);
+        Assert.Equal(120, list.Rect.Height, 2);
+    }
 }
