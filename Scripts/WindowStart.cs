@@ -1,3 +1,4 @@
+using System.Collections;
 using Engine;
 using Engine.Raylib;
 using Engine.Raylib.Audio;
@@ -9,7 +10,7 @@ namespace Orvik2;
 
 /// <summary>
 /// Runs the application in a desktop window; returns the process exit code. A scenario named on the command line
-/// plays at once; otherwise the first main story of the master data plays and is offered again when it returns.
+/// plays at once; otherwise the main story scene opens once the content catalogue is ready.
 /// </summary>
 public static class WindowStart
 {
@@ -25,6 +26,7 @@ public static class WindowStart
         SceneTransition.Create();
         ScenarioScene.Register();
         FirstStoryScene.Register();
+        MainStoryScene.Register();
         GalleryScene.Register();
         if (ScenarioRunMode.Args.HasArg(GalleryArg))
         {
@@ -36,9 +38,16 @@ public static class WindowStart
         }
         else
         {
-            // Until the front scenes exist the product's main road opens the window: the first main story.
-            SceneManager.LoadSceneImmediate(FirstStoryScene.Name);
+            // Until the front scenes exist the story selection opens the window, covered until it has built itself.
+            if (SceneTransition.Instance is { } wipe) wipe.progress = 1f;
+            CoroutineProxy.Start(OpenMainStory());
         }
         return host.Run();
+    }
+
+    static IEnumerator OpenMainStory()
+    {
+        yield return GlobalInitializer.Initialize();
+        yield return SceneManager.LoadSceneAsync(MainStoryScene.Name);
     }
 }

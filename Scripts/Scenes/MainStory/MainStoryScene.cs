@@ -1,0 +1,467 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Orvik2.Localization;
+using Orvik2.ScriptableObjects;
+using Orvik2.UI;
+using Orvik2.UI.Framework;
+using Orvik2.Utils;
+
+namespace Orvik2;
+
+/// <summary>
+/// Builds "MainStoryScene": the chapter carousel over the background illustration, and the selection canvas with
+/// the episode and story lists, the episode title and the cast window. One card per chapter of the main and sub
+/// stories in the chapter table's order.
+/// </summary>
+public static class MainStoryScene
+{
+    public const string Name = "MainStoryScene";
+
+    public const string BackgroundIllustration = "card_image_950040";
+
+    static readonly Color CardColor = new(0.07f, 0.09f, 0.16f, 0.86f);
+    static readonly Color RowTextColor = new(0.80f, 0.83f, 0.90f, 1f);
+    static readonly Color PanelColor = new(0.05f, 0.07f, 0.12f, 0.78f);
+
+    public static void Register() => SceneManager.Register(Name, Build);
+
+    static void Build(Scene scene)
+    {
+        var theme = Theme.Current;
+        var root = new SceneObject("SceneRoot");
+
+        var mainCanvasObject = SceneObject.CreateUI("MainCanvas", root);
+        mainCanvasObject.AddComponent<Canvas>().ScaleMode = CanvasScaleMode.MatchWidthOrHeight;
+
+        var backdrop = SceneObject.CreateUI("Backdrop", mainCanvasObject);
+        Stretch(backdrop);
+        var backdropImage = backdrop.AddComponent<RawImage>();
+        backdropImage.Texture = StoryArt.OverlayGradient();
+        backdropImage.Color = new Color(0.30f, 0.36f, 0.55f, 1f);
+        backdropImage.RaycastTarget = false;
+        var background = SceneObject.CreateUI("Background", mainCanvasObject);
+        Stretch(background);
+        var backgroundImage = background.AddComponent<Image>();
+        backgroundImage.Color = Color.White;
+        backgroundImage.RaycastTarget = false;
+        var veil = SceneObject.CreateUI("Veil", mainCanvasObject);
+        Stretch(veil);
+        var veilImage = veil.AddComponent<Image>();
+        veilImage.Color = new Color(0.02f, 0.03f, 0.08f, 0.35f);
+        veilImage.RaycastTarget = false;
+
+        // The first screen: its scene object carries the controller, so hiding it hides the carousel and its input.
+        var firstScreen = SceneObject.CreateUI("MainStory", mainCanvasObject);
+        firstScreen.SetActive(false);
+        Stretch(firstScreen);
+        var controller = firstScreen.AddComponent<MainStorySceneController>();
+        controller.sceneRoot = root;
+        controller.backgroundSpriteName = BackgroundIllustration;
+        controller.backgroundImage.Add(backgroundImage);
+
+        Header(firstScreen, "MainStoryTitle", "メインストーリー", theme);
+
+        var carousel = SceneObject.CreateUI("Carousel", firstScreen);
+        Place(carousel, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(1100, 560));
+        carousel.AddComponent<Image>().Color = new Color(0, 0, 0, 0.001f);
+        carousel.AddComponent<RectMask>();
+        var chapterItem = carousel.AddComponent<SelectableItem>();
+        var selector = carousel.AddComponent<ChapterSelector>();
+        selector.selectableItem = chapterItem;
+
+        var cards = SceneObject.CreateUI("Cards", carousel);
+        var cardsRect = (RectTransform)cards.Transform;
+        cardsRect.AnchorMin = new Vector2(0, 0.5f);
+        cardsRect.AnchorMax = new Vector2(0, 0.5f);
+        cardsRect.Pivot = new Vector2(0, 0.5f);
+        cardsRect.SizeDelta = new Vector2(0, 560);
+        var row = cards.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = 120;
+        row.ChildControlWidth = false;
+        row.ChildControlHeight = false;
+        row.ChildForceExpandWidth = false;
+        row.ChildForceExpandHeight = false;
+        cards.AddComponent<ContentSizeFitter>().HorizontalFit = ContentSizeFitter.FitMode.PreferredSize;
+        selector.layout = row;
+        var cardPanel = UIShapeSprites.RoundedRect(28);
+        foreach (var (chapterId, isSub, title) in Chapters())
+            selector.chapters.Add(Card(cards, cardPanel, chapterId, isSub, title, theme));
+
+        var outline = SceneObject.CreateUI("SelectedOutline", firstScreen);
+        Place(outline, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(1124, 584));
+        var outlineImage = outline.AddComponent<Image>();
+        outlineImage.Sprite = StoryArt.Ring();
+        outlineImage.Type = ImageType.Sliced;
+        outlineImage.Color = theme.SelectionOutline;
+        outlineImage.RaycastTarget = false;
+        selector.selectedOutline = outline;
+
+        var left = Arrow(firstScreen, "LeftArrow", -660, -90f);
+        var right = Arrow(firstScreen, "RightArrow", 660, 90f);
+        left.onClick.AddListener(selector.SelectPrevious);
+        right.onClick.AddListener(selector.SelectNext);
+        controller.leftArrow = left;
+        controller.rightArrow = right;
+
+        var hint = Label(firstScreen, "Hint", "←/→  章を選ぶ      Enter  決定      Esc  戻る", 28, new Color(1, 1, 1, 0.85f));
+        Place(hint.SceneObject, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(1400, 50));
+        hint.HorizontalAlignment = HorizontalTextAlignment.Center;
+        Underlay(hint);
+
+        var group = firstScreen.AddComponent<SelectableGroup>();
+        group.items.Add(chapterItem);
+        group.selectedIndex = 0;
+        chapterItem.onConfirmed.AddListener(selector.OnConfirm);
+        controller.selectableGroup = group;
+        controller.chapterSelectable = chapterItem;
+        controller.chapterSelector = selector;
+
+        BuildSelectionCanvas(root, controller, theme);
+        firstScreen.SetActive(true);
+    }
+
+    /// <summary>(chapter id, sub story, title with a line feed after the chapter number) in the chapter table's order.</summary>
+    static IEnumerable<(int ChapterId, bool IsSub, string Title)> Chapters()
+    {
+        var scenarios = MasterScenarioInfo.Instance.Data;
+        foreach (var chapter in MasterChapterThumbnail.Instance.Data)
+        {
+            if (chapter.KindId != (int)MasterScenarioInfo.Kind.Main && chapter.KindId != (int)MasterScenarioInfo.Kind.Sub) continue;
+            var first = Array.Find(scenarios, s => s.ChapterId == chapter.ChapterId);
+            if (first == null) continue;
+            var title = first.ChapterName;
+            var space = title.IndexOf(' ');
+            if (space > 0) title = title[..space] + "\n" + title[(space + 1)..];
+            yield return (chapter.ChapterId, chapter.KindId == (int)MasterScenarioInfo.Kind.Sub, title);
+        }
+    }
+
+    static MainStoryChapter Card(SceneObject parent, Sprite panel, int chapterId, bool isSub, string title, VolumeTheme theme)
+    {
+        var card = SceneObject.CreateUI("Chapter" + chapterId, parent);
+        ((RectTransform)card.Transform).SizeDelta = new Vector2(1100, 560);
+        var image = card.AddComponent<Image>();
+        image.Sprite = panel;
+        image.Type = ImageType.Sliced;
+        image.Color = CardColor;
+        image.RaycastTarget = false;
+
+        var band = SceneObject.CreateUI("Band", card);
+        Place(band, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -60), new Vector2(-120, 12));
+        var bandImage = band.AddComponent<Image>();
+        bandImage.Color = isSub ? theme.HoverHighlight : theme.MainThemeColor;
+        bandImage.RaycastTarget = false;
+
+        var kind = Label(card, "Kind", isSub ? "SUB STORY" : "MAIN STORY", 30, isSub ? theme.HoverHighlight : theme.MainThemeColor);
+        Place(kind.SceneObject, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -110), new Vector2(-120, 50));
+        kind.HorizontalAlignment = HorizontalTextAlignment.Center;
+
+        var label = Label(card, "Title", "", 76, Color.White);
+        Place(label.SceneObject, new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, -20), new Vector2(-120, -200));
+        label.HorizontalAlignment = HorizontalTextAlignment.Center;
+        label.VerticalAlignment = VerticalTextAlignment.Middle;
+        label.LineSpacing = 1.15f;
+        label.FontMaterial.OutlineWidth = 0.18f;
+        label.FontMaterial.OutlineColor = new Color(1, 1, 1, 0.9f);
+
+        var chapter = card.AddComponent<MainStoryChapter>();
+        chapter.titleText = label;
+        chapter.chapterId = chapterId;
+        chapter.isSub = isSub;
+        chapter.text = title;
+        chapter.textColor = isSub ? theme.HoverHighlight : theme.MainThemeColor;
+        return chapter;
+    }
+
+    static ArrowButtonWithDecor Arrow(SceneObject parent, string name, float x, float rotation)
+    {
+        var obj = SceneObject.CreateUI(name, parent);
+        Place(obj, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x, -10), new Vector2(110, 110));
+        var hit = obj.AddComponent<Image>();
+        hit.Sprite = StoryArt.Dot();
+        hit.Color = new Color(0.04f, 0.05f, 0.10f, 0.55f);
+        var glyph = SceneObject.CreateUI("Glyph", obj);
+        Place(glyph, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(52, 40));
+        glyph.Transform.LocalEulerAngles = new Vector3(0, 0, rotation);
+        var foreground = glyph.AddComponent<Image>();
+        foreground.Sprite = UIShapeSprites.DownTriangle();
+        foreground.RaycastTarget = false;
+        var arrow = obj.AddComponent<ArrowButtonWithDecor>();
+        arrow.foreground = foreground;
+        return arrow;
+    }
+
+    static void BuildSelectionCanvas(SceneObject root, MainStorySceneController controller, VolumeTheme theme)
+    {
+        var canvasObject = SceneObject.CreateUI("SelectionCanvas", root);
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.SortingOrder = 1;
+        controller.selectionCanvas = canvas;
+
+        controller.mainOverlay = Overlay(canvasObject, "MainOverlay", true);
+        controller.subOverlay = Overlay(canvasObject, "SubOverlay", false);
+        controller.episodeSelectionTitle = Header(canvasObject, "EpisodeSelectionTitle", "", theme);
+
+        var episodeContainer = SceneObject.CreateUI("EpisodeContainer", canvasObject);
+        Stretch(episodeContainer);
+        controller.episodeSelectableGroup = List(episodeContainer, "EpisodeList", EntryTemplate("Episode", false, theme), theme, -180);
+
+        var storyContainer = SceneObject.CreateUI("StoryContainer", canvasObject);
+        Stretch(storyContainer);
+
+        var titleObject = SceneObject.CreateUI("EpisodeTitle", storyContainer);
+        Place(titleObject, new Vector2(0, 1), new Vector2(0, 1), new Vector2(610, -225), new Vector2(1000, 70));
+        var titleLabel = titleObject.AddComponent<TextLabel>();
+        titleLabel.FontSize = 44;
+        titleLabel.Color = Color.White;
+        titleLabel.VerticalAlignment = VerticalTextAlignment.Middle;
+        titleLabel.RaycastTarget = false;
+        Underlay(titleLabel);
+        var episodeTitle = titleObject.AddComponent<EpisodeTitle>();
+        episodeTitle.text = titleLabel;
+        controller.episodeTitle = episodeTitle;
+
+        var storyList = List(storyContainer, "StoryList", EntryTemplate("Story", true, theme), theme, -270);
+        controller.storySelectableGroup = storyList;
+        controller.characterWindow = CastWindow(storyContainer);
+    }
+
+    /// <summary>A list on the left half of the screen, its top <paramref name="top"/> units below the screen's top.</summary>
+    static LabeledListSelectableGroup List(SceneObject container, string name, Prefab template, VolumeTheme theme, float top)
+    {
+        var view = SceneObject.CreateUI(name, container);
+        Place(view, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var viewRect = (RectTransform)view.Transform;
+        viewRect.OffsetMin = new Vector2(110, 120);
+        viewRect.OffsetMax = new Vector2(-810, top);
+        var viewImage = view.AddComponent<Image>();
+        viewImage.Sprite = UIShapeSprites.RoundedRect(20);
+        viewImage.Type = ImageType.Sliced;
+        viewImage.Color = PanelColor;
+        view.AddComponent<RectMask>();
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        scroll.Viewport = viewRect;
+
+        var content = SceneObject.CreateUI("Content", view);
+        var contentRect = (RectTransform)content.Transform;
+        contentRect.AnchorMin = new Vector2(0, 1);
+        contentRect.AnchorMax = new Vector2(1, 1);
+        contentRect.Pivot = new Vector2(0.5f, 1);
+        contentRect.SizeDelta = Vector2.Zero;
+        var layout = content.AddComponent<VerticalLayoutGroup>();
+        layout.Padding = new RectOffset(16, 16, 16, 16);
+        layout.Spacing = 6;
+        layout.ChildForceExpandHeight = false;
+        content.AddComponent<ContentSizeFitter>().VerticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        scroll.Content = contentRect;
+
+        var highlight = SceneObject.CreateUI("Highlight", content);
+        highlight.AddComponent<LayoutElement>().IgnoreLayout = true;
+        var highlightRect = (RectTransform)highlight.Transform;
+        highlightRect.AnchorMin = new Vector2(0, 1);
+        highlightRect.AnchorMax = new Vector2(1, 1);
+        highlightRect.Pivot = new Vector2(0.5f, 1);
+        highlightRect.OffsetMin = new Vector2(12, -(16 + 92));
+        highlightRect.OffsetMax = new Vector2(-12, -16);
+        var highlightImage = highlight.AddComponent<Image>();
+        highlightImage.Sprite = UIShapeSprites.RoundedRect(14);
+        highlightImage.Type = ImageType.Sliced;
+        highlightImage.Color = theme.SelectedColor;
+        highlightImage.RaycastTarget = false;
+
+        var group = view.AddComponent<LabeledListSelectableGroup>();
+        group.loop = false;
+        group.entryTemplate = template;
+        group.contentGroup = contentRect;
+        group.layoutGroup = layout;
+        group.highlight = highlightRect;
+        return group;
+    }
+
+    static Prefab EntryTemplate(string name, bool story, VolumeTheme theme) => new(name + "Entry", obj =>
+    {
+        obj.AddComponent<LayoutElement>().PreferredHeight = 92;
+        var hit = obj.AddComponent<Image>();
+        hit.Color = new Color(1, 1, 1, 0.04f);
+        hit.Sprite = UIShapeSprites.RoundedRect(14);
+        hit.Type = ImageType.Sliced;
+        var label = Label(obj, "Label", "", 32, RowTextColor);
+        Place(label.SceneObject, new Vector2(0, 0), new Vector2(0, 1), new Vector2(story ? 120 : 110, 0), new Vector2(story ? 110 : 170, 0));
+        label.VerticalAlignment = VerticalTextAlignment.Middle;
+        label.WordWrap = false;
+        var text = Label(obj, "Text", "", 40, RowTextColor);
+        Place(text.SceneObject, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var textRect = (RectTransform)text.Transform;
+        textRect.OffsetMin = new Vector2(story ? 190 : 220, 0);
+        textRect.OffsetMax = new Vector2(story ? -170 : -30, 0);
+        text.VerticalAlignment = VerticalTextAlignment.Middle;
+        text.WordWrap = false;
+        var item = obj.AddComponent<LabeledListSelectableItem>();
+        item.mainLabel = label;
+        item.mainText = text;
+        item.notSelectedTextColor = RowTextColor;
+        if (!story) return;
+
+        var unread = SceneObject.CreateUI("Unread", obj);
+        Place(unread, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(22, 22));
+        var unreadImage = unread.AddComponent<Image>();
+        unreadImage.Sprite = StoryArt.Dot();
+        unreadImage.Color = new Color(1f, 0.78f, 0.30f, 1f);
+        unreadImage.RaycastTarget = false;
+
+        var status = SceneObject.CreateUI("TranslationStatus", obj);
+        Place(status, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-130, 0), new Vector2(44, 44));
+        var statusBackground = status.AddComponent<Image>();
+        statusBackground.Sprite = StoryArt.Dot();
+        statusBackground.RaycastTarget = false;
+        var icon = SceneObject.CreateUI("Icon", status);
+        Place(icon, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(22, 22));
+        var iconImage = icon.AddComponent<Image>();
+        iconImage.RaycastTarget = false;
+        var translation = status.AddComponent<TranslationStatus>();
+        translation.background = statusBackground;
+        translation.statusIcon = iconImage;
+        translation.loadingIcon = UIShapeSprites.DownTriangle();
+        translation.successIcon = StoryArt.Dot();
+        translation.warningIcon = StoryArt.Dot();
+        translation.failureIcon = StoryArt.Dot();
+        translation.loadingColor = Color.White;
+
+        var favorite = SceneObject.CreateUI("Favorite", obj);
+        Place(favorite, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-60, 0), new Vector2(52, 52));
+        var heart = favorite.AddComponent<Image>();
+        heart.Sprite = StoryArt.Heart();
+        var remap = favorite.AddComponent<RemapRGB>();
+        remap.customShader = Shader.Find(RemapRGB.ShaderName);
+        var favoriteIcon = favorite.AddComponent<FavoriteIcon>();
+        favoriteIcon.colorComponent = remap;
+        favoriteIcon.color = new Color(1f, 0.45f, 0.62f, 1f);
+
+        var row = obj.AddComponent<StorySelectionItem>();
+        row.unreadIcon = unreadImage;
+        row.favoriteIcon = favoriteIcon;
+        row.translationStatus = translation;
+    }, isInterface: true);
+
+    static CharacterWindow CastWindow(SceneObject parent)
+    {
+        var panel = SceneObject.CreateUI("CastWindow", parent);
+        Place(panel, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-420, -40), new Vector2(560, 420));
+        var panelImage = panel.AddComponent<Image>();
+        panelImage.Sprite = UIShapeSprites.RoundedRect(20);
+        panelImage.Type = ImageType.Sliced;
+        panelImage.Color = PanelColor;
+        panelImage.RaycastTarget = false;
+        var heading = Label(panel, "Heading", "登場キャラクター", 30, new Color(1, 1, 1, 0.75f));
+        Place(heading.SceneObject, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -40), new Vector2(-60, 50));
+
+        var window = SceneObject.CreateUI("Names", panel);
+        Place(window, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var windowRect = (RectTransform)window.Transform;
+        windowRect.OffsetMin = new Vector2(40, 30);
+        windowRect.OffsetMax = new Vector2(-30, -80);
+        window.AddComponent<RectMask>();
+        var clip = window.AddComponent<Image>();
+        clip.Color = new Color(0, 0, 0, 0.001f);
+        clip.RaycastTarget = false;
+
+        var container = SceneObject.CreateUI("Content", window);
+        var containerRect = (RectTransform)container.Transform;
+        containerRect.AnchorMin = Vector2.Zero;
+        containerRect.AnchorMax = Vector2.One;
+        containerRect.Pivot = new Vector2(0.5f, 0f);
+        containerRect.OffsetMin = Vector2.Zero;
+        containerRect.OffsetMax = Vector2.Zero;
+        var layout = container.AddComponent<VerticalLayoutGroup>();
+        layout.ChildControlHeight = false;
+        layout.ChildForceExpandHeight = false;
+        layout.ChildAlignment = TextAnchor.UpperLeft;
+
+        var cast = panel.AddComponent<CharacterWindow>();
+        cast.characterNames = BuiltinAssets.Load<CharacterNames>(CharacterNames.AssetPath);
+        cast.contentContainer = containerRect;
+        cast.nameLineTemplate = new Prefab("NameLine", line =>
+        {
+            var label = Label(line, "Name", "", 34, Color.White);
+            Place(label.SceneObject, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+            label.VerticalAlignment = VerticalTextAlignment.Middle;
+        }, isInterface: true);
+        cast.gapLineTemplate = new Prefab("GapLine", _ => { }, isInterface: true);
+        return cast;
+    }
+
+    static OverlayBlend Overlay(SceneObject parent, string name, bool main)
+    {
+        var obj = SceneObject.CreateUI(name, parent);
+        obj.SetActive(false);
+        Stretch(obj);
+        var image = obj.AddComponent<RawImage>();
+        image.Texture = StoryArt.OverlayGradient();
+        image.Color = new Color(1, 1, 1, 0.92f);
+        image.RaycastTarget = false;
+        var overlay = obj.AddComponent<OverlayBlend>();
+        overlay.customShader = Shader.Find(OverlayBlend.OverlayShaderName);
+        overlay.isMainOverlay = main;
+        return overlay;
+    }
+
+    static InterfaceTitle Header(SceneObject parent, string name, string caption, VolumeTheme theme)
+    {
+        var obj = SceneObject.CreateUI(name, parent);
+        // Inactive while built, so the material components are created with their shaders set.
+        obj.SetActive(false);
+        Place(obj, new Vector2(0, 1), new Vector2(0, 1), new Vector2(420, -100), new Vector2(760, 100));
+        var background = obj.AddComponent<Image>();
+        var reference = theme.InterfaceTitleBackground.referenceColor;
+        background.Sprite = StoryArt.Panel(reference.WithAlpha(1f));
+        background.Type = ImageType.Sliced;
+        background.RaycastTarget = false;
+        var adjust = obj.AddComponent<AdjustHSV>();
+        adjust.customShader = Shader.Find(AdjustHSV.ShaderName);
+        var label = Label(obj, "Caption", "", 54, Color.White);
+        Place(label.SceneObject, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var labelRect = (RectTransform)label.Transform;
+        labelRect.OffsetMin = new Vector2(60, 0);
+        labelRect.OffsetMax = new Vector2(-20, 0);
+        label.VerticalAlignment = VerticalTextAlignment.Middle;
+        label.WordWrap = false;
+        var title = obj.AddComponent<InterfaceTitle>();
+        title.adjustHSV = adjust;
+        title.captionLabel = label;
+        title.text = caption;
+        obj.SetActive(true);
+        return title;
+    }
+
+    static TextLabel Label(SceneObject parent, string name, string text, float size, Color color)
+    {
+        var obj = SceneObject.CreateUI(name, parent);
+        var label = obj.AddComponent<TextLabel>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Color = color;
+        label.RaycastTarget = false;
+        return label;
+    }
+
+    static void Underlay(TextLabel label)
+    {
+        label.FontMaterial.UnderlayEnabled = true;
+        label.FontMaterial.UnderlayColor = new Color(0, 0, 0, 0.6f);
+        label.FontMaterial.UnderlayOffsetX = 0.3f;
+        label.FontMaterial.UnderlayOffsetY = -0.3f;
+    }
+
+    static void Stretch(SceneObject obj) => ((RectTransform)obj.Transform).Stretch();
+
+    static void Place(SceneObject obj, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size)
+    {
+        var rect = (RectTransform)obj.Transform;
+        rect.AnchorMin = anchorMin;
+        rect.AnchorMax = anchorMax;
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = size;
+    }
+}

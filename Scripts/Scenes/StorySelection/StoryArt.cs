@@ -1,0 +1,106 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+
+namespace Orvik2;
+
+/// <summary>The story selection scenes' interface pictures, drawn in code: panels, the heart, the overlay gradient.</summary>
+internal static class StoryArt
+{
+    static Sprite? heart;
+    static Texture2D? overlayGradient;
+    static Sprite? ring;
+    static Sprite? dot;
+
+    /// <summary>A rounded panel painted in the colour, for artwork a colour-adjusting material recolours.</summary>
+    public static Sprite Panel(Color color, int radius = 20)
+    {
+        var size = radius * 2 + 2;
+        var texture = new Texture2D(size, size, "StoryPanel");
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            var cx = Math.Clamp(x + 0.5f, radius, size - radius);
+            var cy = Math.Clamp(y + 0.5f, radius, size - radius);
+            var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(cx, cy)) - radius;
+            texture.SetPixel(x, y, color.WithAlpha(Math.Clamp(0.5f - d, 0f, 1f)));
+        }
+        texture.Apply();
+        return Sprite.Create(texture, border: new Vector4(radius, radius, radius, radius), name: texture.Name);
+    }
+
+    /// <summary>A heart filled in red with a green rim, for the favourite icon's channel remap.</summary>
+    public static Sprite Heart()
+    {
+        if (heart != null) return heart;
+        const int size = 64;
+        var texture = new Texture2D(size, size, "FavoriteHeart");
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            // Classic implicit heart, y up, scaled to the square.
+            var px = (x + 0.5f) / size * 2.6f - 1.3f;
+            var py = 1.2f - (y + 0.5f) / size * 2.5f;
+            var a = px * px + py * py - 1f;
+            var f = a * a * a - px * px * py * py * py;
+            var inner = px * px / 0.72f + py * py / 0.72f - 1f;
+            var g = inner * inner * inner - px * px / 0.72f * py * py * py / 0.72f;
+            var inside = f <= 0f;
+            var fill = g <= 0f && inside;
+            var c = !inside ? new Color(0, 0, 0, 0) : fill ? new Color(1, 0, 0, 1) : new Color(0, 1, 0, 1);
+            texture.SetPixel(x, y, c);
+        }
+        texture.Apply();
+        return heart = Sprite.Create(texture, name: texture.Name);
+    }
+
+    /// <summary>A soft vertical grey gradient for the overlays: dark at the bottom, lighter at the top.</summary>
+    public static Texture2D OverlayGradient()
+    {
+        if (overlayGradient != null) return overlayGradient;
+        var texture = new Texture2D(4, 256, "OverlayGradient");
+        for (var y = 0; y < texture.Height; y++)
+        {
+            var v = 0.62f - 0.42f * (y / (texture.Height - 1f));
+            for (var x = 0; x < texture.Width; x++) texture.SetPixel(x, y, new Color(v, v, v, 1f));
+        }
+        texture.Apply();
+        return overlayGradient = texture;
+    }
+
+    /// <summary>A white rounded outline, nine-sliced.</summary>
+    public static Sprite Ring()
+    {
+        if (ring != null) return ring;
+        const int radius = 28, width = 6, size = radius * 2 + 2;
+        var texture = new Texture2D(size, size, "SelectionRing");
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            var cx = Math.Clamp(x + 0.5f, radius, size - radius);
+            var cy = Math.Clamp(y + 0.5f, radius, size - radius);
+            var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(cx, cy)) - radius;
+            var outer = Math.Clamp(0.5f - d, 0f, 1f);
+            var inner = Math.Clamp(0.5f - (d + width), 0f, 1f);
+            texture.SetPixel(x, y, new Color(1, 1, 1, outer - inner));
+        }
+        texture.Apply();
+        return ring = Sprite.Create(texture, border: new Vector4(radius, radius, radius, radius), name: texture.Name);
+    }
+
+    /// <summary>A white disc.</summary>
+    public static Sprite Dot()
+    {
+        if (dot != null) return dot;
+        const int size = 32;
+        var texture = new Texture2D(size, size, "Dot");
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size * 0.5f)) - size * 0.5f + 1f;
+            texture.SetPixel(x, y, new Color(1, 1, 1, Math.Clamp(0.5f - d, 0f, 1f)));
+        }
+        texture.Apply();
+        return dot = Sprite.Create(texture, name: texture.Name);
+    }
+}
