@@ -20,8 +20,11 @@ public static class LabeledListTemplate
 
     static readonly Color NotSelectedTextColor = new(0.85f, 0.87f, 0.92f, 1f);
 
-    /// <summary>An entry: a transparent hit area, the visible label and text, and the two twins they morph between.</summary>
-    public static Prefab Entry(bool withLabel = true) => new("LabeledListEntry", root =>
+    /// <summary>
+    /// An entry: a transparent hit area, the visible label and text, and the two twins they morph between;
+    /// <paramref name="decorate"/> adds a scene's own parts (icons, row components) to the entry's root.
+    /// </summary>
+    public static Prefab Entry(bool withLabel = true, Action<SceneObject>? decorate = null) => new("LabeledListEntry", root =>
     {
         var rect = (RectTransform)root.Transform;
         rect.SizeDelta = new Vector2(0, 80);
@@ -53,6 +56,7 @@ public static class LabeledListTemplate
         item.textContainer = containerRect;
         mainText.Color = NotSelectedTextColor;
         if (mainLabel != null) mainLabel.Color = NotSelectedTextColor;
+        decorate?.Invoke(root);
     }, isInterface: true);
 
     // A hidden row that sizes itself to its texts; the morph reads its rectangles.

@@ -21,7 +21,6 @@ public static class MainStoryScene
     public const string BackgroundIllustration = "card_image_950040";
 
     static readonly Color CardColor = new(0.07f, 0.09f, 0.16f, 0.86f);
-    static readonly Color RowTextColor = new(0.80f, 0.83f, 0.90f, 1f);
     static readonly Color PanelColor = new(0.05f, 0.07f, 0.12f, 0.78f);
 
     public static void Register() => SceneManager.Register(Name, Build);
@@ -205,7 +204,7 @@ public static class MainStoryScene
 
         var episodeContainer = SceneObject.CreateUI("EpisodeContainer", canvasObject);
         Stretch(episodeContainer);
-        controller.episodeSelectableGroup = List(episodeContainer, "EpisodeList", EntryTemplate("Episode", false, theme), theme, -180);
+        controller.episodeSelectableGroup = List(episodeContainer, "EpisodeList", LabeledListTemplate.Entry(), -180);
 
         var storyContainer = SceneObject.CreateUI("StoryContainer", canvasObject);
         Stretch(storyContainer);
@@ -222,97 +221,45 @@ public static class MainStoryScene
         episodeTitle.text = titleLabel;
         controller.episodeTitle = episodeTitle;
 
-        var storyList = List(storyContainer, "StoryList", EntryTemplate("Story", true, theme), theme, -270);
+        var storyList = List(storyContainer, "StoryList", StoryEntry(), -270);
         controller.storySelectableGroup = storyList;
         controller.characterWindow = CastWindow(storyContainer);
     }
 
     /// <summary>A list on the left half of the screen, its top <paramref name="top"/> units below the screen's top.</summary>
-    static LabeledListSelectableGroup List(SceneObject container, string name, Prefab template, VolumeTheme theme, float top)
+    static LabeledListSelectableGroup List(SceneObject container, string name, Prefab template, float top)
     {
-        var view = SceneObject.CreateUI(name, container);
-        Place(view, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        var viewRect = (RectTransform)view.Transform;
-        viewRect.OffsetMin = new Vector2(110, 120);
-        viewRect.OffsetMax = new Vector2(-810, top);
-        var viewImage = view.AddComponent<Image>();
-        viewImage.Sprite = UIShapeSprites.RoundedRect(20);
-        viewImage.Type = ImageType.Sliced;
-        viewImage.Color = PanelColor;
-        view.AddComponent<RectMask>();
-        var scroll = view.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        scroll.Viewport = viewRect;
-
-        var content = SceneObject.CreateUI("Content", view);
-        var contentRect = (RectTransform)content.Transform;
-        contentRect.AnchorMin = new Vector2(0, 1);
-        contentRect.AnchorMax = new Vector2(1, 1);
-        contentRect.Pivot = new Vector2(0.5f, 1);
-        contentRect.SizeDelta = Vector2.Zero;
-        var layout = content.AddComponent<VerticalLayoutGroup>();
-        layout.Padding = new RectOffset(16, 16, 16, 16);
-        layout.Spacing = 6;
-        layout.ChildForceExpandHeight = false;
-        content.AddComponent<ContentSizeFitter>().VerticalFit = ContentSizeFitter.FitMode.PreferredSize;
-        scroll.Content = contentRect;
-
-        var highlight = SceneObject.CreateUI("Highlight", content);
-        highlight.AddComponent<LayoutElement>().IgnoreLayout = true;
-        var highlightRect = (RectTransform)highlight.Transform;
-        highlightRect.AnchorMin = new Vector2(0, 1);
-        highlightRect.AnchorMax = new Vector2(1, 1);
-        highlightRect.Pivot = new Vector2(0.5f, 1);
-        highlightRect.OffsetMin = new Vector2(12, -(16 + 92));
-        highlightRect.OffsetMax = new Vector2(-12, -16);
-        var highlightImage = highlight.AddComponent<Image>();
-        highlightImage.Sprite = UIShapeSprites.RoundedRect(14);
-        highlightImage.Type = ImageType.Sliced;
-        highlightImage.Color = theme.SelectedColor;
-        highlightImage.RaycastTarget = false;
-
-        var group = view.AddComponent<LabeledListSelectableGroup>();
-        group.loop = false;
-        group.entryTemplate = template;
-        group.contentGroup = contentRect;
-        group.layoutGroup = layout;
-        group.highlight = highlightRect;
-        return group;
+        var panel = SceneObject.CreateUI(name + "Panel", container);
+        var panelRect = (RectTransform)panel.Transform;
+        panelRect.AnchorMin = Vector2.Zero;
+        panelRect.AnchorMax = Vector2.One;
+        panelRect.OffsetMin = new Vector2(110, 120);
+        panelRect.OffsetMax = new Vector2(-810, top);
+        var panelImage = panel.AddComponent<Image>();
+        panelImage.Sprite = UIShapeSprites.RoundedRect(20);
+        panelImage.Type = ImageType.Sliced;
+        panelImage.Color = PanelColor;
+        panelImage.RaycastTarget = false;
+        var height = 1080 - 120 + top;
+        var list = LabeledListTemplate.Create(container, new Vector2(960, height - 40), template, loop: false);
+        list.SceneObject.Name = name;
+        var listRect = list.RectTransform!;
+        listRect.AnchorMin = listRect.AnchorMax = new Vector2(0, 1);
+        listRect.AnchoredPosition = new Vector2(110 + 500, top - height * 0.5f);
+        return list;
     }
 
-    static Prefab EntryTemplate(string name, bool story, VolumeTheme theme) => new(name + "Entry", obj =>
+    static Prefab StoryEntry() => LabeledListTemplate.Entry(true, obj =>
     {
-        obj.AddComponent<LayoutElement>().PreferredHeight = 92;
-        var hit = obj.AddComponent<Image>();
-        hit.Color = new Color(1, 1, 1, 0.04f);
-        hit.Sprite = UIShapeSprites.RoundedRect(14);
-        hit.Type = ImageType.Sliced;
-        var label = Label(obj, "Label", "", 32, RowTextColor);
-        Place(label.SceneObject, new Vector2(0, 0), new Vector2(0, 1), new Vector2(story ? 120 : 110, 0), new Vector2(story ? 110 : 170, 0));
-        label.VerticalAlignment = VerticalTextAlignment.Middle;
-        label.WordWrap = false;
-        var text = Label(obj, "Text", "", 40, RowTextColor);
-        Place(text.SceneObject, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        var textRect = (RectTransform)text.Transform;
-        textRect.OffsetMin = new Vector2(story ? 190 : 220, 0);
-        textRect.OffsetMax = new Vector2(story ? -170 : -30, 0);
-        text.VerticalAlignment = VerticalTextAlignment.Middle;
-        text.WordWrap = false;
-        var item = obj.AddComponent<LabeledListSelectableItem>();
-        item.mainLabel = label;
-        item.mainText = text;
-        item.notSelectedTextColor = RowTextColor;
-        if (!story) return;
-
         var unread = SceneObject.CreateUI("Unread", obj);
-        Place(unread, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(22, 22));
+        Place(unread, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(16, 16));
         var unreadImage = unread.AddComponent<Image>();
         unreadImage.Sprite = StoryArt.Dot();
         unreadImage.Color = new Color(1f, 0.78f, 0.30f, 1f);
         unreadImage.RaycastTarget = false;
 
         var status = SceneObject.CreateUI("TranslationStatus", obj);
-        Place(status, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-130, 0), new Vector2(44, 44));
+        Place(status, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-120, 0), new Vector2(44, 44));
         var statusBackground = status.AddComponent<Image>();
         statusBackground.Sprite = StoryArt.Dot();
         statusBackground.RaycastTarget = false;
@@ -330,7 +277,7 @@ public static class MainStoryScene
         translation.loadingColor = Color.White;
 
         var favorite = SceneObject.CreateUI("Favorite", obj);
-        Place(favorite, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-60, 0), new Vector2(52, 52));
+        Place(favorite, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-50, 0), new Vector2(52, 52));
         var heart = favorite.AddComponent<Image>();
         heart.Sprite = StoryArt.Heart();
         var remap = favorite.AddComponent<RemapRGB>();
@@ -343,7 +290,7 @@ public static class MainStoryScene
         row.unreadIcon = unreadImage;
         row.favoriteIcon = favoriteIcon;
         row.translationStatus = translation;
-    }, isInterface: true);
+    });
 
     static CharacterWindow CastWindow(SceneObject parent)
     {
