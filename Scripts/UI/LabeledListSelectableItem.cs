@@ -132,11 +132,7 @@ public class LabeledListSelectableItem : SelectableItem
     {
         RefreshTexts();
         LayOutTwins();
-        // Wait for the layout to place the entry: a routine started from the start hook steps again in the same
-        // frame, before the layout phase, so "next frame" means the next frame number.
-        var frame = Time.FrameCount;
-        do yield return null;
-        while (Time.FrameCount == frame);
+        yield return LayoutWait.NextFrame();
         ApplyLook(selected);
         RefreshTexts();
         LayOutTwins();
