@@ -17,6 +17,9 @@ public static class WindowStart
     /// <summary>Developer switch: open on the widget gallery instead of a story.</summary>
     public const string GalleryArg = "gallery";
 
+    /// <summary>Developer switch: open on the named scene (its registered name) once the catalogue is ready.</summary>
+    public const string SceneArg = "scene";
+
     public static int Run()
     {
         using var host = new WindowHost();
@@ -38,16 +41,22 @@ public static class WindowStart
         }
         else
         {
-            // Until the front scenes exist the story selection opens the window, covered until it has built itself.
+            var first = MainStoryScene.Name;
+            if (ScenarioRunMode.Args.GetArgParam(SceneArg) is { } named)
+            {
+                if (SceneManager.IsRegistered(named)) first = named;
+                else Log.Warning($"No scene named {named}; opening {first}");
+            }
+            // The first scene opens covered and uncovers itself once it has built.
             if (SceneTransition.Instance is { } wipe) wipe.progress = 1f;
-            CoroutineProxy.Start(OpenMainStory());
+            CoroutineProxy.Start(OpenFirstScene(first));
         }
         return host.Run();
     }
 
-    static IEnumerator OpenMainStory()
+    static IEnumerator OpenFirstScene(string name)
     {
         yield return GlobalInitializer.Initialize();
-        yield return SceneManager.LoadSceneAsync(MainStoryScene.Name);
+        yield return SceneManager.LoadSceneAsync(name);
     }
 }
