@@ -2,7 +2,11 @@ using System.Numerics;
 using Engine;
 using Engine.Input;
 using Engine.UI;
+using System.Collections;
+using System.Globalization;
 using Orvik2;
+using Orvik2.Input;
+using Orvik2.Localization;
 using Orvik2.Scenario;
 using Orvik2.ScriptableObjects;
 using Orvik2.UI;
@@ -27,6 +31,7 @@ public sealed class MainStorySceneTests : IDisposable
 
     public void Dispose()
     {
+        TranslationStatus.CheckTranslation = (scenario, language, done) => LocalizeScript.DownloadTranslation(scenario, language, done, true);
         MasterScenarioInfo.Instance = null!;
         f.Dispose();
     }
@@ -178,5 +183,56 @@ public sealed class MainStorySceneTests : IDisposable
         // The episode row's provider takes every record of the table with that episode id, stable by story.
         C.RefreshStorySelection(new StorySelectionSceneController.SameEpisodeProvider(rows[1]));
         Assert.Equal(["a1", "b1", "a1bis", "b2"], Texts(C.storySelectableGroup!));
+    }
+
+    void OpenFirstEpisodeStories()
+    {
+        f.Tap(Key.Enter);
+        Settle();
+        f.Tap(Key.Enter);
+        Settle();
+    }
+
+    [Fact]
+    public void ReadRowsShowTheirFavouriteIconOnTouchEverywhereElseOnlyWhenSelected()
+    {
+        foreach (var name in new[] { "main_01_01_01", "main_01_01_02" }) SaveData.AddReadScenario(MasterScenarioInfo.GetScenarioInfo(name)!);
+        OpenFirstEpisodeStories();
+        var (first, second) = (C.storySelectionItems[0], C.storySelectionItems[1]);
+        Assert.False(first.unreadIcon!.Enabled);
+        Assert.True(first.FavoriteIcon!.SceneObject.ActiveSelf);
+        Assert.False(second.FavoriteIcon!.SceneObject.ActiveSelf);
+
+        foreach (var row in C.storySelectionItems) row.Refresh(InputDeviceType.Touchscreen);
+        Assert.True(second.FavoriteIcon!.SceneObject.ActiveSelf);
+        foreach (var row in C.storySelectionItems) row.Refresh(InputDeviceType.XboxOneController);
+        Assert.True(first.FavoriteIcon!.SceneObject.ActiveSelf);
+        Assert.False(second.FavoriteIcon!.SceneObject.ActiveSelf);
+    }
+
+    static IEnumerator Never(Action<LocalizeScript.TranslationStatus, string?> done)
+    {
+        while (true) yield return null;
+    }
+
+    static IEnumerator Found(Action<LocalizeScript.TranslationStatus, string?> done)
+    {
+        done(LocalizeScript.TranslationStatus.Found, "");
+        yield break;
+    }
+
+    [Theory]
+    [InlineData(true, "en")]
+    [InlineData(false, "ja")] // still asking: played in the source language
+    public void AStoryPlaysInTheInterfaceLanguageOnlyWhenItsTranslationWasFound(bool found, string language)
+    {
+        LocalizationManager.CurrentLocale = CultureInfo.GetCultureInfo("en");
+        TranslationStatus.CheckTranslation = (_, _, done) => found ? Found(done) : Never(done);
+        f.Content.Scripts["main_01_01_01"] = "init_end\nwait\t100000\nend";
+        OpenFirstEpisodeStories();
+        Assert.Equal(found ? LocalizeScript.TranslationStatus.Found : LocalizeScript.TranslationStatus.Loading, C.storySelectionItems[0].translationStatus!.Status);
+        f.Tap(Key.Enter);
+        Assert.True(f.StepUntil(() => f.Module != null));
+        Assert.Equal(language, PlayerScenarioModule.CurrentLanguage?.Name);
     }
 }
