@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Engine.Input;
 using Engine.UI;
@@ -151,6 +152,33 @@ public sealed class PlayerControlsTests
         Assert.True(module.MesClicked);
         f.Host.Step();
         Assert.False(module.MesClicked);
+    }
+
+    [Fact]
+    public void APointerClickOnTheStageAdvancesOnce()
+    {
+        using var f = Playing(out var module, out _);
+        var pointer = new VirtualPointer { Position = new Vector2(960, 700) };
+        EventSystem.PointerSource = pointer;
+        try
+        {
+            module.UIController!.UICanvas.SceneObject.SetActive(true);
+            f.Host.Step();
+            pointer.SetDown(0, true);
+            var pressedFrames = 0;
+            for (var i = 0; i < 5; i++)
+            {
+                f.Host.Step();
+                if (module.MesClicked) pressedFrames++;
+            }
+            pointer.SetDown(0, false);
+            f.Host.Step();
+            Assert.Equal(1, pressedFrames);
+        }
+        finally
+        {
+            EventSystem.PointerSource = null;
+        }
     }
 
     [Fact]
