@@ -1,6 +1,7 @@
 using Engine;
 using Orvik2.Scenario;
 using Orvik2.Scenario.Framework.Utils;
+using Orvik2.Utils;
 
 namespace Orvik2;
 
@@ -21,6 +22,8 @@ public static class Program
                 host.Step();
                 return host.ExitCode;
             }
+            // The first frames' records are read sooner once the serialiser knows them; a worker readies it meanwhile.
+            StartupWarmUp.Start();
             if (batchMode) return RunBatch(host);
         }
         return WindowStart.Run();

@@ -262,12 +262,12 @@ public sealed partial class PlayerScenarioModule : ScenarioModule
         }
 
         yield return ScenarioPlayerServices.UnloadUnusedAssets();
-        yield return SceneTransition.Fade(0f, Orvik2.Utils.CommonUtils.SceneChangeFadeTime);
-
-        if (ScenarioRunMode.Args.SpecifiedScenario) scenarioLanguage = GameSettings.CultureInfo;
-
+        // The script loads, and the settings' language is read, while the wipe opens: neither depends on it.
         var scriptHandle = ScenarioPlayerServices.Content.LoadScenarioScriptText(ScenarioName);
         resourceHandles.Add(scriptHandle);
+        if (ScenarioRunMode.Args.SpecifiedScenario) scenarioLanguage = GameSettings.CultureInfo;
+        yield return SceneTransition.Fade(0f, Orvik2.Utils.CommonUtils.SceneChangeFadeTime);
+
         while (!scriptHandle.IsDone) yield return null;
         if (scriptHandle.Result is not string script)
         {
