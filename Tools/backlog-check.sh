@@ -4,29 +4,10 @@
 # Usage: Tools/backlog-check.sh OUT_PREFIX [console|mobile]
 # Without a display it runs itself under Xvfb.
 set -euo pipefail
-ROOT=$(cd "$(dirname "$0")/.." && pwd)
-if [ -z "${DISPLAY:-}" ]; then
-    exec xvfb-run -a -s "-screen 0 1920x1080x24" "$0" "$@"
-fi
+source "$(dirname "$0")/check-window.sh"
 OUT=${1:?output prefix}
 shift
-dotnet build "$ROOT/Tools/BacklogCheck/BacklogCheck.csproj" -c Release -nologo -v q >/dev/null
-LOG=$(mktemp)
-DATA=$(mktemp -d)
-ORVIK2_DATA_DIR=$DATA dotnet "$ROOT/Tools/BacklogCheck/bin/Release/net10.0/BacklogCheck.dll" "$@" >"$LOG" 2>&1 &
-APP=$!
-trap 'kill "$APP" 2>/dev/null || true; rm -rf "$LOG" "$DATA"' EXIT
-
-wait_for() {
-    for _ in $(seq 1 600); do
-        grep -q "$1" "$LOG" && return 0
-        sleep 0.05
-    done
-    echo "backlog-check: never saw '$1'" >&2
-    cat "$LOG" >&2
-    exit 1
-}
-shot() { import -window root "$OUT-$1.png"; echo "$OUT-$1.png"; }
+check_start BacklogCheck 600 "$@"
 
 wait_for "\[BacklogCheck\] entries 6"
 sleep 1.5; shot playing

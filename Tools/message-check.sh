@@ -4,29 +4,10 @@
 # Usage: Tools/message-check.sh OUT_PREFIX [console|mobile] [width height]
 # Without a display it runs itself under Xvfb.
 set -euo pipefail
-ROOT=$(cd "$(dirname "$0")/.." && pwd)
-if [ -z "${DISPLAY:-}" ]; then
-    exec xvfb-run -a -s "-screen 0 1920x1080x24" "$0" "$@"
-fi
+source "$(dirname "$0")/check-window.sh"
 OUT=${1:?output prefix}
 shift
-dotnet build "$ROOT/Tools/MessageCheck/MessageCheck.csproj" -c Release -nologo -v q >/dev/null
-LOG=$(mktemp)
-DATA=$(mktemp -d)
-ORVIK2_DATA_DIR=$DATA dotnet "$ROOT/Tools/MessageCheck/bin/Release/net10.0/MessageCheck.dll" "$@" >"$LOG" 2>&1 &
-APP=$!
-trap 'kill "$APP" 2>/dev/null || true; rm -rf "$LOG" "$DATA"' EXIT
-
-wait_for() {
-    for _ in $(seq 1 300); do
-        grep -q "$1" "$LOG" && return 0
-        sleep 0.05
-    done
-    echo "message-check: never saw '$1'" >&2
-    cat "$LOG" >&2
-    exit 1
-}
-shot() { import -window root "$OUT-$1.png"; echo "$OUT-$1.png"; }
+check_start MessageCheck 300 "$@"
 
 # The script uncovers the stage over 0.5 s, fades the caption in over 0.8 s, holds it 2 s and fades it out over 0.8 s.
 wait_for "Scenario initialized"

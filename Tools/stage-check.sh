@@ -5,28 +5,11 @@
 # Usage: Tools/stage-check.sh OUT_PREFIX [width height]
 # Without a display it runs itself under Xvfb.
 set -euo pipefail
-ROOT=$(cd "$(dirname "$0")/.." && pwd)
-if [ -z "${DISPLAY:-}" ]; then
-    exec xvfb-run -a -s "-screen 0 1920x1080x24" "$0" "$@"
-fi
+source "$(dirname "$0")/check-window.sh"
 OUT=${1:?output prefix}
 shift
-dotnet build "$ROOT/Tools/StageCheck/StageCheck.csproj" -c Release -nologo -v q >/dev/null
-LOG=$(mktemp)
-DATA=$(mktemp -d)
-ORVIK2_DATA_DIR=$DATA dotnet "$ROOT/Tools/StageCheck/bin/Release/net10.0/StageCheck.dll" "$@" >"$LOG" 2>&1 &
-APP=$!
-trap 'kill "$APP" 2>/dev/null || true; rm -rf "$LOG" "$DATA"' EXIT
-
-wait_for() {
-    for _ in $(seq 1 600); do
-        grep -q "$1" "$LOG" && return 0
-        sleep 0.05
-    done
-    echo "stage-check: never saw '$1'" >&2
-    cat "$LOG" >&2
-    exit 1
-}
+check_start StageCheck 600 "$@"
+# The moment of each shot is printed too: the script runs on its own clock.
 shot() { import -window root "$OUT-$1.png"; echo "$OUT-$1.png $(date +%S.%N | cut -c1-6)"; }
 
 wait_for "\[StageCheck\] command 3 fade_out"
