@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Raylib;
+using Orvik2;
 using Orvik2.Scenario;
 
 namespace StageCheck;
@@ -19,12 +20,20 @@ public static class Program
         Application.CommandLineArgs = ["StageCheck", "-scenario", StageContent.ScenarioName];
         using var host = new WindowHost(width, height);
         host.Open();
+        // Everything comes from memory: no catalogue to initialise.
         ScenarioPlayerServices.Content = new StageContent();
+        ScenarioPlayerServices.Initialize = NoInitialisation;
+        ScenarioPlayerServices.InitializationState = () => GlobalInitializer.Status.Done;
         ScenarioScene.Register();
         var reporter = new SceneObject("StageCheckReporter");
         SceneObject.DontDestroyOnLoad(reporter);
         reporter.AddComponent<CommandReporter>();
         SceneManager.LoadSceneImmediate(PlayerScenarioModule.SceneName);
         return host.Run();
+    }
+
+    static IEnumerator<object?> NoInitialisation()
+    {
+        yield break;
     }
 }
