@@ -15,11 +15,8 @@ namespace Runtime.Tests.Actors;
 /// A module with the built-in stage, a wired message box, an audio manager and a click that tests set; plays
 /// scripts headless (fields written with "|" for TAB). Models and voices are put into its tables by hand.
 /// </summary>
-public sealed class ActorTestModule : ScenarioModule
+public sealed class ActorTestModule : MemoryScenarioModule
 {
-    readonly List<string> statements = new();
-    readonly List<Command> commands = new();
-    int currentCommandIndex = -1;
     TestStageController stage = null!;
     AudioManager audioManager = null!;
 
@@ -54,47 +51,16 @@ public sealed class ActorTestModule : ScenarioModule
     }
 
     public override string ScenarioName => "actor-test";
-    public override IReadOnlyList<string> Statements => statements;
-    public override IReadOnlyList<Command> Commands => commands;
-
-    public override int CurrentCommandIndex
-    {
-        get => currentCommandIndex;
-        set => currentCommandIndex = value;
-    }
 
     public override UIController? UIController => stage;
     public override AudioManager? AudioManager => audioManager;
     public override bool Fixed16By9 { get; set; } = true;
-    public override float AudioMasterVolume { get; set; } = 1f;
-    public override float AudioBGMVolume { get; set; } = 1f;
-    public override float AudioSEVolume { get; set; } = 1f;
-    public override float AudioVoiceVolume { get; set; } = 1f;
     public override bool MesClicked => Click;
-
-    public override IEnumerator InitEnd()
-    {
-        yield break;
-    }
-
-    public override IEnumerator End()
-    {
-        yield break;
-    }
-
-    public override IEnumerator LoadResource(Resource.Type type, string resourceName)
-    {
-        yield break;
-    }
 
     public Routine Play(params string[] script)
     {
-        statements.Clear();
-        foreach (var line in script) statements.Add(line.Replace('|', '\t'));
-        commands.Clear();
-        commands.AddRange(ParseStatements());
-        currentCommandIndex = -1;
-        return StartRoutine(Execute());
+        SetStatements(script);
+        return ParseAndPlay();
     }
 
     /// <summary>A voice: a loud tone for the seconds given, then silence.</summary>

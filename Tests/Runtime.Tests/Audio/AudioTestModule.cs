@@ -11,10 +11,8 @@ namespace Runtime.Tests.Audio;
 /// A module with an audio manager (on a child object) that plays scripts headless: pre-pass, pre-loading, parsing,
 /// playback. <see cref="LoadResource"/> serves the clips in <see cref="Clips"/> one frame later and counts each load.
 /// </summary>
-public sealed class AudioTestModule : ScenarioModule
+public sealed class AudioTestModule : MemoryScenarioModule
 {
-    readonly List<string> statements = new();
-    readonly List<Command> commands = new();
     AudioManager? audioManager;
 
     /// <summary>Encoded clips by kind and name.</summary>
@@ -28,37 +26,7 @@ public sealed class AudioTestModule : ScenarioModule
 
     public override string ScenarioName => "audio-test";
 
-    public override IReadOnlyList<string> Statements => statements;
-
-    public override IReadOnlyList<Command> Commands => commands;
-
-    public override int CurrentCommandIndex { get; set; } = -1;
-
-    public override UIController? UIController => null;
-
     public override AudioManager AudioManager => audioManager!;
-
-    public override bool Fixed16By9 { get; set; }
-
-    public override float AudioMasterVolume { get; set; } = 1f;
-
-    public override float AudioBGMVolume { get; set; } = 1f;
-
-    public override float AudioSEVolume { get; set; } = 1f;
-
-    public override float AudioVoiceVolume { get; set; } = 1f;
-
-    public override bool MesClicked => false;
-
-    public override IEnumerator InitEnd()
-    {
-        yield break;
-    }
-
-    public override IEnumerator End()
-    {
-        yield break;
-    }
 
     public override IEnumerator LoadResource(Resource.Type type, string resourceName)
     {
@@ -104,8 +72,7 @@ public sealed class AudioTestModule : ScenarioModule
     /// <summary>Fills the statements (TAB-separated fields given with "|"), runs the pre-pass, pre-loads, parses and plays.</summary>
     public Routine Play(params string[] script)
     {
-        statements.Clear();
-        foreach (var line in script) statements.Add(line.Replace('|', '\t'));
+        SetStatements(script);
         return StartRoutine(PlayRoutine());
     }
 

@@ -6,12 +6,8 @@ using Orvik2.Scenario.Framework.Commands;
 namespace Runtime.Tests.Scenario;
 
 /// <summary>A concrete module without stage or audio that plays scripts headless, frame by frame.</summary>
-public sealed class TestScenarioModule : ScenarioModule
+public sealed class TestScenarioModule : MemoryScenarioModule
 {
-    readonly List<string> statements = new();
-    readonly List<Command> commands = new();
-    int currentCommandIndex = -1;
-
     /// <summary>Alias files by name, served by <see cref="LoadResource"/> after <see cref="LoadFrames"/> frames.</summary>
     public readonly Dictionary<string, string> AliasFiles = new(StringComparer.Ordinal);
 
@@ -24,34 +20,8 @@ public sealed class TestScenarioModule : ScenarioModule
 
     public override string ScenarioName => "test";
 
-    public override IReadOnlyList<string> Statements => statements;
-
-    public override IReadOnlyList<Command> Commands => commands;
-
     /// <summary>The list behind <see cref="Commands"/>, for tests that put commands in by hand.</summary>
     public List<Command> CommandList => commands;
-
-    public override int CurrentCommandIndex
-    {
-        get => currentCommandIndex;
-        set => currentCommandIndex = value;
-    }
-
-    public override UIController? UIController => null;
-
-    public override AudioManager? AudioManager => null;
-
-    public override bool Fixed16By9 { get; set; }
-
-    public override float AudioMasterVolume { get; set; } = 1f;
-
-    public override float AudioBGMVolume { get; set; } = 1f;
-
-    public override float AudioSEVolume { get; set; } = 1f;
-
-    public override float AudioVoiceVolume { get; set; } = 1f;
-
-    public override bool MesClicked => false;
 
     public override IEnumerator InitEnd()
     {

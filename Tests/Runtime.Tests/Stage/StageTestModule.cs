@@ -28,11 +28,8 @@ public sealed class TestStageController : UIController
 }
 
 /// <summary>A module with a real stage that plays scripts headless; resources are put into its tables by hand.</summary>
-public sealed class StageTestModule : ScenarioModule
+public sealed class StageTestModule : MemoryScenarioModule
 {
-    readonly List<string> statements = new();
-    readonly List<Command> commands = new();
-    int currentCommandIndex = -1;
     TestStageController stage = null!;
 
     public static StageTestModule Create()
@@ -61,48 +58,15 @@ public sealed class StageTestModule : ScenarioModule
     public StageLayout Layout => stage.Layout;
 
     public override string ScenarioName => "stage-test";
-    public override IReadOnlyList<string> Statements => statements;
-    public override IReadOnlyList<Command> Commands => commands;
-
-    public override int CurrentCommandIndex
-    {
-        get => currentCommandIndex;
-        set => currentCommandIndex = value;
-    }
 
     public override UIController? UIController => stage;
-    public override AudioManager? AudioManager => null;
     public override bool Fixed16By9 { get; set; } = true;
-    public override float AudioMasterVolume { get; set; } = 1f;
-    public override float AudioBGMVolume { get; set; } = 1f;
-    public override float AudioSEVolume { get; set; } = 1f;
-    public override float AudioVoiceVolume { get; set; } = 1f;
-    public override bool MesClicked => false;
-
-    public override IEnumerator InitEnd()
-    {
-        yield break;
-    }
-
-    public override IEnumerator End()
-    {
-        yield break;
-    }
-
-    public override IEnumerator LoadResource(Resource.Type type, string resourceName)
-    {
-        yield break;
-    }
 
     /// <summary>Parses the statements and plays them from the first.</summary>
     public Routine Play(params string[] script)
     {
-        statements.Clear();
-        statements.AddRange(script);
-        commands.Clear();
-        commands.AddRange(ParseStatements());
-        currentCommandIndex = -1;
-        return StartRoutine(Execute());
+        SetStatements(script);
+        return ParseAndPlay();
     }
 
     /// <summary>An in-memory texture of the given size.</summary>

@@ -7,11 +7,8 @@ using Runtime.Tests.Stage;
 namespace Runtime.Tests.UI;
 
 /// <summary>A module on the built-in stage layout with a wired message box and caption box; plays scripts headless.</summary>
-public sealed class UITestModule : ScenarioModule
+public sealed class UITestModule : MemoryScenarioModule
 {
-    readonly List<string> statements = new();
-    readonly List<Command> commands = new();
-    int currentCommandIndex = -1;
     TestStageController stage = null!;
 
     public MessageBoxFixture Ui { get; private set; } = null!;
@@ -42,47 +39,14 @@ public sealed class UITestModule : ScenarioModule
     }
 
     public override string ScenarioName => "ui-test";
-    public override IReadOnlyList<string> Statements => statements;
-    public override IReadOnlyList<Command> Commands => commands;
-
-    public override int CurrentCommandIndex
-    {
-        get => currentCommandIndex;
-        set => currentCommandIndex = value;
-    }
 
     public override UIController? UIController => stage;
-    public override AudioManager? AudioManager => null;
     public override bool Fixed16By9 { get; set; } = true;
-    public override float AudioMasterVolume { get; set; } = 1f;
-    public override float AudioBGMVolume { get; set; } = 1f;
-    public override float AudioSEVolume { get; set; } = 1f;
-    public override float AudioVoiceVolume { get; set; } = 1f;
-    public override bool MesClicked => false;
-
-    public override IEnumerator InitEnd()
-    {
-        yield break;
-    }
-
-    public override IEnumerator End()
-    {
-        yield break;
-    }
-
-    public override IEnumerator LoadResource(Resource.Type type, string resourceName)
-    {
-        yield break;
-    }
 
     /// <summary>Parses the statements (fields written with "|" for TAB) and plays them from the first.</summary>
     public Routine Play(params string[] script)
     {
-        statements.Clear();
-        foreach (var line in script) statements.Add(line.Replace('|', '\t'));
-        commands.Clear();
-        commands.AddRange(ParseStatements());
-        currentCommandIndex = -1;
-        return StartRoutine(Execute());
+        SetStatements(script);
+        return ParseAndPlay();
     }
 }
