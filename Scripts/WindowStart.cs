@@ -17,6 +17,9 @@ public static class WindowStart
     /// <summary>Developer switch: open on the widget gallery instead of a story.</summary>
     public const string GalleryArg = "gallery";
 
+    /// <summary>Developer switch: open on the interface kit page of the gallery.</summary>
+    public const string KitGalleryArg = "kit-gallery";
+
     /// <summary>Developer switch: open on the named scene (its registered name) once the catalogue is ready.</summary>
     public const string SceneArg = "scene";
 
@@ -31,6 +34,7 @@ public static class WindowStart
         FirstStoryScene.Register();
         MainStoryScene.Register();
         GalleryScene.Register();
+        KitGalleryScene.Register();
         if (ScenarioRunMode.Args.HasArg(GalleryArg))
         {
             SceneManager.LoadSceneImmediate(GalleryScene.Name);
@@ -41,7 +45,8 @@ public static class WindowStart
         }
         else
         {
-            var first = MainStoryScene.Name;
+            // The kit page reads the theme and the input maps, so it waits for the initialisation like any scene.
+            var first = ScenarioRunMode.Args.HasArg(KitGalleryArg) ? KitGalleryScene.Name : MainStoryScene.Name;
             if (ScenarioRunMode.Args.GetArgParam(SceneArg) is { } named)
             {
                 if (SceneManager.IsRegistered(named)) first = named;

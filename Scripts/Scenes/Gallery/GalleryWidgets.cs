@@ -9,8 +9,8 @@ namespace Orvik2;
 
 /// <summary>
 /// The widget samples of the gallery scene: four cards in a horizontal layout group (rich text, a soft-masked
-/// picture, HSV-shifted artwork through a shader, a scrolling list), a button that closes and opens the scene wipe
-/// and one that changes to the first-story scene through it.
+/// picture, HSV-shifted artwork through a shader, a scrolling list), a button that closes and opens the scene wipe,
+/// one that changes to the first-story scene through it and one that opens the interface kit page.
 /// </summary>
 internal static class GalleryWidgets
 {
@@ -38,6 +38,7 @@ internal static class GalleryWidgets
         ScrollListCard(Card(row, panel, "Scroll view"), panel);
         Button(canvas, panel, "WipeButton", "<b>Play the wipe</b>", -420, CloseAndOpenWipe);
         Button(canvas, panel, "StoryButton", "<b>First story</b> ▶", -60, OpenFirstStory);
+        Button(canvas, panel, "KitButton", "<b>Interface kit</b> ▶", -780, OpenKitGallery);
     }
 
     static SceneObject Card(SceneObject row, Sprite panel, string title)
@@ -215,6 +216,12 @@ internal static class GalleryWidgets
     static IEnumerator OpenFirstStory()
     {
         CommonUtils.LoadNextScene(FirstStoryScene.Name, LoadSceneMode.Single);
+        yield break;
+    }
+
+    static IEnumerator OpenKitGallery()
+    {
+        CommonUtils.LoadNextScene(KitGalleryScene.Name, LoadSceneMode.Single);
         yield break;
     }
 

@@ -1,0 +1,300 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Orvik2.Scenario.Framework.Utils;
+using Orvik2.ScriptableObjects;
+using Orvik2.UI;
+using Orvik2.UI.Framework;
+using CommonUtils = Orvik2.Utils.CommonUtils;
+
+namespace Orvik2;
+
+/// <summary>
+/// The gallery's second page: the widgets of the interface kit in cards. A labelled list, a tab strip over sliding
+/// pages, common buttons in each of their states, and the small marks (favourite icon, arrow buttons, translation
+/// status). Keys: the story selection map's directions, confirm, favourite and cancel.
+/// </summary>
+public static class KitGalleryScene
+{
+    public const string Name = "KitGallery";
+
+    static readonly Color CardColor = new(0.16f, 0.19f, 0.28f, 0.92f);
+    static readonly Color CaptionColor = new(0.76f, 0.80f, 0.88f, 1f);
+    static readonly Color DarkPlate = new(0.04f, 0.05f, 0.10f, 0.55f);
+
+    public static void Register() => SceneManager.Register(Name, Build);
+
+    static void Build(Scene scene)
+    {
+        var canvasObject = SceneObject.CreateUI("Canvas");
+        canvasObject.AddComponent<Canvas>().ScaleMode = CanvasScaleMode.MatchWidthOrHeight;
+        var backdrop = SceneObject.CreateUI("Backdrop", canvasObject);
+        ((RectTransform)backdrop.Transform).Stretch();
+        var backdropImage = backdrop.AddComponent<RawImage>();
+        backdropImage.Texture = GalleryArt.Backdrop();
+        backdropImage.RaycastTarget = false;
+
+        var title = Label(canvasObject, "Title", "<b>Interface kit</b>  <size=70%><color=#B8C2D8>部品見本</color></size>", 44, Color.White);
+        Place(title.SceneObject, new Vector2(0, 1), new Vector2(1, 1), new Vector2(60, -130), new Vector2(-60, -30));
+
+        var controller = canvasObject.AddComponent<KitGalleryController>();
+        var panel = GalleryArt.Panel();
+
+        var listCard = Card(canvasObject, panel, "Labelled list", new Vector2(-900, -400), new Vector2(-330, 400));
+        var list = LabeledListTemplate.Create(listCard, new Vector2(530, 690));
+        list.SceneObject.Name = "List";
+        ((RectTransform)list.SceneObject.Transform).AnchoredPosition = new Vector2(0, -40);
+        string[] titles = { "はじまりの朝", "The first morning", "雨上がりの約束", "After the rain", "星の見える丘", "The hill of stars" };
+        for (var i = 0; i < 14; i++) list.Add($"{i + 1:00}", titles[i % titles.Length]);
+        list.Initialize();
+        controller.list = list;
+
+        var tabCard = Card(canvasObject, panel, "Tabs", new Vector2(-300, 70), new Vector2(290, 400));
+        controller.tabs = TabStrip(tabCard);
+
+        var buttonCard = Card(canvasObject, panel, "Common buttons", new Vector2(-300, -180), new Vector2(290, 40));
+        Buttons(buttonCard);
+
+        var marksCard = Card(canvasObject, panel, "Marks", new Vector2(-300, -400), new Vector2(290, -210));
+        controller.favorite = Marks(marksCard);
+
+        var hint = Label(canvasObject, "Hint", "↑ ↓ list · ← → tabs · Q favourite · Esc back to the gallery", 26, CaptionColor);
+        Place(hint.SceneObject, new Vector2(0, 0), new Vector2(1, 0), new Vector2(60, 24), new Vector2(-60, 84));
+        hint.HorizontalAlignment = HorizontalTextAlignment.Center;
+        hint.VerticalAlignment = VerticalTextAlignment.Middle;
+
+        CoroutineProxy.Start(Uncover());
+    }
+
+    static IEnumerator Uncover()
+    {
+        yield return null;
+        yield return null;
+        yield return SceneTransition.Fade(0f, CommonUtils.SceneChangeFadeTime);
+    }
+
+    static TabGroup TabStrip(SceneObject card)
+    {
+        var strip = SceneObject.CreateUI("TabStrip", card);
+        Place(strip, new Vector2(0, 1), new Vector2(1, 1), new Vector2(30, -160), new Vector2(-30, -92));
+        strip.SetActive(false);
+        var row = strip.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = 10;
+        row.ChildControlWidth = row.ChildControlHeight = false;
+        row.ChildForceExpandWidth = row.ChildForceExpandHeight = false;
+        row.ChildAlignment = TextAnchor.LowerLeft;
+        var group = strip.AddComponent<TabGroup>();
+
+        var viewObject = SceneObject.CreateUI("TabView", card);
+        Place(viewObject, new Vector2(0, 0), new Vector2(1, 1), new Vector2(30, 20), new Vector2(-30, -170));
+        viewObject.AddComponent<RectMask>();
+        var content = SceneObject.CreateUI("Pages", viewObject);
+        var contentRect = (RectTransform)content.Transform;
+        contentRect.AnchorMin = contentRect.AnchorMax = contentRect.Pivot = new Vector2(0, 1);
+        var pagesRow = content.AddComponent<HorizontalLayoutGroup>();
+        pagesRow.ChildControlWidth = pagesRow.ChildControlHeight = false;
+        pagesRow.ChildForceExpandWidth = pagesRow.ChildForceExpandHeight = false;
+        var fitter = content.AddComponent<ContentSizeFitter>();
+        fitter.HorizontalFit = ContentSizeFitter.FitMode.PreferredSize;
+        fitter.VerticalFit = ContentSizeFitter.FitMode.PreferredSize;
+
+        string[] names = { "Story", "Album", "Settings" };
+        string[] bodies =
+        {
+            "Chapters, events and birthdays.",
+            "Illustrations, music and movies.",
+            "Sound, display and language.",
+        };
+        var pages = new RectTransform[names.Length];
+        viewObject.SetActive(false);
+        var view = viewObject.AddComponent<TabViewHorizontal>();
+        for (var i = 0; i < names.Length; i++)
+        {
+            var header = SceneObject.CreateUI(names[i], strip);
+            ((RectTransform)header.Transform).SizeDelta = new Vector2(166, 56);
+            var outline = header.AddComponent<Image>();
+            outline.Sprite = GalleryArt.Panel(14);
+            outline.Type = ImageType.Sliced;
+            var face = SceneObject.CreateUI("Face", header);
+            Place(face, Vector2.Zero, Vector2.One, new Vector2(4, 4), new Vector2(-4, -4));
+            var faceImage = face.AddComponent<Image>();
+            faceImage.Sprite = GalleryArt.Panel(12);
+            faceImage.Type = ImageType.Sliced;
+            faceImage.RaycastTarget = false;
+            var text = Label(header, "Text", "<b>" + names[i] + "</b>", 28, Color.White);
+            ((RectTransform)text.Transform).Stretch();
+            text.HorizontalAlignment = HorizontalTextAlignment.Center;
+            text.VerticalAlignment = VerticalTextAlignment.Middle;
+            var tab = header.AddComponent<TabItemHorizontal>();
+            tab.outline = outline;
+            tab.foreground = faceImage;
+            tab.text = text;
+            var index = i;
+            tab.onConfirmed.AddListener(() => view.ActivateView(index));
+            group.items.Add(tab);
+
+            var page = SceneObject.CreateUI("Page" + names[i], content);
+            var pageRect = (RectTransform)page.Transform;
+            pageRect.SizeDelta = new Vector2(530, 130);
+            pageRect.Pivot = new Vector2(0, 0.5f);
+            var body = Label(page, "Body", $"<b>{names[i]}</b>\n{bodies[i]}", 32, Color.White);
+            Place(body.SceneObject, Vector2.Zero, Vector2.One, new Vector2(12, 8), new Vector2(-12, -8));
+            pages[i] = pageRect;
+        }
+        view.tabGroup = group;
+        view.content = contentRect;
+        view.views = pages;
+        strip.SetActive(true);
+        viewObject.SetActive(true);
+        return group;
+    }
+
+    static void Buttons(SceneObject card)
+    {
+        var grid = SceneObject.CreateUI("Grid", card);
+        Place(grid, new Vector2(0, 0), new Vector2(1, 1), new Vector2(30, 16), new Vector2(-30, -84));
+        var layout = grid.AddComponent<GridLayoutGroup>();
+        layout.CellSize = new Vector2(255, 56);
+        layout.Spacing = new Vector2(20, 12);
+        layout.ConstraintMode = GridLayoutGroup.Constraint.FixedColumnCount;
+        layout.ConstraintCount = 2;
+        layout.ChildAlignment = TextAnchor.MiddleCenter;
+        var artwork = KitGalleryArt.ButtonArtwork();
+        Button(grid, artwork, "Plain", false, false, true);
+        Button(grid, artwork, "Activated", true, false, true);
+        Button(grid, artwork, "Highlighted", false, true, true);
+        Button(grid, artwork, "Disabled", false, false, false);
+    }
+
+    static void Button(SceneObject parent, Sprite artwork, string caption, bool activated, bool highlighted, bool interactable)
+    {
+        var obj = SceneObject.CreateUI(caption, parent);
+        obj.SetActive(false);
+        var image = obj.AddComponent<Image>();
+        image.Sprite = artwork;
+        image.Type = ImageType.Sliced;
+        var remap = obj.AddComponent<RemapRGB>();
+        remap.customShader = Shader.Find(RemapRGB.ShaderName);
+        var text = Label(obj, "Text", "<b>" + caption + "</b>", 28, Color.White);
+        Place(text.SceneObject, Vector2.Zero, Vector2.One, new Vector2(0, 6), Vector2.Zero);
+        text.HorizontalAlignment = HorizontalTextAlignment.Center;
+        text.VerticalAlignment = VerticalTextAlignment.Middle;
+        // The light surfaces of the theme carry white text in some states: a dark rim keeps it readable.
+        text.FontMaterial.OutlineWidth = 0.3f;
+        text.FontMaterial.OutlineColor = new Color(0.10f, 0.11f, 0.16f, 1f);
+        var button = obj.AddComponent<CommonButton>();
+        button.colorComponent = remap;
+        button.text = text;
+        obj.SetActive(true);
+        button.SetImmediate(activated, highlighted, interactable);
+    }
+
+    /// <summary>A favourite heart that Q or a click toggles, the two chapter arrows and three translation states.</summary>
+    static FavoriteIcon Marks(SceneObject card)
+    {
+        var row = SceneObject.CreateUI("Row", card);
+        Place(row, new Vector2(0, 0), new Vector2(1, 1), new Vector2(30, 16), new Vector2(-30, -84));
+        var layout = row.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = 22;
+        layout.ChildControlWidth = layout.ChildControlHeight = false;
+        layout.ChildForceExpandWidth = layout.ChildForceExpandHeight = false;
+        layout.ChildAlignment = TextAnchor.MiddleLeft;
+
+        var favorite = SceneObject.CreateUI("Favorite", row);
+        favorite.SetActive(false);
+        ((RectTransform)favorite.Transform).SizeDelta = new Vector2(64, 64);
+        var heart = favorite.AddComponent<Image>();
+        heart.Sprite = StoryArt.Heart();
+        var remap = favorite.AddComponent<RemapRGB>();
+        remap.customShader = Shader.Find(RemapRGB.ShaderName);
+        var icon = favorite.AddComponent<FavoriteIcon>();
+        icon.colorComponent = remap;
+        icon.color = new Color(1f, 0.45f, 0.62f, 1f);
+        var marked = false;
+        icon.OnClicked = () => marked = !marked;
+        icon.IsFavorite = () => marked;
+        favorite.SetActive(true);
+
+        Arrow(row, "PreviousArrow", -90);
+        Arrow(row, "NextArrow", 90);
+
+        Translation(row);
+        return icon;
+    }
+
+    static void Arrow(SceneObject parent, string name, float rotation)
+    {
+        var obj = SceneObject.CreateUI(name, parent);
+        obj.SetActive(false);
+        ((RectTransform)obj.Transform).SizeDelta = new Vector2(80, 80);
+        var hit = obj.AddComponent<Image>();
+        hit.Sprite = StoryArt.Dot();
+        hit.Color = DarkPlate;
+        var glyph = SceneObject.CreateUI("Glyph", obj);
+        Place(glyph, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-19, -14), new Vector2(19, 14));
+        glyph.Transform.LocalEulerAngles = new Vector3(0, 0, rotation);
+        var foreground = glyph.AddComponent<Image>();
+        foreground.Sprite = UIShapeSprites.DownTriangle();
+        foreground.RaycastTarget = false;
+        obj.AddComponent<ArrowButtonWithDecor>().foreground = foreground;
+        obj.SetActive(true);
+    }
+
+    // Asks the translation store about the first story in the interface language, as a story row does; in the
+    // source language the widget removes itself.
+    static void Translation(SceneObject parent)
+    {
+        var obj = SceneObject.CreateUI("TranslationStatus", parent);
+        obj.SetActive(false);
+        ((RectTransform)obj.Transform).SizeDelta = new Vector2(52, 52);
+        var background = obj.AddComponent<Image>();
+        background.Sprite = StoryArt.Dot();
+        background.RaycastTarget = false;
+        var mark = SceneObject.CreateUI("Icon", obj);
+        Place(mark, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-13, -13), new Vector2(13, 13));
+        var markImage = mark.AddComponent<Image>();
+        markImage.RaycastTarget = false;
+        var status = obj.AddComponent<TranslationStatus>();
+        status.background = background;
+        status.statusIcon = markImage;
+        status.loadingIcon = UIShapeSprites.DownTriangle();
+        status.successIcon = status.warningIcon = status.failureIcon = StoryArt.Dot();
+        status.loadingColor = Color.White;
+        obj.SetActive(true);
+        if (status.IsAlive()) status.SetScenario(FirstStoryOffer.FirstMainStory());
+    }
+
+    static SceneObject Card(SceneObject canvas, Sprite panel, string title, Vector2 min, Vector2 max)
+    {
+        var card = SceneObject.CreateUI(title, canvas);
+        Place(card, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), min, max);
+        var image = card.AddComponent<Image>();
+        image.Sprite = panel;
+        image.Type = ImageType.Sliced;
+        image.Color = CardColor;
+        image.RaycastTarget = false;
+        var label = Label(card, "Title", title, 32, Color.White);
+        Place(label.SceneObject, new Vector2(0, 1), new Vector2(1, 1), new Vector2(28, -76), new Vector2(-28, -24));
+        return card;
+    }
+
+    static TextLabel Label(SceneObject parent, string name, string text, float size, Color color)
+    {
+        var label = SceneObject.CreateUI(name, parent).AddComponent<TextLabel>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Color = color;
+        label.RaycastTarget = false;
+        return label;
+    }
+
+    static void Place(SceneObject o, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
+    {
+        var rt = (RectTransform)o.Transform;
+        rt.AnchorMin = anchorMin;
+        rt.AnchorMax = anchorMax;
+        rt.OffsetMin = offsetMin;
+        rt.OffsetMax = offsetMax;
+    }
+}
