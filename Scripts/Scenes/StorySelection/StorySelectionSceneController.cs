@@ -307,12 +307,43 @@ public abstract class StorySelectionSceneController : Component
         }
     }
 
-    /// <summary>Input of the episode list (map StoryEpisodeSelection).</summary>
-    public sealed class EpisodeSelectionControl(StorySelectionSceneController self) : Orvik2InputAction.IStoryEpisodeSelectionActions
+    /// <summary>Moving through one of the two lists: the maps differ only in cancel (and the story list's extras).</summary>
+    public abstract class ListControl(StorySelectionSceneController self)
     {
         public readonly StorySelectionSceneController self = self;
 
-        LabeledListSelectableGroup? List => self.episodeSelectableGroup.IsAlive() ? self.episodeSelectableGroup : null;
+        protected abstract LabeledListSelectableGroup? List { get; }
+
+        public void OnUp(InputAction.CallbackContext context)
+        {
+            if (context.Performed && List is { } list) Step(list, -1);
+        }
+
+        public void OnDown(InputAction.CallbackContext context)
+        {
+            if (context.Performed && List is { } list) Step(list, 1);
+        }
+
+        public void OnLeft(InputAction.CallbackContext context)
+        {
+            if (context.Performed && List is { } list) FocusList(list);
+        }
+
+        public void OnRight(InputAction.CallbackContext context)
+        {
+            if (context.Performed && List is { } list) FocusAdditional(list);
+        }
+
+        public void OnConfirm(InputAction.CallbackContext context)
+        {
+            if (context.Performed) List?.Confirm();
+        }
+    }
+
+    /// <summary>Input of the episode list (map StoryEpisodeSelection).</summary>
+    public sealed class EpisodeSelectionControl(StorySelectionSceneController self) : ListControl(self), Orvik2InputAction.IStoryEpisodeSelectionActions
+    {
+        protected override LabeledListSelectableGroup? List => self.episodeSelectableGroup.IsAlive() ? self.episodeSelectableGroup : null;
 
         public void Enable()
         {
@@ -328,31 +359,6 @@ public abstract class StorySelectionSceneController : Component
             actions.StoryEpisodeSelection.Disable();
         }
 
-        public void OnUp(InputAction.CallbackContext context)
-        {
-            if (context.Performed && List is { } list) Step(list, -1);
-        }
-
-        public void OnDown(InputAction.CallbackContext context)
-        {
-            if (context.Performed && List is { } list) Step(list, 1);
-        }
-
-        public void OnLeft(InputAction.CallbackContext context)
-        {
-            if (context.Performed && List is { } list) FocusList(list);
-        }
-
-        public void OnRight(InputAction.CallbackContext context)
-        {
-            if (context.Performed && List is { } list) FocusAdditional(list);
-        }
-
-        public void OnConfirm(InputAction.CallbackContext context)
-        {
-            if (context.Performed) List?.Confirm();
-        }
-
         public void OnCancel(InputAction.CallbackContext context)
         {
             if (context.Performed) self.ExitEpisodeSelection();
@@ -360,11 +366,9 @@ public abstract class StorySelectionSceneController : Component
     }
 
     /// <summary>Input of the story list (map StorySelection).</summary>
-    public sealed class StorySelectionControl(StorySelectionSceneController self) : Orvik2InputAction.IStorySelectionActions
+    public sealed class StorySelectionControl(StorySelectionSceneController self) : ListControl(self), Orvik2InputAction.IStorySelectionActions
     {
-        public readonly StorySelectionSceneController self = self;
-
-        LabeledListSelectableGroup? List => self.storySelectableGroup.IsAlive() ? self.storySelectableGroup : null;
+        protected override LabeledListSelectableGroup? List => self.storySelectableGroup.IsAlive() ? self.storySelectableGroup : null;
 
         public void Enable()
         {
@@ -378,31 +382,6 @@ public abstract class StorySelectionSceneController : Component
             if (!InputManager.HasInstance || InputManager.InputAction is not { } actions) return;
             actions.StorySelection.RemoveCallbacks(this);
             actions.StorySelection.Disable();
-        }
-
-        public void OnUp(InputAction.CallbackContext context)
-        {
-            if (context.Performed && List is { } list) Step(list, -1);
-        }
-
-        public void OnDown(InputAction.CallbackContext context)
-        {
-            if (context.Performed && List is { } list) Step(list, 1);
-        }
-
-        public void OnLeft(InputAction.CallbackContext context)
-        {
-            if (context.Performed && List is { } list) FocusList(list);
-        }
-
-        public void OnRight(InputAction.CallbackContext context)
-        {
-            if (context.Performed && List is { } list) FocusAdditional(list);
-        }
-
-        public void OnConfirm(InputAction.CallbackContext context)
-        {
-            if (context.Performed) List?.Confirm();
         }
 
         public void OnCancel(InputAction.CallbackContext context)
