@@ -19,60 +19,6 @@ public sealed class ActorStageBenchmark : IBenchmark
 {
     public string Name => "actor-stage";
 
-    sealed class BenchController : UIController
-    {
-        public StageLayout Layout = null!;
-        public MessageBox Box = null!;
-        public CaptionBox Caption = null!;
-
-        public override Canvas UICanvas => Layout.UICanvas!;
-        public override Canvas ContentCanvas => Layout.ContentCanvas;
-        public override Canvas LoadingCanvas => Layout.LoadingCanvas!;
-        public override FillerImageController Filler => Layout.Filler;
-        public override Canvas BackgroundCanvas => Layout.BackgroundCanvas;
-        public override Canvas Live2DCanvas => Layout.Live2DCanvas;
-        public override Canvas StillCanvas => Layout.StillCanvas;
-        public override Canvas SpriteCanvas => Layout.SpriteCanvas;
-        public override CaptionBox CaptionBox => Caption;
-        public override MessageBox MessageBox => Box;
-        public override FadeTransition Fade => Layout.Fade;
-    }
-
-    sealed class BenchModule : ScenarioModule
-    {
-        public readonly List<Command> List = new();
-        public BenchController Stage = null!;
-        int index = -1;
-
-        public override string ScenarioName => "bench";
-        public override IReadOnlyList<string> Statements => Array.Empty<string>();
-        public override IReadOnlyList<Command> Commands => List;
-        public override int CurrentCommandIndex { get => index; set => index = value; }
-        public override UIController? UIController => Stage;
-        public override AudioManager? AudioManager => null;
-        public override bool Fixed16By9 { get; set; } = true;
-        public override float AudioMasterVolume { get; set; } = 1f;
-        public override float AudioBGMVolume { get; set; } = 1f;
-        public override float AudioSEVolume { get; set; } = 1f;
-        public override float AudioVoiceVolume { get; set; } = 1f;
-        public override bool MesClicked => false;
-
-        public override IEnumerator InitEnd()
-        {
-            yield break;
-        }
-
-        public override IEnumerator End()
-        {
-            yield break;
-        }
-
-        public override IEnumerator LoadResource(Resource.Type type, string resourceName)
-        {
-            yield break;
-        }
-    }
-
     static string ModelFolder(string name)
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
@@ -109,18 +55,7 @@ public sealed class ActorStageBenchmark : IBenchmark
         var box = new Prefab("MessageBox", ScenarioTextTemplates.ConsoleMessageBox, isInterface: true)
             .Instantiate(layout.UICanvas!.SceneObject).GetComponent<MessageBox>()!;
         var caption = SceneObject.CreateUI("CaptionBox", layout.UICanvas!.SceneObject).AddComponent<CaptionBox>();
-        var stageObj = new SceneObject("Stage");
-        stageObj.SetActive(false);
-        var stage = stageObj.AddComponent<BenchController>();
-        stage.Layout = layout;
-        stage.Box = box;
-        stage.Caption = caption;
-        var moduleObj = new SceneObject("Module");
-        moduleObj.SetActive(false);
-        var module = moduleObj.AddComponent<BenchModule>();
-        module.Stage = stage;
-        moduleObj.SetActive(true);
-        stageObj.SetActive(true);
+        var module = BenchStageModule.Create(layout, box, caption);
 
         var res = module.ScenarioResource;
         res.Backgrounds["room"] = Texture2D.Solid(1920, 1080, Color.White, "room");

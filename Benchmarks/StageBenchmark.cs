@@ -17,78 +17,12 @@ public sealed class StageBenchmark : IBenchmark
 {
     public string Name => "stage";
 
-    sealed class BenchController : UIController
-    {
-        public StageLayout Layout = null!;
-        public MessageBox Box = null!;
-        public CaptionBox Caption = null!;
-
-        public override Canvas UICanvas => Layout.UICanvas!;
-        public override Canvas ContentCanvas => Layout.ContentCanvas;
-        public override Canvas LoadingCanvas => Layout.LoadingCanvas!;
-        public override FillerImageController Filler => Layout.Filler;
-        public override Canvas BackgroundCanvas => Layout.BackgroundCanvas;
-        public override Canvas Live2DCanvas => Layout.Live2DCanvas;
-        public override Canvas StillCanvas => Layout.StillCanvas;
-        public override Canvas SpriteCanvas => Layout.SpriteCanvas;
-        public override CaptionBox CaptionBox => Caption;
-        public override MessageBox MessageBox => Box;
-        public override FadeTransition Fade => Layout.Fade;
-    }
-
-    sealed class BenchModule : ScenarioModule
-    {
-        public readonly List<Command> List = new();
-        public BenchController Stage = null!;
-        int index = -1;
-
-        public override string ScenarioName => "bench";
-        public override IReadOnlyList<string> Statements => Array.Empty<string>();
-        public override IReadOnlyList<Command> Commands => List;
-        public override int CurrentCommandIndex { get => index; set => index = value; }
-        public override UIController? UIController => Stage;
-        public override AudioManager? AudioManager => null;
-        public override bool Fixed16By9 { get; set; } = true;
-        public override float AudioMasterVolume { get; set; } = 1f;
-        public override float AudioBGMVolume { get; set; } = 1f;
-        public override float AudioSEVolume { get; set; } = 1f;
-        public override float AudioVoiceVolume { get; set; } = 1f;
-        public override bool MesClicked => false;
-
-        public override IEnumerator InitEnd()
-        {
-            yield break;
-        }
-
-        public override IEnumerator End()
-        {
-            yield break;
-        }
-
-        public override IEnumerator LoadResource(Resource.Type type, string resourceName)
-        {
-            yield break;
-        }
-    }
-
-    static BenchModule CreateModule()
+    static BenchStageModule CreateModule()
     {
         var layout = StageLayout.Build();
         var box = SceneObject.CreateUI("MessageBox", layout.UICanvas!.SceneObject).AddComponent<MessageBox>();
         var caption = SceneObject.CreateUI("CaptionBox", layout.UICanvas!.SceneObject).AddComponent<CaptionBox>();
-        var stageObj = new SceneObject("Stage");
-        stageObj.SetActive(false);
-        var stage = stageObj.AddComponent<BenchController>();
-        stage.Layout = layout;
-        stage.Box = box;
-        stage.Caption = caption;
-        var moduleObj = new SceneObject("Module");
-        moduleObj.SetActive(false);
-        var module = moduleObj.AddComponent<BenchModule>();
-        module.Stage = stage;
-        moduleObj.SetActive(true);
-        stageObj.SetActive(true);
-        return module;
+        return BenchStageModule.Create(layout, box, caption);
     }
 
     public void Run()
