@@ -20,7 +20,8 @@ public static class MainStoryScene
 
     public const string BackgroundIllustration = "card_image_950040";
 
-    static readonly Color CardColor = new(0.07f, 0.09f, 0.16f, 0.86f);
+    // A light face: the title is black after its first character.
+    static readonly Color CardColor = new(0.97f, 0.97f, 1f, 0.9f);
     static readonly Color PanelColor = new(0.05f, 0.07f, 0.12f, 0.78f);
 
     public static void Register() => SceneManager.Register(Name, Build);
