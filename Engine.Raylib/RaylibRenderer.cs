@@ -375,7 +375,30 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             layerPool.RemoveAt(i);
             return rt;
         }
-        return RL.LoadRenderTexture(w, h);
+        return LoadColourTarget(w, h);
+    }
+
+    // Colour only: nothing here tests depth, and the depth buffer the backend's own call attaches doubles the
+    // memory of every target (a model's 2000 x 2000 target is 16 MB of colour).
+    static RenderTexture2D LoadColourTarget(int w, int h)
+    {
+        // Binding the new framebuffer must not carry vertices batched for the current one.
+        Rlgl.DrawRenderBatchActive();
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (target.Id == 0) return target;
+        Rlgl.EnableFramebuffer(target.Id);
+        target.Texture = new Raylib_cs.Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = w,
+            Height = h,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(target.Id)) Log.Error($"A {w} x {h} render target is incomplete.");
+        Rlgl.DisableFramebuffer();
+        return target;
     }
 
     void Present(int w, int h)
@@ -400,7 +423,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     {
         if (hasFrameTarget && frameTarget.Texture.Width == w && frameTarget.Texture.Height == h) return false;
         if (hasFrameTarget) RL.UnloadRenderTexture(frameTarget);
-        frameTarget = RL.LoadRenderTexture(w, h);
+        frameTarget = LoadColourTarget(w, h);
         hasFrameTarget = true;
         for (var i = 0; i < layerPool.Count; i++) RL.UnloadRenderTexture(layerPool[i]);
         layerPool.Clear();
@@ -419,7 +442,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             if (!h.IsTarget || h.Width != rt.Width || h.Height != rt.Height)
             {
                 if (h.IsTarget) RL.UnloadRenderTexture(h.Target);
-                h.Target = RL.LoadRenderTexture(rt.Width, rt.Height);
+                h.Target = LoadColourTarget(rt.Width, rt.Height);
                 h.Texture = h.Target.Texture;
                 h.IsTarget = true;
                 h.Width = rt.Width;

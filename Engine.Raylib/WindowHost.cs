@@ -13,6 +13,8 @@ namespace Engine.Raylib;
 /// </summary>
 public sealed class WindowHost : Host
 {
+    const string NoWindowMessage = "The window could not be opened (is there a display?); run with -batchmode to play without one.";
+
     readonly int initialWidth;
     readonly int initialHeight;
     RaylibRenderer? renderer;
@@ -25,16 +27,31 @@ public sealed class WindowHost : Host
         initialHeight = height;
     }
 
-    /// <summary>Opens the window (once); the world's drawing goes to it from then on.</summary>
-    public void Open()
+    /// <summary>
+    /// Opens the window (once); the world's drawing goes to it from then on. False, with the reason logged, when
+    /// no window can be opened (no display, say): nothing may draw then.
+    /// </summary>
+    public bool Open()
     {
-        if (windowOpen) return;
+        if (windowOpen) return true;
+        // The native layer crashes rather than fail when it finds no display to open the window on.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Log.Error(NoWindowMessage);
+            return false;
+        }
         Application.IsHeadless = false;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (Application.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
         RL.InitWindow(initialWidth, initialHeight, Application.ProductName);
+        if (!RL.IsWindowReady())
+        {
+            Log.Error(NoWindowMessage);
+            return false;
+        }
         RL.SetExitKey(KeyboardKey.Null);
         windowOpen = true;
         ApplyFrameRate();
@@ -44,6 +61,7 @@ public sealed class WindowHost : Host
         UISystems.EnsureInstalled();
         EventSystem.PointerSource ??= new RaylibPointerSource();
         InstallInput();
+        return true;
     }
 
     // The window's devices must be polled before the input update of the same frame sees them.
@@ -59,7 +77,7 @@ public sealed class WindowHost : Host
     /// <summary>Runs frames until a quit request or the window is closed; returns the exit code.</summary>
     public int Run()
     {
-        Open();
+        if (!Open()) return 1;
         while (IsRunning)
         {
             if (RL.WindowShouldClose()) RequestClose(0);

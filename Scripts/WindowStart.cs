@@ -26,7 +26,7 @@ public static class WindowStart
     public static int Run()
     {
         using var host = new WindowHost();
-        host.Open();
+        if (!host.Open()) return (int)FailReason.Exception;
         // Without a ready device the sources stay on their silent clock, with the same timing.
         RaylibAudioBackend.Install(host);
         SceneTransition.Create();

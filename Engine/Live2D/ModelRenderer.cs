@@ -7,6 +7,7 @@ namespace Engine.Live2D;
 /// Draws a model's draw list into the active render target. Masks: each distinct set of mask meshes gets one
 /// colour channel of an offscreen mask texture of the target's size (three sets per texture), drawn additively
 /// first; a masked mesh then samples its channel at its own pixel, so the mask needs no coordinates of its own.
+/// Mask textures are pooled and held only while the model draws.
 /// </summary>
 internal sealed class ModelRenderer
 {
@@ -74,23 +75,24 @@ internal sealed class ModelRenderer
             Graphics.DrawMesh(list.PositionsOf(item.Mesh), list.UvsOf(item.Mesh), list.IndicesOf(item.Mesh), projection, texture,
                 Color.White, ToBlend(item.Blend), material, list.ColorsOf(item.Mesh));
         }
+        // Masks live only while their model draws: one pooled set serves every model of the same target size.
+        for (var r = 0; r < maskTargets.Length; r++)
+        {
+            RenderTexture.ReleaseTemporary(maskTargets[r]);
+            maskTargets[r] = null;
+        }
     }
 
     void DrawMasks(Live2DModel model, ModelDrawList list, RenderTexture target, Matrix4x4 projection)
     {
         for (var r = 0; r < maskTargets.Length; r++)
         {
-            var rt = maskTargets[r];
-            if (rt == null || rt.IsReleased || rt.Width != target.Width || rt.Height != target.Height)
+            var rt = maskTargets[r] = RenderTexture.GetTemporary(target.Width, target.Height, false, 1, "Live2D mask");
+            var size = new Vector4(1f / target.Width, 1f / target.Height, 0, 0);
+            for (var s = r * 3; s < Math.Min(sets.Length, r * 3 + 3); s++)
             {
-                rt?.Release();
-                rt = maskTargets[r] = new RenderTexture(target.Width, target.Height, false, 1, "Live2D mask");
-                var size = new Vector4(1f / target.Width, 1f / target.Height, 0, 0);
-                for (var s = r * 3; s < Math.Min(sets.Length, r * 3 + 3); s++)
-                {
-                    maskedMaterials[s].SetTexture("_MaskTex", rt);
-                    maskedMaterials[s].SetVector("_MaskSize", size);
-                }
+                maskedMaterials[s].SetTexture("_MaskTex", rt);
+                maskedMaterials[s].SetVector("_MaskSize", size);
             }
             Graphics.SetRenderTarget(rt);
             Graphics.Clear(Color.Clear);
@@ -148,7 +150,7 @@ internal sealed class ModelRenderer
 
     public void Release()
     {
-        foreach (var rt in maskTargets) rt?.Release();
+        foreach (var rt in maskTargets) RenderTexture.ReleaseTemporary(rt);
         maskTargets = System.Array.Empty<RenderTexture?>();
         data = null;
     }
