@@ -7,15 +7,50 @@ namespace Orvik2;
 
 /// <summary>
 /// Keys and pad of the kit gallery through the story selection map: up and down move the list, left and right
-/// switch tabs, confirm confirms the list, favourite toggles the heart, cancel goes back to the gallery.
+/// switch tabs, confirm confirms the list, favourite toggles the heart, cancel runs the back guide.
 /// </summary>
 internal sealed class KitGalleryController : Component
 {
     public LabeledListSelectableGroup? list;
     public TabGroup? tabs;
     public FavoriteIcon? favorite;
+    public ButtonGuide? backGuide;
+    public Engine.UI.TextLabel? deviceLabel;
 
     bool leaving;
+    Action<InputDeviceType>? deviceListener;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        deviceListener = ShowDevice;
+        InputManager.onDeviceTypeChanged += deviceListener;
+    }
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        ShowDevice(InputManager.CurrentDeviceType);
+    }
+
+    protected override void OnTeardown()
+    {
+        if (deviceListener != null) InputManager.onDeviceTypeChanged -= deviceListener;
+        base.OnTeardown();
+    }
+
+    void ShowDevice(InputDeviceType type)
+    {
+        if (deviceLabel.IsAlive()) deviceLabel.Text = $"Device in use: {type:G}";
+    }
+
+    /// <summary>Back to the gallery, once.</summary>
+    public void Leave()
+    {
+        if (leaving) return;
+        leaving = true;
+        CommonUtils.LoadNextScene(GalleryScene.Name, LoadSceneMode.Single);
+    }
 
     protected override void OnEnabled()
     {
@@ -51,8 +86,8 @@ internal sealed class KitGalleryController : Component
         else if (map.Favorite.Triggered && favorite.IsAlive()) favorite.Click(null);
         else if (map.Cancel.Triggered)
         {
-            leaving = true;
-            CommonUtils.LoadNextScene(GalleryScene.Name, LoadSceneMode.Single);
+            if (backGuide.IsAlive()) backGuide.Invoke();
+            else Leave();
         }
     }
 

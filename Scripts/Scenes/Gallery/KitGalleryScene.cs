@@ -59,10 +59,13 @@ public static class KitGalleryScene
         var marksCard = Card(canvasObject, panel, "Marks", new Vector2(-300, -400), new Vector2(290, -210));
         controller.favorite = Marks(marksCard);
 
-        var hint = Label(canvasObject, "Hint", "↑ ↓ list · ← → tabs · Q favourite · Esc back to the gallery", 26, CaptionColor);
-        Place(hint.SceneObject, new Vector2(0, 0), new Vector2(1, 0), new Vector2(60, 24), new Vector2(-60, 84));
-        hint.HorizontalAlignment = HorizontalTextAlignment.Center;
-        hint.VerticalAlignment = VerticalTextAlignment.Middle;
+        var glyphCard = Card(canvasObject, panel, "Button glyphs", new Vector2(320, -60), new Vector2(900, 400));
+        controller.deviceLabel = Glyphs(glyphCard);
+
+        var guideCard = Card(canvasObject, panel, "Guide and slider", new Vector2(320, -400), new Vector2(900, -90));
+        GuideAndSlider(guideCard, controller);
+
+        InfoBar(canvasObject);
 
         CoroutineProxy.Start(Uncover());
     }
@@ -263,6 +266,119 @@ public static class KitGalleryScene
         status.loadingColor = Color.White;
         obj.SetActive(true);
         if (status.IsAlive()) status.SetScenario(FirstStoryOffer.FirstMainStory());
+    }
+
+    /// <summary>Hints whose placeholders follow the device in use, a pad-only line, and a strip of every pad sheet.</summary>
+    static TextLabel Glyphs(SceneObject card)
+    {
+        var column = SceneObject.CreateUI("Lines", card);
+        Place(column, new Vector2(0, 0), new Vector2(1, 1), new Vector2(30, 16), new Vector2(-30, -84));
+        var layout = column.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = 6;
+        layout.ChildControlWidth = layout.ChildControlHeight = true;
+        layout.ChildForceExpandWidth = true;
+        layout.ChildForceExpandHeight = false;
+
+        var device = Label(column, "Device", "", 26, CaptionColor);
+        GlyphLine(column, "Backlog", "%Input/Scenario/ShowLog% Backlog   %Input/Scenario/ToggleAuto% Auto");
+        GlyphLine(column, "Confirm", "%Input/StorySelection/Confirm% Confirm   %Input/StorySelection/Cancel% Back");
+        GlyphLine(column, "Primary", "%Input/StorySelection/Confirm% Confirm (first glyph only)", primaryOnly: true);
+        var padOnly = GlyphLine(column, "PadOnly", "<color=#FFD479>%Input/MainStory/LeftShoulder% %Input/MainStory/RightShoulder% Chapters (pad only)</color>");
+        // The mask is scene data: set before the component's creation applies it.
+        padOnly.SceneObject.SetActive(false);
+        padOnly.SceneObject.AddComponent<ShowOnSpecificInputDevice>().inputDeviceTypes = ShowOnSpecificInputDevice.DeviceFlag.Gamepad;
+        padOnly.SceneObject.SetActive(true);
+
+        string[] sheets = { "Xbox-Filled", "DualShock4-Filled", "Joy-Con-Filled" };
+        string[] names = { "Button-South", "Button-East", "Button-West", "Button-North", "DPad-Up", "Shoulder-Left", "Trigger-Right", "Stick-L" };
+        foreach (var sheet in sheets)
+        {
+            var line = new System.Text.StringBuilder();
+            foreach (var name in names)
+            {
+                InputGlyphSprites.Ensure(sheet, name);
+                line.Append("<sprite=\"").Append(sheet).Append("\" name=\"").Append(name).Append("\"> ");
+            }
+            Label(column, sheet, line.ToString(), 30, Color.White);
+        }
+        return device;
+    }
+
+    static TextLabel GlyphLine(SceneObject parent, string name, string text, bool primaryOnly = false)
+    {
+        var label = Label(parent, name, "", 30, Color.White);
+        label.SceneObject.SetActive(false);
+        var glyphs = label.SceneObject.AddComponent<TextWithInputButton>();
+        glyphs.textComponent = label;
+        glyphs.text = text;
+        glyphs.primaryOnly = primaryOnly;
+        label.SceneObject.SetActive(true);
+        return label;
+    }
+
+    /// <summary>A back guide that a click or the cancel action runs, and a slider track with its themed handle.</summary>
+    static void GuideAndSlider(SceneObject card, KitGalleryController controller)
+    {
+        var guideObject = SceneObject.CreateUI("BackGuide", card);
+        guideObject.SetActive(false);
+        Place(guideObject, new Vector2(0, 1), new Vector2(0, 1), new Vector2(30, -160), new Vector2(250, -96));
+        var plate = guideObject.AddComponent<Image>();
+        plate.Sprite = UIShapeSprites.RoundedRect(30);
+        plate.Type = ImageType.Sliced;
+        var label = Label(guideObject, "Text", "", 30, Color.White);
+        Place(label.SceneObject, Vector2.Zero, Vector2.One, new Vector2(16, 0), new Vector2(-16, 0));
+        label.HorizontalAlignment = HorizontalTextAlignment.Center;
+        label.VerticalAlignment = VerticalTextAlignment.Middle;
+        var glyphs = label.SceneObject.AddComponent<TextWithInputButton>();
+        glyphs.textComponent = label;
+        glyphs.text = "%Input/StorySelection/Cancel% Back";
+        var guide = guideObject.AddComponent<ButtonGuide>();
+        guide.image = plate;
+        guide.text = label;
+        guide.alpha = 0.35f;
+        guide.textColor = Color.White;
+        guide.onClick.AddListener(controller.Leave);
+        guideObject.SetActive(true);
+        controller.backGuide = guide;
+
+        var caption = Label(card, "SliderCaption", "Slider handle", 26, CaptionColor);
+        Place(caption.SceneObject, new Vector2(0, 0), new Vector2(1, 0), new Vector2(30, 90), new Vector2(-30, 126));
+        var track = SceneObject.CreateUI("SliderTrack", card);
+        Place(track, new Vector2(0, 0), new Vector2(1, 0), new Vector2(40, 52), new Vector2(-40, 64));
+        var trackImage = track.AddComponent<Image>();
+        trackImage.Sprite = UIShapeSprites.RoundedRect(6);
+        trackImage.Type = ImageType.Sliced;
+        trackImage.Color = new Color(1f, 1f, 1f, 0.25f);
+        trackImage.RaycastTarget = false;
+        var handle = SceneObject.CreateUI("Handle", track);
+        handle.SetActive(false);
+        Place(handle, new Vector2(0.62f, 0.5f), new Vector2(0.62f, 0.5f), new Vector2(-20, -20), new Vector2(20, 20));
+        var handleImage = handle.AddComponent<Image>();
+        handleImage.Sprite = StoryArt.Dot();
+        handleImage.RaycastTarget = false;
+        handle.AddComponent<SliderColor>().handleImage = handleImage;
+        handle.SetActive(true);
+    }
+
+    static void InfoBar(SceneObject canvas)
+    {
+        var bar = SceneObject.CreateUI("InfoBar", canvas);
+        bar.SetActive(false);
+        Place(bar, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 0), new Vector2(0, 100));
+        var plate = bar.AddComponent<Image>();
+        plate.Color = new Color(0.02f, 0.03f, 0.06f, 0.6f);
+        plate.RaycastTarget = false;
+        var label = Label(bar, "Text", "", 30, Color.White);
+        Place(label.SceneObject, Vector2.Zero, Vector2.One, new Vector2(60, 0), new Vector2(-60, 0));
+        label.HorizontalAlignment = HorizontalTextAlignment.Center;
+        label.VerticalAlignment = VerticalTextAlignment.Middle;
+        var glyphs = label.SceneObject.AddComponent<TextWithInputButton>();
+        glyphs.textComponent = label;
+        var info = bar.AddComponent<InfoBar>();
+        info.textComponent = glyphs;
+        info.text = "%Input/StorySelection/Up%%Input/StorySelection/Down% List    %Input/StorySelection/Left%%Input/StorySelection/Right% Tabs    "
+            + "%Input/StorySelection/Favorite% Favourite    %Input/StorySelection/Cancel% Back to the gallery";
+        bar.SetActive(true);
     }
 
     static SceneObject Card(SceneObject canvas, Sprite panel, string title, Vector2 min, Vector2 max)

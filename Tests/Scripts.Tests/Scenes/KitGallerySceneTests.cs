@@ -45,6 +45,7 @@ public sealed class KitGallerySceneTests : IDisposable
         var tabs = Find<TabGroup>("Tabs/TabStrip");
         var heart = Find<RemapRGB>("Marks/Row/Favorite");
         Assert.Equal(0, list.SelectedIndex);
+        Assert.False(Canvas.Find("Button glyphs/Lines/PadOnly")!.ActiveSelf);
 
         f.Tap(Key.DownArrow);
         f.Tap(Key.S);
