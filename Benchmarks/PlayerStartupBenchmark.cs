@@ -196,7 +196,10 @@ public sealed partial class PlayerStartupBenchmark : IBenchmark
     static (Process?, string?) StartXvfb()
     {
         if (!File.Exists("/usr/bin/Xvfb")) return (null, null);
-        const string display = ":97";
+        // A display another Xvfb holds would refuse ours.
+        var number = 97;
+        while (number < 200 && File.Exists($"/tmp/.X{number}-lock")) number++;
+        var display = ":" + number;
         var xvfb = Process.Start(new ProcessStartInfo("/usr/bin/Xvfb", [display, "-screen", "0", "1920x1080x24", "-nolisten", "tcp"])
         {
             RedirectStandardError = true,
