@@ -34,16 +34,16 @@ public static class Program
                 case "--motion": motion = args[++i]; break;
                 case "--face": face = args[++i]; break;
                 case "--tile":
-                    var spec = args[++i];
+                    var tile = args[++i];
                     var tileFolder = folder;
-                    var colon = spec.IndexOf(':');
-                    if (colon >= 0 && !spec[..colon].Contains('='))
+                    var colon = tile.IndexOf(':');
+                    if (colon >= 0 && !tile[..colon].Contains('='))
                     {
-                        tileFolder = spec[..colon];
-                        spec = spec[(colon + 1)..];
+                        tileFolder = tile[..colon];
+                        tile = tile[(colon + 1)..];
                     }
                     var values = new List<(string, float)>();
-                    foreach (var pair in spec.Split(',', StringSplitOptions.RemoveEmptyEntries))
+                    foreach (var pair in tile.Split(',', StringSplitOptions.RemoveEmptyEntries))
                     {
                         var eq = pair.IndexOf('=');
                         values.Add((pair[..eq].Trim(), float.Parse(pair[(eq + 1)..], CultureInfo.InvariantCulture)));
