@@ -1,0 +1,69 @@
+using Engine;
+using Orvik2.Audio;
+using Orvik2.ScriptableObjects;
+using Orvik2.Utils;
+using VoiceCategory = Orvik2.ScriptableObjects.MasterSystemVoiceData.VoiceCategory;
+
+namespace Orvik2;
+
+/// <summary>
+/// The scene changes of the front scenes. A change already under way swallows further requests, so a second
+/// confirm during the wipe cannot load a scene twice; a scene this build does not have is logged and the user stays.
+/// </summary>
+public static class FrontRoad
+{
+    public const string PreLoadScene = "PreLoadScene";
+    public const string SplashScreenScene = "SplashScreenScene";
+    public const string OpeningMovieScene = "OpeningMovieScene";
+    public const string TitleScene = "TitleScene";
+    public const string MainMenuScene = "MainMenuScene";
+    public const string HelpScene = "HelpScene";
+    public const string SettingsScene = "SettingsScene";
+
+    static int changeFrame = -1;
+
+    static FrontRoad()
+    {
+        Application.WorldReset += () => changeFrame = -1;
+        SceneManager.SceneLoaded += (_, _) => changeFrame = -1;
+    }
+
+    /// <summary>Whether a change started by <see cref="Go"/> has not reached its scene yet.</summary>
+    public static bool ChangeRunning => changeFrame >= 0;
+
+    /// <summary>Whether this build has the scene.</summary>
+    public static bool Exists(string sceneName) => SceneManager.IsRegistered(sceneName);
+
+    /// <summary>Plays the voice, if any, and changes to the scene; false (nothing played) when it cannot go.</summary>
+    public static bool Go(string sceneName, VoiceCategory? voice = null)
+    {
+        if (ChangeRunning) return false;
+        if (!Exists(sceneName))
+        {
+            typeof(FrontRoad).LogWarning($"Scene {sceneName} is not in this build; staying");
+            return false;
+        }
+        changeFrame = Time.FrameCount;
+        if (voice is { } category) AudioManager.PlayRandomSystemVoice(category);
+        CommonUtils.LoadNextScene(sceneName, LoadSceneMode.Single);
+        return true;
+    }
+
+    /// <summary>
+    /// The settings entry of the title and the main menu. The settings scene's way back (the save-settings voice,
+    /// then <paramref name="returnScene"/>) is handed to it once this build has that scene.
+    /// </summary>
+    public static bool GoToSettings(string returnScene)
+    {
+        if (!Exists(SettingsScene))
+        {
+            typeof(FrontRoad).LogWarning($"Scene {SettingsScene} is not in this build; staying");
+            return false;
+        }
+        SettingsReturnScene = returnScene;
+        return Go(SettingsScene, VoiceCategory.Settings);
+    }
+
+    /// <summary>Where the settings scene goes back to, with the save-settings voice.</summary>
+    public static string SettingsReturnScene { get; private set; } = TitleScene;
+}

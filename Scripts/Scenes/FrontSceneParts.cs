@@ -1,0 +1,178 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Orvik2.Localization;
+using Orvik2.UI;
+using Orvik2.UI.Framework;
+
+namespace Orvik2;
+
+/// <summary>The pieces the front scenes' builders share: canvases, labels in three languages, places, buttons and windows.</summary>
+internal static class FrontSceneParts
+{
+    public static readonly Color Ink = new(0.10f, 0.11f, 0.16f, 1f);
+    public static readonly Color WindowColor = new(0.97f, 0.97f, 0.99f, 0.98f);
+
+    public static SceneObject Canvas(string name, int sortingOrder = 0)
+    {
+        var obj = SceneObject.CreateUI(name);
+        var canvas = obj.AddComponent<Canvas>();
+        canvas.ScaleMode = CanvasScaleMode.MatchWidthOrHeight;
+        canvas.SortingOrder = sortingOrder;
+        return obj;
+    }
+
+    public static TextLabel Label(SceneObject parent, string name, string text, float size, Color color)
+    {
+        var label = SceneObject.CreateUI(name, parent).AddComponent<TextLabel>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Color = color;
+        label.RaycastTarget = false;
+        return label;
+    }
+
+    /// <summary>A label whose text follows the displayed language (Japanese, English, Simplified Chinese).</summary>
+    public static TextLabel Localized(SceneObject parent, string name, float size, Color color, string ja, string en, string zh)
+    {
+        var obj = SceneObject.CreateUI(name, parent);
+        var wasActive = obj.ActiveSelf;
+        obj.SetActive(false);
+        var label = obj.AddComponent<TextLabel>();
+        label.FontSize = size;
+        label.Color = color;
+        label.RaycastTarget = false;
+        var localize = obj.AddComponent<LocalizeStringBehaviour>();
+        localize.localizedString = Texts(ja, en, zh);
+        localize.onLocaleChanged += text => label.Text = string.IsNullOrEmpty(text) ? ja : text;
+        label.Text = ja;
+        obj.SetActive(wasActive);
+        return label;
+    }
+
+    public static LocalizedString Texts(string ja, string en, string zh)
+    {
+        var texts = new LocalizedString();
+        texts.Set(CultureInfo.GetCultureInfo("ja"), ja);
+        texts.Set(CultureInfo.GetCultureInfo("en"), en);
+        texts.Set(CultureInfo.GetCultureInfo("zh-Hans"), zh);
+        return texts;
+    }
+
+    /// <summary>The text of the displayed language, Japanese when none is set for it.</summary>
+    public static string Pick(string ja, string en, string zh)
+    {
+        var text = Texts(ja, en, zh).Get(LocalizationManager.CurrentLocale);
+        return string.IsNullOrEmpty(text) ? ja : text;
+    }
+
+    public static void Underlay(TextLabel label)
+    {
+        label.FontMaterial.UnderlayEnabled = true;
+        label.FontMaterial.UnderlayColor = new Color(0, 0, 0, 0.6f);
+        label.FontMaterial.UnderlayOffsetX = 0.3f;
+        label.FontMaterial.UnderlayOffsetY = -0.3f;
+    }
+
+    public static void Stretch(SceneObject obj) => ((RectTransform)obj.Transform).Stretch();
+
+    public static RectTransform Place(SceneObject obj, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var rect = (RectTransform)obj.Transform;
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = size;
+        return rect;
+    }
+
+    public static RectTransform Inset(SceneObject obj, Vector2 offsetMin, Vector2 offsetMax)
+    {
+        var rect = (RectTransform)obj.Transform;
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.OffsetMin = offsetMin;
+        rect.OffsetMax = offsetMax;
+        return rect;
+    }
+
+    public static Image Panel(SceneObject obj, Color color, int radius = 24)
+    {
+        var image = obj.AddComponent<Image>();
+        image.Sprite = UIShapeSprites.RoundedRect(radius);
+        image.Type = ImageType.Sliced;
+        image.Color = color;
+        return image;
+    }
+
+    /// <summary>A common button in the theme's colours with a caption in three languages.</summary>
+    public static CommonButton Button(SceneObject parent, string name, Vector2 position, Vector2 size, string ja, string en, string zh)
+    {
+        var obj = SceneObject.CreateUI(name, parent);
+        obj.SetActive(false);
+        Place(obj, new Vector2(0.5f, 0.5f), position, size);
+        var image = obj.AddComponent<Image>();
+        image.Sprite = KitGalleryArt.ButtonArtwork();
+        image.Type = ImageType.Sliced;
+        var remap = obj.AddComponent<RemapRGB>();
+        remap.customShader = Shader.Find(RemapRGB.ShaderName);
+        var text = Localized(obj, "Text", 34, Color.White, ja, en, zh);
+        Inset(text.SceneObject, new Vector2(0, 6), Vector2.Zero);
+        text.HorizontalAlignment = HorizontalTextAlignment.Center;
+        text.VerticalAlignment = VerticalTextAlignment.Middle;
+        // The light surfaces of the theme carry white text in some states: a dark rim keeps it readable.
+        text.FontMaterial.OutlineWidth = 0.3f;
+        text.FontMaterial.OutlineColor = Ink;
+        var button = obj.AddComponent<CommonButton>();
+        button.colorComponent = remap;
+        button.text = text;
+        obj.SetActive(true);
+        return button;
+    }
+
+    /// <summary>
+    /// A modal window over a dimmed screen: the sentence, a yes button and, unless <paramref name="no"/> is none, a no
+    /// button. The hint under the buttons tells keyboard users that the arrows choose. Built hidden.
+    /// </summary>
+    public static MessageWindow Window(SceneObject canvas, string name, (string Ja, string En, string Zh) sentence,
+        (string Ja, string En, string Zh) yes, (string Ja, string En, string Zh)? no, out TextLabel sentenceLabel)
+    {
+        var root = SceneObject.CreateUI(name, canvas);
+        root.SetActive(false);
+        Stretch(root);
+        var veil = root.AddComponent<Image>();
+        veil.Color = new Color(0.02f, 0.03f, 0.06f, 0.6f);
+
+        var panel = SceneObject.CreateUI("Panel", root);
+        Place(panel, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 440));
+        Panel(panel, WindowColor, 28);
+        var band = SceneObject.CreateUI("Band", panel);
+        var bandRect = Place(band, new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(1000, 20));
+        bandRect.AnchorMin = new Vector2(0, 1);
+        bandRect.AnchorMax = new Vector2(1, 1);
+        bandRect.SizeDelta = new Vector2(-56, 8);
+        var bandImage = band.AddComponent<Image>();
+        bandImage.Color = ScriptableObjects.Theme.Current.MainThemeColor;
+        bandImage.RaycastTarget = false;
+
+        // An empty sentence is written by the window's owner (for example with a size in it).
+        sentenceLabel = sentence.Ja.Length == 0
+            ? Label(panel, "Sentence", "", 38, Ink)
+            : Localized(panel, "Sentence", 38, Ink, sentence.Ja, sentence.En, sentence.Zh);
+        Inset(sentenceLabel.SceneObject, new Vector2(70, 170), new Vector2(-70, -50));
+        sentenceLabel.HorizontalAlignment = HorizontalTextAlignment.Center;
+        sentenceLabel.VerticalAlignment = VerticalTextAlignment.Middle;
+        sentenceLabel.LineSpacing = 1.2f;
+
+        var window = root.AddComponent<MessageWindow>();
+        var single = no == null;
+        window.yesButton = Button(panel, "Yes", new Vector2(single ? 0 : -190, -120), new Vector2(300, 90), yes.Ja, yes.En, yes.Zh);
+        if (no is { } n) window.noButton = Button(panel, "No", new Vector2(190, -120), new Vector2(300, 90), n.Ja, n.En, n.Zh);
+        var hint = Localized(panel, "Hint", 24, new Color(0.35f, 0.37f, 0.45f, 1f),
+            "←/→  選択      Enter  決定", "←/→  choose      Enter  confirm", "←/→  选择      Enter  确定");
+        Place(hint.SceneObject, new Vector2(0.5f, 0f), new Vector2(0, 32), new Vector2(900, 36));
+        hint.HorizontalAlignment = HorizontalTextAlignment.Center;
+        return window;
+    }
+}
