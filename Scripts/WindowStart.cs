@@ -35,6 +35,7 @@ public static class WindowStart
         MainStoryScene.Register();
         GalleryScene.Register();
         KitGalleryScene.Register();
+        CharacterScene.Register();
         if (ScenarioRunMode.Args.HasArg(GalleryArg))
         {
             SceneManager.LoadSceneImmediate(GalleryScene.Name);

@@ -1,0 +1,182 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Orvik2.ScriptableObjects;
+using Orvik2.UI;
+using Orvik2.UI.Framework;
+using Orvik2.Localization;
+using Orvik2.Utils;
+
+namespace Orvik2;
+
+/// <summary>
+/// Builds the character profile page: the standing picture on the left, the board with the name and the profile's
+/// texts, the option column (self-introduction, back) and the column of six voice samples on the right.
+/// </summary>
+internal static class CharacterProfilePage
+{
+    static readonly Color TextColor = Color.FromBytes(33, 38, 56);
+    static readonly Color KeyColor = Color.FromBytes(40, 70, 130);
+    static readonly Color CaptionColor = Color.White;
+
+    static readonly string[] VoiceCaptions = ["自己紹介", "ひとこと", "おはよう", "こんにちは", "こんばんは", "おやすみ"];
+
+    /// <summary>The page's root (hidden until a character is entered) and its controller, which stays active beside it.</summary>
+    public static (SceneObject Page, CharacterProfileController Controller) Build(SceneObject canvas, VolumeTheme theme)
+    {
+        var holder = SceneObject.CreateUI("CharacterProfile", canvas);
+        ((RectTransform)holder.Transform).Stretch();
+        var page = SceneObject.CreateUI("Page", holder);
+        ((RectTransform)page.Transform).Stretch();
+
+        var background = SceneObject.CreateUI("Background", page);
+        CharacterSceneLayout.Stretch(background);
+        background.AddComponent<ProfileBackground>().hsv = CharacterSceneLayout.AdjustedPanel(background, theme.ProfileSceneBackground, 2);
+        CharacterSceneLayout.Header(page, "プロフィール", theme);
+
+        var controller = holder.AddComponent<CharacterProfileController>();
+        controller.parentObject = page;
+        controller.characterNames = BuiltinAssets.Load<CharacterNames>(CharacterNames.AssetPath);
+
+        var frame = SceneObject.CreateUI("StandingFrame", page);
+        CharacterSceneLayout.Place(frame, new Vector2(0, 0), new Vector2(0, 0), new Vector2(380, 500), new Vector2(600, 920));
+        var standing = SceneObject.CreateUI("Standing", frame);
+        var standingImage = standing.AddComponent<Image>();
+        standingImage.RaycastTarget = false;
+        standingImage.Enabled = false;
+        standing.AddComponent<FixedSizeScaler>().targetSize = new Vector2(512, 1024);
+        controller.characterImage = standingImage;
+
+        Board(page, controller, theme);
+        Buttons(page, controller);
+        var group = holder.AddComponent<SelectableGroup>();
+        group.items.AddRange(controller.buttons);
+        foreach (var voice in VoiceButtons(controller)) group.items.Add(voice);
+        controller.selectableGroup = group;
+        return (page, controller);
+    }
+
+    static IEnumerable<VoiceButton> VoiceButtons(CharacterProfileController c) =>
+        new[] { c.selfIntroVoiceButton, c.commonWordVoiceButton, c.morningVoiceButton, c.daytimeVoiceButton, c.eveningVoiceButton, c.nightVoiceButton }
+            .OfType<VoiceButton>();
+
+    static void Board(SceneObject page, CharacterProfileController controller, VolumeTheme theme)
+    {
+        var board = SceneObject.CreateUI("Board", page);
+        CharacterSceneLayout.Place(board, new Vector2(0, 0), new Vector2(0, 0), new Vector2(1060, 500), new Vector2(720, 860));
+        board.AddComponent<ProfileBoard>().hsv = CharacterSceneLayout.AdjustedPanel(board, theme.CharacterProfile, 28);
+
+        var name = CharacterSceneLayout.Label(board, "Name", "", 56, TextColor);
+        CharacterSceneLayout.Place(name.SceneObject, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -90), new Vector2(-80, 140));
+        name.VerticalAlignment = VerticalTextAlignment.Middle;
+        name.LineSpacing = 0.95f;
+        controller.characterName = name;
+
+        var rule = SceneObject.CreateUI("Rule", board);
+        CharacterSceneLayout.Place(rule, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -170), new Vector2(-80, 3));
+        var ruleImage = rule.AddComponent<Image>();
+        ruleImage.Color = KeyColor.WithAlpha(0.5f);
+        ruleImage.RaycastTarget = false;
+
+        (string Key, Action<TextLabel> Bind)[] rows =
+        [
+            ("学年", l => controller.gradeValueText = l),
+            ("身長", l => controller.heightValueText = l),
+            ("誕生日", l => controller.birthdayValueText = l),
+            ("血液型", l => controller.bloodTypeValueText = l),
+            ("好きな食べ物", l => controller.favoriteValueText = l),
+            ("所属", l => controller.workValueText = l),
+        ];
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var top = -200f - i * 66f;
+            var key = CharacterSceneLayout.Label(board, "Key" + i, rows[i].Key, 26, KeyColor);
+            CharacterSceneLayout.Place(key.SceneObject, new Vector2(0, 1), new Vector2(0, 1), new Vector2(40 + 110, top - 28), new Vector2(220, 56));
+            key.VerticalAlignment = VerticalTextAlignment.Middle;
+            var value = CharacterSceneLayout.Label(board, "Value" + i, "", 34, TextColor);
+            CharacterSceneLayout.Place(value.SceneObject, new Vector2(0, 1), new Vector2(1, 1), new Vector2(130, top - 28), new Vector2(-340, 56));
+            value.VerticalAlignment = VerticalTextAlignment.Middle;
+            value.LineSpacing = 0.9f;
+            rows[i].Bind(value);
+        }
+
+        var description = CharacterSceneLayout.Label(board, "Description", "", 34, TextColor);
+        CharacterSceneLayout.Place(description.SceneObject, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 150), new Vector2(-80, 240));
+        description.VerticalAlignment = VerticalTextAlignment.Top;
+        controller.descriptionText = description;
+    }
+
+    static void Buttons(SceneObject page, CharacterProfileController controller)
+    {
+        var options = SceneObject.CreateUI("Options", page);
+        CharacterSceneLayout.Place(options, new Vector2(0, 0), new Vector2(0, 0), new Vector2(1560, 500), new Vector2(240, 860));
+        var selfIntro = Option(options, "SelfIntro", "自己紹介", 0);
+        var back = Option(options, "Back", "戻る", 1);
+        back.onConfirmed.AddListener(controller.Exit);
+        controller.selfIntroButton = selfIntro;
+        controller.buttons.Add(selfIntro);
+        controller.buttons.Add(back);
+
+        var voices = SceneObject.CreateUI("Voices", page);
+        CharacterSceneLayout.Place(voices, new Vector2(0, 0), new Vector2(0, 0), new Vector2(1780, 500), new Vector2(200, 860));
+        var speaker = UIShapeSprites.Speaker();
+        var made = new VoiceButton[VoiceCaptions.Length];
+        for (var i = 0; i < made.Length; i++) made[i] = Voice(voices, i, speaker);
+        controller.selfIntroVoiceButton = made[0];
+        controller.commonWordVoiceButton = made[1];
+        controller.morningVoiceButton = made[2];
+        controller.daytimeVoiceButton = made[3];
+        controller.eveningVoiceButton = made[4];
+        controller.nightVoiceButton = made[5];
+    }
+
+    static OptionButton Option(SceneObject column, string name, string caption, int index)
+    {
+        var obj = SceneObject.CreateUI(name, column);
+        obj.SetActive(false);
+        CharacterSceneLayout.Place(obj, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -60 - index * 120), new Vector2(230, 96));
+        var image = obj.AddComponent<Image>();
+        image.Sprite = KitGalleryArt.ButtonArtwork();
+        image.Type = ImageType.Sliced;
+        var remap = obj.AddComponent<RemapRGB>();
+        remap.customShader = Shader.Find(RemapRGB.ShaderName);
+        var text = CharacterSceneLayout.Label(obj, "Text", "<b>" + caption + "</b>", 32, Color.White);
+        CharacterSceneLayout.Stretch(text.SceneObject);
+        ((RectTransform)text.Transform).OffsetMin = new Vector2(0, 6);
+        text.HorizontalAlignment = HorizontalTextAlignment.Center;
+        text.VerticalAlignment = VerticalTextAlignment.Middle;
+        text.FontMaterial.OutlineWidth = 0.25f;
+        var button = obj.AddComponent<OptionButton>();
+        button.remapRGB = remap;
+        button.text = text;
+        obj.SetActive(true);
+        return button;
+    }
+
+    static VoiceButton Voice(SceneObject column, int index, Sprite speaker)
+    {
+        var obj = SceneObject.CreateUI("Voice" + index, column);
+        obj.SetActive(false);
+        CharacterSceneLayout.Place(obj, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -70 - index * 140), new Vector2(200, 130));
+        var circleObject = SceneObject.CreateUI("Circle", obj);
+        CharacterSceneLayout.Place(circleObject, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -45), new Vector2(90, 90));
+        var circle = circleObject.AddComponent<Image>();
+        circle.Sprite = StoryArt.Dot();
+        var iconObject = SceneObject.CreateUI("Icon", circleObject);
+        CharacterSceneLayout.Place(iconObject, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(2, 0), new Vector2(56, 56));
+        var icon = iconObject.AddComponent<Image>();
+        icon.Sprite = speaker;
+        icon.RaycastTarget = false;
+        var caption = CharacterSceneLayout.Label(obj, "Caption", VoiceCaptions[index], 26, CaptionColor);
+        CharacterSceneLayout.Place(caption.SceneObject, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 18), new Vector2(0, 36));
+        caption.HorizontalAlignment = HorizontalTextAlignment.Center;
+        caption.VerticalAlignment = VerticalTextAlignment.Middle;
+        caption.WordWrap = false;
+        CharacterSceneLayout.Underlay(caption);
+        var button = obj.AddComponent<VoiceButton>();
+        button.circle = circle;
+        button.icon = icon;
+        obj.SetActive(true);
+        return button;
+    }
+}

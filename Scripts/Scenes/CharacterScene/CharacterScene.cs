@@ -1,0 +1,197 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Orvik2.ScriptableObjects;
+using Orvik2.UI;
+using Orvik2.UI.Framework;
+
+namespace Orvik2;
+
+/// <summary>
+/// Builds "CharacterScene": the tab strip over the grids of the cast and the four encyclopedia categories, each
+/// with its large preview; the character profile page and the encyclopedia viewer over them.
+/// </summary>
+public static class CharacterScene
+{
+    public const string Name = "CharacterScene";
+
+    static readonly string[] TabCaptions = ["キャラクター", "トヴリ", "ゼルコル", "ケムル", "ペルウィック"];
+
+    static readonly Color PanelColor = new(0.05f, 0.07f, 0.12f, 0.72f);
+    static readonly Color HintColor = new(1f, 1f, 1f, 0.85f);
+
+    // Grid area on the left, preview on the right, below the header and the tabs.
+    const float PageHeight = 740f;
+    const float GridWidth = 1060f;
+
+    public static void Register() => SceneManager.Register(Name, Build);
+
+    static void Build(Scene scene)
+    {
+        var theme = Theme.Current;
+        var root = new SceneObject("SceneRoot");
+        root.SetActive(false);
+        var canvasObject = SceneObject.CreateUI("Canvas", root);
+        canvasObject.AddComponent<Canvas>().ScaleMode = CanvasScaleMode.MatchWidthOrHeight;
+
+        var backdrop = SceneObject.CreateUI("Backdrop", canvasObject);
+        ((RectTransform)backdrop.Transform).Stretch();
+        var backdropImage = backdrop.AddComponent<RawImage>();
+        backdropImage.Texture = StoryArt.OverlayGradient();
+        backdropImage.Color = new Color(0.34f, 0.40f, 0.60f, 1f);
+        backdropImage.RaycastTarget = false;
+
+        var list = SceneObject.CreateUI("CharacterList", canvasObject);
+        ((RectTransform)list.Transform).Stretch();
+        var controller = list.AddComponent<CharacterSceneController>();
+        CharacterSceneLayout.Header(list, "キャラクター", theme);
+
+        var (tabs, view) = TabStrip(list);
+        controller.tabGroup = tabs;
+        var pages = new RectTransform[TabCaptions.Length];
+        (controller.characterSelectionScrollRect, controller.characterPreviewImage, pages[0]) =
+            Page(view, 0, new Vector2(220, 220), new Vector2(512, 1024));
+        (controller.tovrySelectionScrollRect, controller.tovryPreviewImage, pages[1]) =
+            Page(view, 1, new Vector2(320, 300), new Vector2(800, 600));
+        (controller.zelkorSelectionScrollRect, controller.zelkorPreviewImage, pages[2]) =
+            Page(view, 2, new Vector2(320, 300), new Vector2(800, 600));
+        (controller.kemluSelectionScrollRect, controller.kemluPreviewImage, pages[3]) =
+            Page(view, 3, new Vector2(320, 300), new Vector2(800, 600));
+        (controller.pellwickSelectionScrollRect, controller.pellwickPreviewImage, pages[4]) =
+            Page(view, 4, new Vector2(220, 360), new Vector2(512, 900));
+        view.views = pages;
+
+        controller.characterSelectionTemplate = CharacterSceneTemplates.CharacterCard();
+        controller.tovrySelectionTemplate = CharacterSceneTemplates.ZukanCard<TovrySelection>("TovryCard");
+        controller.zelkorSelectionTemplate = CharacterSceneTemplates.ZukanCard<ZelkorSelection>("ZelkorCard");
+        controller.kemluSelectionTemplate = CharacterSceneTemplates.ZukanCard<KemluSelection>("KemluCard");
+        controller.pellwickSelectionTemplate = CharacterSceneTemplates.PellwickCard();
+
+        var hint = CharacterSceneLayout.Label(list, "Hint", "↑↓←→  選ぶ      Q / E  タブ      Enter  決定      Esc  戻る", 26, HintColor);
+        CharacterSceneLayout.Place(hint.SceneObject, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(1400, 44));
+        hint.HorizontalAlignment = HorizontalTextAlignment.Center;
+        CharacterSceneLayout.Underlay(hint);
+
+        var (profileObject, profile) = CharacterProfilePage.Build(canvasObject, theme);
+        profile.sceneRoot = root;
+        profile.sceneController = controller;
+        controller.characterProfileObject = profileObject;
+        controller.characterProfileController = profile;
+
+        controller.zukanViewWindow = ZukanViewer.Build(canvasObject);
+        root.SetActive(true);
+    }
+
+    static (TabGroup Tabs, TabViewHorizontal View) TabStrip(SceneObject list)
+    {
+        var strip = SceneObject.CreateUI("TabStrip", list);
+        CharacterSceneLayout.Place(strip, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -200), new Vector2(1760, 64));
+        var row = strip.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = 12;
+        row.ChildControlWidth = row.ChildControlHeight = false;
+        row.ChildForceExpandWidth = row.ChildForceExpandHeight = false;
+        row.ChildAlignment = TextAnchor.LowerLeft;
+        var group = strip.AddComponent<TabGroup>();
+        group.loop = false;
+
+        var viewObject = SceneObject.CreateUI("TabView", list);
+        var viewRect = (RectTransform)viewObject.Transform;
+        viewRect.AnchorMin = new Vector2(0, 1);
+        viewRect.AnchorMax = new Vector2(1, 1);
+        viewRect.Pivot = new Vector2(0.5f, 1);
+        viewRect.AnchoredPosition = new Vector2(0, -240);
+        viewRect.SizeDelta = new Vector2(0, PageHeight);
+        viewObject.AddComponent<RectMask>();
+        var content = SceneObject.CreateUI("Pages", viewObject);
+        var contentRect = (RectTransform)content.Transform;
+        contentRect.AnchorMin = contentRect.AnchorMax = contentRect.Pivot = new Vector2(0, 1);
+        var pagesRow = content.AddComponent<HorizontalLayoutGroup>();
+        pagesRow.ChildControlWidth = pagesRow.ChildControlHeight = false;
+        pagesRow.ChildForceExpandWidth = pagesRow.ChildForceExpandHeight = false;
+        var fitter = content.AddComponent<ContentSizeFitter>();
+        fitter.HorizontalFit = ContentSizeFitter.FitMode.PreferredSize;
+        fitter.VerticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        var view = viewObject.AddComponent<TabViewHorizontal>();
+        view.tabGroup = group;
+        view.content = contentRect;
+
+        var outlineSprite = UIShapeSprites.RoundedRect(16);
+        var faceSprite = UIShapeSprites.RoundedRect(13);
+        for (var i = 0; i < TabCaptions.Length; i++)
+        {
+            var header = SceneObject.CreateUI("Tab" + i, strip);
+            ((RectTransform)header.Transform).SizeDelta = new Vector2(250, 60);
+            var outline = header.AddComponent<Image>();
+            outline.Sprite = outlineSprite;
+            outline.Type = ImageType.Sliced;
+            var face = SceneObject.CreateUI("Face", header);
+            CharacterSceneLayout.Stretch(face, 4);
+            var faceImage = face.AddComponent<Image>();
+            faceImage.Sprite = faceSprite;
+            faceImage.Type = ImageType.Sliced;
+            faceImage.RaycastTarget = false;
+            var text = CharacterSceneLayout.Label(header, "Text", "<b>" + TabCaptions[i] + "</b>", 30, Color.White);
+            ((RectTransform)text.Transform).Stretch();
+            text.HorizontalAlignment = HorizontalTextAlignment.Center;
+            text.VerticalAlignment = VerticalTextAlignment.Middle;
+            text.WordWrap = false;
+            var tab = header.AddComponent<TabItemHorizontal>();
+            tab.outline = outline;
+            tab.foreground = faceImage;
+            tab.text = text;
+            var index = i;
+            tab.onConfirmed.AddListener(() => view.ActivateView(index));
+            group.items.Add(tab);
+        }
+        return (group, view);
+    }
+
+    /// <summary>One category's page: a vertical scroll view over a grid of cells, and the preview beside it.</summary>
+    static (ScrollRect Scroll, Image Preview, RectTransform Page) Page(TabView view, int index, Vector2 cell, Vector2 previewSize)
+    {
+        var page = SceneObject.CreateUI("Page" + index, view.content!.SceneObject);
+        var pageRect = (RectTransform)page.Transform;
+        pageRect.SizeDelta = new Vector2(1920, PageHeight);
+
+        var panel = SceneObject.CreateUI("GridPanel", page);
+        CharacterSceneLayout.Place(panel, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(80 + GridWidth * 0.5f, 0),
+            new Vector2(GridWidth, PageHeight - 20));
+        var panelImage = panel.AddComponent<Image>();
+        panelImage.Sprite = UIShapeSprites.RoundedRect(24);
+        panelImage.Type = ImageType.Sliced;
+        panelImage.Color = PanelColor;
+
+        var viewport = SceneObject.CreateUI("Viewport", panel);
+        CharacterSceneLayout.Stretch(viewport, 16);
+        viewport.AddComponent<Image>().Color = new Color(0, 0, 0, 0.001f);
+        viewport.AddComponent<RectMask>();
+        var scroll = panel.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        scroll.Movement = ScrollRect.MovementType.Clamped;
+        scroll.Viewport = (RectTransform)viewport.Transform;
+
+        var content = SceneObject.CreateUI("Grid", viewport);
+        var contentRect = (RectTransform)content.Transform;
+        contentRect.AnchorMin = new Vector2(0, 1);
+        contentRect.AnchorMax = new Vector2(1, 1);
+        contentRect.Pivot = new Vector2(0.5f, 1);
+        contentRect.SizeDelta = Vector2.Zero;
+        var grid = content.AddComponent<GridLayoutGroup>();
+        grid.CellSize = cell;
+        grid.Spacing = new Vector2(24, 24);
+        grid.Padding = new RectOffset(24, 24, 24, 24);
+        grid.ChildAlignment = TextAnchor.UpperLeft;
+        content.AddComponent<ContentSizeFitter>().VerticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        scroll.Content = contentRect;
+
+        var frame = SceneObject.CreateUI("PreviewFrame", page);
+        CharacterSceneLayout.Place(frame, new Vector2(0, 0.5f), new Vector2(0, 0.5f),
+            new Vector2(80 + GridWidth + 40 + 340, 0), new Vector2(680, PageHeight - 20));
+        var previewObject = SceneObject.CreateUI("Preview", frame);
+        var preview = previewObject.AddComponent<Image>();
+        preview.RaycastTarget = false;
+        preview.Enabled = false;
+        previewObject.AddComponent<FixedSizeScaler>().targetSize = previewSize;
+        return (scroll, preview, pageRect);
+    }
+}
