@@ -1,0 +1,81 @@
+using Engine;
+using Engine.UI;
+using Orvik2.Input;
+using Orvik2.UI.Framework;
+using Orvik2.Utils;
+
+namespace Orvik2;
+
+/// <summary>
+/// One opening-movie entry of the album's movie tab: selecting it shows its title in the title labels, confirming
+/// it plays the movie. This build has no video player; confirming logs that playback is unavailable and leaves
+/// the album's input on.
+/// </summary>
+public class OPMovieItem : Component, IPointerEnterHandler, IPointerClickHandler
+{
+    static OPMovieItem? currentSelected;
+
+    public SceneObject? selectedOutline;
+    public string title = "";
+    public Font? titleFont;
+    public string videoClip = "";
+    public SceneObject? opMovieCanvas;
+    public readonly UIEvent onSelected = new();
+    public readonly UIEvent onConfirmed = new();
+
+    public static OPMovieItem? CurrentSelected => currentSelected.IsAlive() ? currentSelected : null;
+
+    public string Title => title;
+
+    public Font? TitleFont => titleFont;
+
+    protected override void OnEnabled()
+    {
+        base.OnEnabled();
+        InputManager.onDeviceTypeChanged += OnInputDeviceChanged;
+        if (selectedOutline.IsAlive()) selectedOutline.SetActive(false);
+    }
+
+    protected override void OnDisabled()
+    {
+        InputManager.onDeviceTypeChanged -= OnInputDeviceChanged;
+        Deselect();
+        base.OnDisabled();
+    }
+
+    public void Select()
+    {
+        if (CurrentSelected == this) return;
+        CurrentSelected?.Deselect();
+        currentSelected = this;
+        AlbumTitle.Text = title;
+        if (titleFont != null) AlbumTitle.Font = titleFont;
+        onSelected.Invoke();
+        UpdateSelectionVisibleStatus(true);
+    }
+
+    public void Deselect()
+    {
+        if (CurrentSelected == this) currentSelected = null;
+        UpdateSelectionVisibleStatus(false);
+    }
+
+    public void UpdateSelectionVisibleStatus(bool selected)
+    {
+        if (selectedOutline.IsAlive()) selectedOutline.SetActive(selected && InputManager.CurrentDeviceType != InputDeviceType.Touchscreen);
+    }
+
+    public void OnInputDeviceChanged(InputDeviceType type) => UpdateSelectionVisibleStatus(CurrentSelected == this);
+
+    public void Hover(PointerEventData? eventData) => Select();
+
+    public void Click(PointerEventData? eventData)
+    {
+        // Without a player nobody would report the end of the movie, and the album would keep its input off.
+        this.LogWarning("Video playback is unavailable in this build; cannot play " + videoClip);
+    }
+
+    void IPointerEnterHandler.OnPointerEnter(PointerEventData eventData) => Hover(eventData);
+
+    void IPointerClickHandler.OnPointerClick(PointerEventData eventData) => Click(eventData);
+}
