@@ -56,6 +56,7 @@ public sealed class WindowHost : Host
         windowOpen = true;
         ApplyFrameRate();
         Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+        ReportDisplay();
         renderer = new RaylibRenderer();
         UIRenderSystem.Backend = renderer;
         UISystems.EnsureInstalled();
@@ -101,10 +102,22 @@ public sealed class WindowHost : Host
         RL.SetTargetFPS(rate > 0 ? rate : 0);
     }
 
+    // The backend cannot list video modes: the monitor's own mode is the one full-screen mode it reports.
+    static void ReportDisplay()
+    {
+        var monitor = RL.GetCurrentMonitor();
+        var width = RL.GetMonitorWidth(monitor);
+        var height = RL.GetMonitorHeight(monitor);
+        if (width <= 0 || height <= 0) return;
+        Screen.CurrentResolution = (width, height);
+        Screen.Resolutions = [(width, height, RL.GetMonitorRefreshRate(monitor))];
+    }
+
     void ApplyResolutionRequest()
     {
         if (Screen.RequestedResolution is not { } r) return;
         Screen.ClearRequestedResolution();
+        Screen.FullScreen = r.FullScreen;
         if (r.FullScreen != RL.IsWindowFullscreen()) RL.ToggleFullscreen();
         if (!r.FullScreen && r.Width > 0 && r.Height > 0) RL.SetWindowSize(r.Width, r.Height);
         renderer?.Invalidate();

@@ -21,8 +21,11 @@ public static class Screen
 
     public static bool FullScreen { get; set; }
 
-    /// <summary>Window sizes the display offers (filled by the window backend; empty headless).</summary>
+    /// <summary>Full-screen modes the display offers (filled by the window backend; empty headless).</summary>
     public static IReadOnlyList<(int Width, int Height, int RefreshRate)> Resolutions { get; set; } = Array.Empty<(int, int, int)>();
+
+    /// <summary>The display's own mode (filled by the window backend; 1920x1080 headless).</summary>
+    public static (int Width, int Height) CurrentResolution { get; set; } = (DefaultWidth, DefaultHeight);
 
     /// <summary>A window size asked for by the application; the window backend applies and clears it.</summary>
     public static (int Width, int Height, bool FullScreen)? RequestedResolution { get; private set; }
@@ -55,6 +58,8 @@ public static class Screen
         Width = DefaultWidth;
         Height = DefaultHeight;
         FullScreen = false;
+        Resolutions = Array.Empty<(int, int, int)>();
+        CurrentResolution = (DefaultWidth, DefaultHeight);
         RequestedResolution = null;
         Version++;
     }
