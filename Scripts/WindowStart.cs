@@ -33,6 +33,7 @@ public static class WindowStart
         ScenarioScene.Register();
         FirstStoryScene.Register();
         MainStoryScene.Register();
+        SettingsScene.Register();
         GalleryScene.Register();
         KitGalleryScene.Register();
         CharacterScene.Register();

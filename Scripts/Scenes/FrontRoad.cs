@@ -50,20 +50,13 @@ public static class FrontRoad
     }
 
     /// <summary>
-    /// The settings entry of the title and the main menu. The settings scene's way back (the save-settings voice,
-    /// then <paramref name="returnScene"/>) is handed to it once this build has that scene.
+    /// The settings entry of the title and the main menu. The settings scene is left the way back: the
+    /// save-settings voice, then <paramref name="returnScene"/>, once per visit.
     /// </summary>
     public static bool GoToSettings(string returnScene)
     {
-        if (!Exists(SettingsScene))
-        {
-            typeof(FrontRoad).LogWarning($"Scene {SettingsScene} is not in this build; staying");
-            return false;
-        }
-        SettingsReturnScene = returnScene;
-        return Go(SettingsScene, VoiceCategory.Settings);
+        if (!Go(SettingsScene, VoiceCategory.Settings)) return false;
+        SettingsSceneController.goBackAction += () => Go(returnScene, VoiceCategory.SaveSettings);
+        return true;
     }
-
-    /// <summary>Where the settings scene goes back to, with the save-settings voice.</summary>
-    public static string SettingsReturnScene { get; private set; } = TitleScene;
 }
