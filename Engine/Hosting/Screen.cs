@@ -16,8 +16,20 @@ public static class Screen
     /// <summary>Bumped whenever the size changes.</summary>
     public static int Version { get; private set; }
 
+    static Rect? safeArea;
+
     /// <summary>The area free of notches and rounded corners, in pixels (the whole screen on the desktop).</summary>
-    public static Rect SafeArea => new(0, 0, Width, Height);
+    public static Rect SafeArea => safeArea ?? new Rect(0, 0, Width, Height);
+
+    /// <summary>How the display is turned; a desktop window is always <see cref="ScreenOrientation.LandscapeLeft"/>.</summary>
+    public static ScreenOrientation Orientation { get; set; } = ScreenOrientation.LandscapeLeft;
+
+    /// <summary>Set by a host on a display with cut-outs, and by tests to simulate one; none is the whole screen.</summary>
+    public static void SetSafeArea(Rect? area)
+    {
+        safeArea = area;
+        Version++;
+    }
 
     public static bool FullScreen { get; set; }
 
@@ -61,6 +73,8 @@ public static class Screen
         Resolutions = Array.Empty<(int, int, int)>();
         CurrentResolution = (DefaultWidth, DefaultHeight);
         RequestedResolution = null;
+        safeArea = null;
+        Orientation = ScreenOrientation.LandscapeLeft;
         Version++;
     }
 }

@@ -12,8 +12,9 @@ namespace Orvik2;
 
 /// <summary>
 /// The gallery's second page: the widgets of the interface kit in cards. A labelled list, a tab strip over sliding
-/// pages, common buttons in each of their states, and the small marks (favourite icon, arrow buttons, translation
-/// status). Keys: the story selection map's directions, confirm, favourite and cancel.
+/// pages, common buttons in each of their states, the small marks (favourite icon, arrow buttons, translation
+/// status), hints with button glyphs, a guide and a slider handle, a line graph and a widening grid.
+/// Keys: the story selection map's directions, confirm, favourite and cancel.
 /// </summary>
 public static class KitGalleryScene
 {
@@ -59,11 +60,14 @@ public static class KitGalleryScene
         var marksCard = Card(canvasObject, panel, "Marks", new Vector2(-300, -400), new Vector2(290, -210));
         controller.favorite = Marks(marksCard);
 
-        var glyphCard = Card(canvasObject, panel, "Button glyphs", new Vector2(320, -60), new Vector2(900, 400));
+        var glyphCard = Card(canvasObject, panel, "Button glyphs", new Vector2(320, 20), new Vector2(900, 400));
         controller.deviceLabel = Glyphs(glyphCard);
 
-        var guideCard = Card(canvasObject, panel, "Guide and slider", new Vector2(320, -400), new Vector2(900, -90));
+        var guideCard = Card(canvasObject, panel, "Guide and slider", new Vector2(320, -190), new Vector2(900, -10));
         GuideAndSlider(guideCard, controller);
+
+        var layoutCard = Card(canvasObject, panel, "Line and grid", new Vector2(320, -400), new Vector2(900, -220));
+        LineAndGrid(layoutCard);
 
         InfoBar(canvasObject);
 
@@ -321,7 +325,7 @@ public static class KitGalleryScene
     {
         var guideObject = SceneObject.CreateUI("BackGuide", card);
         guideObject.SetActive(false);
-        Place(guideObject, new Vector2(0, 1), new Vector2(0, 1), new Vector2(30, -160), new Vector2(250, -96));
+        Place(guideObject, new Vector2(0, 0), new Vector2(0, 0), new Vector2(30, 24), new Vector2(250, 88));
         var plate = guideObject.AddComponent<Image>();
         plate.Sprite = UIShapeSprites.RoundedRect(30);
         plate.Type = ImageType.Sliced;
@@ -342,9 +346,9 @@ public static class KitGalleryScene
         controller.backGuide = guide;
 
         var caption = Label(card, "SliderCaption", "Slider handle", 26, CaptionColor);
-        Place(caption.SceneObject, new Vector2(0, 0), new Vector2(1, 0), new Vector2(30, 90), new Vector2(-30, 126));
+        Place(caption.SceneObject, new Vector2(0, 0), new Vector2(1, 0), new Vector2(290, 70), new Vector2(-30, 106));
         var track = SceneObject.CreateUI("SliderTrack", card);
-        Place(track, new Vector2(0, 0), new Vector2(1, 0), new Vector2(40, 52), new Vector2(-40, 64));
+        Place(track, new Vector2(0, 0), new Vector2(1, 0), new Vector2(300, 34), new Vector2(-40, 46));
         var trackImage = track.AddComponent<Image>();
         trackImage.Sprite = UIShapeSprites.RoundedRect(6);
         trackImage.Type = ImageType.Sliced;
@@ -358,6 +362,42 @@ public static class KitGalleryScene
         handleImage.RaycastTarget = false;
         handle.AddComponent<SliderColor>().handleImage = handleImage;
         handle.SetActive(true);
+    }
+
+    /// <summary>A line graph through fixed points, and a row of swatches whose cells widen to fill whole columns.</summary>
+    static void LineAndGrid(SceneObject card)
+    {
+        var graph = SceneObject.CreateUI("Line", card);
+        Place(graph, new Vector2(0, 0), new Vector2(0, 0), new Vector2(34, 22), new Vector2(254, 92));
+        var line = graph.AddComponent<UGUILineRenderer>();
+        line.points = [new(0f, 0.2f), new(0.18f, 0.55f), new(0.36f, 0.35f), new(0.55f, 0.9f), new(0.72f, 0.15f), new(1f, 0.7f)];
+        line.thickness = 5f;
+        line.Color = new Color(0.55f, 0.75f, 1f, 1f);
+        line.RaycastTarget = false;
+
+        var gridObject = SceneObject.CreateUI("Swatches", card);
+        Place(gridObject, new Vector2(0, 0), new Vector2(1, 0), new Vector2(290, 22), new Vector2(-30, 92));
+        gridObject.SetActive(false);
+        var grid = gridObject.AddComponent<GridLayoutGroup>();
+        grid.Spacing = new Vector2(12, 12);
+        grid.ChildAlignment = TextAnchor.MiddleLeft;
+        var adjust = gridObject.AddComponent<AdjustGridLayoutCellSize>();
+        adjust.gridLayout = grid;
+        adjust.targetCellSize = new Vector2(40, 40);
+        Color[] colors =
+        {
+            new(0.95f, 0.45f, 0.62f, 1f), new(1f, 0.83f, 0.47f, 1f), new(0.55f, 0.85f, 0.6f, 1f),
+            new(0.45f, 0.7f, 1f, 1f), new(0.7f, 0.55f, 0.95f, 1f),
+        };
+        foreach (var color in colors)
+        {
+            var swatch = SceneObject.CreateUI("Swatch", gridObject).AddComponent<Image>();
+            swatch.Sprite = UIShapeSprites.RoundedRect(10);
+            swatch.Type = ImageType.Sliced;
+            swatch.Color = color;
+            swatch.RaycastTarget = false;
+        }
+        gridObject.SetActive(true);
     }
 
     static void InfoBar(SceneObject canvas)
