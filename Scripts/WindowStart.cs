@@ -34,6 +34,8 @@ public static class WindowStart
         FirstStoryScene.Register();
         MainStoryScene.Register();
         SettingsScene.Register();
+        EventStoryScene.Register();
+        FavoriteStoryScene.Register();
         GalleryScene.Register();
         KitGalleryScene.Register();
         CharacterScene.Register();

@@ -11,6 +11,7 @@ internal static class StoryArt
     static Texture2D? overlayGradient;
     static Sprite? ring;
     static Sprite? dot;
+    static Sprite? defaultBackground;
 
     /// <summary>A rounded panel painted in the colour, for artwork a colour-adjusting material recolours.</summary>
     public static Sprite Panel(Color color, int radius = 20)
@@ -102,5 +103,41 @@ internal static class StoryArt
         }
         texture.Apply();
         return dot = Sprite.Create(texture, name: texture.Name);
+    }
+
+    /// <summary>The picture behind a list while its illustration is missing: a soft diagonal dusk gradient.</summary>
+    public static Sprite DefaultBackground()
+    {
+        if (defaultBackground != null) return defaultBackground;
+        const int width = 96, height = 54;
+        var texture = new Texture2D(width, height, "DefaultStoryBackground");
+        var top = new Color(0.36f, 0.42f, 0.66f, 1f);
+        var bottom = new Color(0.10f, 0.12f, 0.24f, 1f);
+        for (var y = 0; y < height; y++)
+        for (var x = 0; x < width; x++)
+        {
+            var t = Math.Clamp(0.75f * y / (height - 1f) + 0.25f * x / (width - 1f), 0f, 1f);
+            texture.SetPixel(x, y, Color.Lerp(bottom, top, t));
+        }
+        texture.Apply();
+        return defaultBackground = Sprite.Create(texture, name: texture.Name);
+    }
+
+    /// <summary>
+    /// A shade over the left part of the screen behind a list, painted in <paramref name="reference"/> so a
+    /// colour-adjusting material can recolour it: strong at the left edge, gone past two thirds.
+    /// </summary>
+    public static Texture2D SideShade(Color reference)
+    {
+        const int width = 256;
+        var texture = new Texture2D(width, 4, "SideShade");
+        for (var x = 0; x < width; x++)
+        {
+            var t = x / (width - 1f);
+            var alpha = 0.82f * Math.Clamp(1f - t / 0.68f, 0f, 1f);
+            for (var y = 0; y < texture.Height; y++) texture.SetPixel(x, y, reference.WithAlpha(alpha));
+        }
+        texture.Apply();
+        return texture;
     }
 }
