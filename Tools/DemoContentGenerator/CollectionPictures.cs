@@ -135,24 +135,27 @@ public static class CollectionPictures
             case "tovry":
                 p.VerticalGradient(Rgba.Hex("#101A44"), Rgba.Hex("#36508A"));
                 if (e.Name.Contains("クジラ")) Whale(p);
-                else Rabbit(p);
+                else if (e.Name.Contains("ウサギ")) Rabbit(p);
+                else Creature(p, e.Name);
                 break;
             case "zelkor":
             {
                 var place = new Picture(Backgrounds.Width, Backgrounds.Height, Rgba.Black);
-                Backgrounds.All.First(b => b.Name == (e.Name.Contains("図書") ? "bg_library_rain" : "bg_hill_night")).Draw(place);
+                Backgrounds.All.First(b => b.Name == Place(e.Name)).Draw(place);
                 Blit(p, place, 0, p.Height / (float)place.Height);
                 break;
             }
             case "kemlu":
                 p.VerticalGradient(Rgba.Hex("#F3E9D2"), Rgba.Hex("#D9C7A0"));
                 if (e.Name.Contains("鍵")) Key(p);
-                else Telescope(p);
+                else if (e.Name.Contains("望遠鏡")) Telescope(p);
+                else Keepsake(p, e.Name);
                 break;
             default:
                 p.VerticalGradient(Rgba.Hex("#EDE3F5"), Rgba.Hex("#CBB8E0"));
+                string[] outfits = ["#6A7A5A", "#C98A4A", "#4A6A9A", "#B85A6A", "#7A5AA0"];
                 var elder = new CastMember(0, e.Name, Rgba.Hex("#B8B8B8"), Rgba.Hex("#5A5A5A"),
-                    e.Name.Contains("司書") ? Rgba.Hex("#6A7A5A") : Rgba.Hex("#C98A4A"), false);
+                    Rgba.Hex(outfits[Seed(e.Name) % outfits.Length]), false);
                 FigurePainter.Standing(p, elder, 256, 60, 170, FigurePainter.Mood.Calm);
                 break;
         }
@@ -202,5 +205,47 @@ public static class CollectionPictures
         p.Line(400, 300, 330, 470, 12, Rgba.Hex("#5A3E2A"));
         p.Line(400, 300, 470, 470, 12, Rgba.Hex("#5A3E2A"));
         p.Line(400, 300, 400, 480, 12, Rgba.Hex("#5A3E2A"));
+    }
+
+    // A stable number from a name, so every entry keeps its colours from run to run.
+    static int Seed(string name)
+    {
+        var h = 17;
+        foreach (var c in name) h = unchecked(h * 31 + c);
+        return h & 0x7fffffff;
+    }
+
+    static string Place(string name) =>
+        name.Contains("図書") ? "bg_library_rain"
+        : name.Contains("塔") || name.Contains("屋上") ? "bg_rooftop_evening"
+        : name.Contains("商店") || name.Contains("町") ? "bg_street_morning"
+        : name.Contains("丘") ? "bg_hill_night"
+        : "bg_sky_day";
+
+    // A round creature in a colour of its own: body, head, two ears and eyes.
+    static void Creature(Picture p, string name)
+    {
+        string[] bodies = ["#2A2A3A", "#E8833A", "#9FD8F0", "#F5F5F0", "#7AC08A"];
+        var body = Rgba.Hex(bodies[Seed(name) % bodies.Length]);
+        p.Circle(560, 170, 70, Rgba.Hex("#FFF4D0"));
+        p.Ellipse(400, 340, 150, 100, body);
+        p.Circle(400, 230, 80, body);
+        p.Polygon(body, (340, 190), (350, 110), (385, 170));
+        p.Polygon(body, (460, 190), (450, 110), (415, 170));
+        p.Circle(372, 228, 10, Rgba.White);
+        p.Circle(428, 228, 10, Rgba.White);
+        p.Circle(374, 230, 5, Rgba.Black);
+        p.Circle(430, 230, 5, Rgba.Black);
+    }
+
+    // A keepsake box with a lid and a star on it.
+    static void Keepsake(Picture p, string name)
+    {
+        string[] woods = ["#8A5A3C", "#A0703C", "#6A4A3A"];
+        var wood = Rgba.Hex(woods[Seed(name) % woods.Length]);
+        p.Rect(220, 250, 360, 200, wood, 16);
+        p.Rect(200, 200, 400, 70, wood.Darker(0.2f), 16);
+        p.Polygon(Rgba.Hex("#F2D16B"), (400, 300), (415, 340), (458, 342), (424, 368), (436, 410), (400, 386), (364, 410), (376, 368),
+            (342, 342), (385, 340));
     }
 }

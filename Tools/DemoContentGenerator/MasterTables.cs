@@ -81,6 +81,6 @@ public sealed class MasterTables
                      ("kemlu", "MasterZukanKemluProfile", "BigPicture"), ("pellwick", "MasterZukanPellwickProfile", "StandingPic"),
                  })
         foreach (var r in Rows("master_data/" + table, "zukanProfile").EnumerateArray())
-            yield return new EncyclopediaEntry(category, Text(r, "Name"), Text(r, field));
+            if (Text(r, field).Length > 0) yield return new EncyclopediaEntry(category, Text(r, "Name"), Text(r, field));
     }
 }

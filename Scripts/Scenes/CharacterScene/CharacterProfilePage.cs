@@ -50,8 +50,9 @@ internal static class CharacterProfilePage
         Board(page, controller, theme);
         Buttons(page, controller);
         var group = holder.AddComponent<SelectableGroup>();
-        group.items.AddRange(controller.buttons);
+        // The voices come first: the page opens on them, since the self-introduction button may be disabled.
         foreach (var voice in VoiceButtons(controller)) group.items.Add(voice);
+        group.items.AddRange(controller.buttons);
         controller.selectableGroup = group;
         return (page, controller);
     }
@@ -101,7 +102,7 @@ internal static class CharacterProfilePage
         }
 
         var description = CharacterSceneLayout.Label(board, "Description", "", 34, TextColor);
-        CharacterSceneLayout.Place(description.SceneObject, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 150), new Vector2(-80, 240));
+        CharacterSceneLayout.Place(description.SceneObject, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 140), new Vector2(-80, 200));
         description.VerticalAlignment = VerticalTextAlignment.Top;
         controller.descriptionText = description;
     }

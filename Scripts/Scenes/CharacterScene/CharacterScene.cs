@@ -50,15 +50,15 @@ public static class CharacterScene
         controller.tabGroup = tabs;
         var pages = new RectTransform[TabCaptions.Length];
         (controller.characterSelectionScrollRect, controller.characterPreviewImage, pages[0]) =
-            Page(view, 0, new Vector2(220, 220), new Vector2(512, 1024));
+            Page(view, 0, new Vector2(220, 220), new Vector2(512, 1024), withPreview: true);
         (controller.tovrySelectionScrollRect, controller.tovryPreviewImage, pages[1]) =
-            Page(view, 1, new Vector2(320, 300), new Vector2(800, 600));
+            Page(view, 1, new Vector2(310, 290), new Vector2(800, 600), withPreview: false);
         (controller.zelkorSelectionScrollRect, controller.zelkorPreviewImage, pages[2]) =
-            Page(view, 2, new Vector2(320, 300), new Vector2(800, 600));
+            Page(view, 2, new Vector2(310, 290), new Vector2(800, 600), withPreview: false);
         (controller.kemluSelectionScrollRect, controller.kemluPreviewImage, pages[3]) =
-            Page(view, 3, new Vector2(320, 300), new Vector2(800, 600));
+            Page(view, 3, new Vector2(310, 290), new Vector2(800, 600), withPreview: false);
         (controller.pellwickSelectionScrollRect, controller.pellwickPreviewImage, pages[4]) =
-            Page(view, 4, new Vector2(220, 360), new Vector2(512, 900));
+            Page(view, 4, new Vector2(220, 360), new Vector2(512, 900), withPreview: false);
         view.views = pages;
 
         controller.characterSelectionTemplate = CharacterSceneTemplates.CharacterCard();
@@ -67,7 +67,7 @@ public static class CharacterScene
         controller.kemluSelectionTemplate = CharacterSceneTemplates.ZukanCard<KemluSelection>("KemluCard");
         controller.pellwickSelectionTemplate = CharacterSceneTemplates.PellwickCard();
 
-        var hint = CharacterSceneLayout.Label(list, "Hint", "↑↓←→  選ぶ      Q / E  タブ      Enter  決定      Esc  戻る", 26, HintColor);
+        var hint = CharacterSceneLayout.Label(list, "Hint", "↑↓←→  選ぶ      Enter  決定      Esc  戻る", 26, HintColor);
         CharacterSceneLayout.Place(hint.SceneObject, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(1400, 44));
         hint.HorizontalAlignment = HorizontalTextAlignment.Center;
         CharacterSceneLayout.Underlay(hint);
@@ -147,15 +147,17 @@ public static class CharacterScene
     }
 
     /// <summary>One category's page: a vertical scroll view over a grid of cells, and the preview beside it.</summary>
-    static (ScrollRect Scroll, Image Preview, RectTransform Page) Page(TabView view, int index, Vector2 cell, Vector2 previewSize)
+    /// <remarks>The encyclopedia previews stay hidden, so their grids take the preview's place too.</remarks>
+    static (ScrollRect Scroll, Image Preview, RectTransform Page) Page(TabView view, int index, Vector2 cell, Vector2 previewSize, bool withPreview)
     {
         var page = SceneObject.CreateUI("Page" + index, view.content!.SceneObject);
         var pageRect = (RectTransform)page.Transform;
         pageRect.SizeDelta = new Vector2(1920, PageHeight);
 
         var panel = SceneObject.CreateUI("GridPanel", page);
-        CharacterSceneLayout.Place(panel, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(80 + GridWidth * 0.5f, 0),
-            new Vector2(GridWidth, PageHeight - 20));
+        var width = withPreview ? GridWidth : 1760f;
+        CharacterSceneLayout.Place(panel, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(80 + width * 0.5f, 0),
+            new Vector2(width, PageHeight - 20));
         var panelImage = panel.AddComponent<Image>();
         panelImage.Sprite = UIShapeSprites.RoundedRect(24);
         panelImage.Type = ImageType.Sliced;

@@ -53,10 +53,10 @@ public sealed class DemoContentTests : IDisposable
         foreach (var c in MasterCartoonInfo.Instance.Data)
         foreach (var frame in c.ImageNames)
             yield return ResourceLoader.LoadCartoonFrame(frame);
-        foreach (var p in MasterZukanTovryProfile.Instance.Data) yield return ResourceLoader.LoadTovryImage(p);
-        foreach (var p in MasterZukanZelkorProfile.Instance.Data) yield return ResourceLoader.LoadZelkorImage(p);
-        foreach (var p in MasterZukanKemluProfile.Instance.Data) yield return ResourceLoader.LoadKemluImage(p);
-        foreach (var p in MasterZukanPellwickProfile.Instance.Data) yield return ResourceLoader.LoadPellwickImage(p);
+        foreach (var p in MasterZukanTovryProfile.Instance.Data.Where(p => p.BigPicture.Length > 0)) yield return ResourceLoader.LoadTovryImage(p);
+        foreach (var p in MasterZukanZelkorProfile.Instance.Data.Where(p => p.BigPicture.Length > 0)) yield return ResourceLoader.LoadZelkorImage(p);
+        foreach (var p in MasterZukanKemluProfile.Instance.Data.Where(p => p.BigPicture.Length > 0)) yield return ResourceLoader.LoadKemluImage(p);
+        foreach (var p in MasterZukanPellwickProfile.Instance.Data.Where(p => p.StandingPic.Length > 0)) yield return ResourceLoader.LoadPellwickImage(p);
     }
 
     [Fact]

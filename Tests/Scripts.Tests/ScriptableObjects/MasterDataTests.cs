@@ -173,7 +173,10 @@ public sealed class MasterDataTests : IDisposable
         {
             MasterZukanTovryProfile.Instance.Data, MasterZukanZelkorProfile.Instance.Data,
             MasterZukanKemluProfile.Instance.Data,
-        }, rows => Assert.All(rows, r => Assert.NotEmpty(r.BigPicture)));
+        }, rows => Assert.Contains(rows, r => r.BigPicture.Length > 0));
+        // Rows without their picture stay in the tables; the character scene lists no card for them.
+        Assert.Contains(MasterZukanTovryProfile.Instance.Data, r => r.BigPicture.Length == 0);
+        Assert.Contains(MasterZukanKemluProfile.Instance.Data, r => r.Thumbnail.Length == 0 && r.BigPicture.Length > 0);
         Assert.All(MasterZukanPellwickProfile.Instance.Data, r => Assert.NotEmpty(r.StandingPic));
         Assert.NotEmpty(MasterZukanTovryInfo.Instance.Data);
         Assert.NotEmpty(MasterZukanZelkorInfo.Instance.Data);
