@@ -39,6 +39,7 @@ public static class WindowStart
         GalleryScene.Register();
         KitGalleryScene.Register();
         CharacterScene.Register();
+        AlbumScene.Register();
         if (ScenarioRunMode.Args.HasArg(GalleryArg))
         {
             SceneManager.LoadSceneImmediate(GalleryScene.Name);

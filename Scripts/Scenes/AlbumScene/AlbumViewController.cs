@@ -34,6 +34,7 @@ public class AlbumViewController : Component, Orvik2InputAction.IAlbumActions
     public List<OPMovieItem> opMovieItems = new();
     public LabeledListSelectableGroup? bgmSelectableGroup;
     public Font? bgmTitleFont;
+    public OpeningMoviePlayer? moviePlayer;
 
     MasterAlbumInfo? masterData;
     readonly List<AlbumItem> albumItems = new();
@@ -96,6 +97,11 @@ public class AlbumViewController : Component, Orvik2InputAction.IAlbumActions
                 AudioManager.PauseBGM();
             });
         }
+        moviePlayer?.onOpeningMovieFinished.AddListener(() =>
+        {
+            AudioManager.ResumeBGM();
+            InputManager.InputAction?.Album.Enable();
+        });
         for (var j = 0; j < tabButtons.Length; j++)
         {
             var position = TabCount + j;

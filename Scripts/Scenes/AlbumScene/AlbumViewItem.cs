@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine;
 using Engine.Content;
 using Engine.UI;
+using Orvik2.Scenario.Framework.Utils;
 using ResourceLoader = Orvik2.Utils.ResourceLoader;
 
 namespace Orvik2;
@@ -57,7 +58,8 @@ public class AlbumViewItem : Component, IPointerDownHandler, IPointerUpHandler
         if (Item?.AlbumInfo is not { } info) return;
         var load = ResourceLoader.LoadIllustration(info.AlbumName, false);
         handle = load;
-        StartRoutine(ShowWhenLoaded(load));
+        // A slot is filled while the viewer is still hidden, when its own routines cannot run yet.
+        CoroutineProxy.Start(ShowWhenLoaded(load));
     }
 
     void Release()
@@ -69,7 +71,7 @@ public class AlbumViewItem : Component, IPointerDownHandler, IPointerUpHandler
     IEnumerator ShowWhenLoaded(ContentHandle<Sprite> load)
     {
         yield return load;
-        if (handle == load && load.IsValid && load.Result != null) Image = load.Result;
+        if (IsAlive && handle == load && load.IsValid && load.Result != null) Image = load.Result;
     }
 
     public void OnPointerDown(PointerEventData eventData)

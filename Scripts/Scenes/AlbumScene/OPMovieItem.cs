@@ -2,14 +2,12 @@ using Engine;
 using Engine.UI;
 using Orvik2.Input;
 using Orvik2.UI.Framework;
-using Orvik2.Utils;
 
 namespace Orvik2;
 
 /// <summary>
 /// One opening-movie entry of the album's movie tab: selecting it shows its title in the title labels, confirming
-/// it plays the movie. This build has no video player; confirming logs that playback is unavailable and leaves
-/// the album's input on.
+/// it shows the movie canvas and plays the movie.
 /// </summary>
 public class OPMovieItem : Component, IPointerEnterHandler, IPointerClickHandler
 {
@@ -20,6 +18,7 @@ public class OPMovieItem : Component, IPointerEnterHandler, IPointerClickHandler
     public Font? titleFont;
     public string videoClip = "";
     public SceneObject? opMovieCanvas;
+    public OpeningMoviePlayer? opMoviePlayer;
     public readonly UIEvent onSelected = new();
     public readonly UIEvent onConfirmed = new();
 
@@ -71,8 +70,9 @@ public class OPMovieItem : Component, IPointerEnterHandler, IPointerClickHandler
 
     public void Click(PointerEventData? eventData)
     {
-        // Without a player nobody would report the end of the movie, and the album would keep its input off.
-        this.LogWarning("Video playback is unavailable in this build; cannot play " + videoClip);
+        if (opMovieCanvas.IsAlive()) opMovieCanvas.SetActive(true);
+        onConfirmed.Invoke();
+        if (opMoviePlayer.IsAlive()) opMoviePlayer.Play(videoClip);
     }
 
     void IPointerEnterHandler.OnPointerEnter(PointerEventData eventData) => Hover(eventData);
