@@ -36,6 +36,7 @@ public static class WindowStart
         SettingsScene.Register();
         EventStoryScene.Register();
         FavoriteStoryScene.Register();
+        CartoonScene.Register();
         GalleryScene.Register();
         KitGalleryScene.Register();
         CharacterScene.Register();
