@@ -17,8 +17,6 @@ public sealed class LanguageSelectionController : Component
     /// <summary>The font of each locale's entry; a locale without one keeps the template's font.</summary>
     public LocalizedAsset<Font>? font;
 
-    readonly List<Component> localisers = new();
-
     protected override void OnCreate()
     {
         base.OnCreate();
@@ -31,7 +29,7 @@ public sealed class LanguageSelectionController : Component
             var locale = locales[i];
             var item = selectionControl.Add("", () => Choose(locale));
             if (item == null) continue;
-            RemoveLocalisers(item.SceneObject);
+            item.KeepOwnText();
             if (font?.Get(locale) is { } entryFont) item.Font = entryFont;
             item.Text = locale.NativeName;
             if (shown < 0 && locale.Equals(stored)) shown = i;
@@ -43,15 +41,5 @@ public sealed class LanguageSelectionController : Component
     {
         GameSettings.CultureInfo = locale;
         LocalizationManager.CurrentLocale = locale;
-    }
-
-    void RemoveLocalisers(SceneObject entry)
-    {
-        localisers.Clear();
-        entry.GetComponents(localisers);
-        for (var i = 0; i < localisers.Count; i++)
-            if (localisers[i] is LocalizeBehaviourBase<string> or LocalizeBehaviourBase<Font>)
-                SceneObject.Destroy(localisers[i]);
-        localisers.Clear();
     }
 }

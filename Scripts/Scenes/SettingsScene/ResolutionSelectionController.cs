@@ -74,7 +74,7 @@ public sealed class ResolutionSelectionController : Component
             {
                 var item = selectionControl.Add(string.Format(CultureInfo.InvariantCulture, "{0}x{1}", r.Width, r.Height),
                     () => RegisterApplyButton(r, fullscreen));
-                if (item != null) RemoveLocalisers(item.SceneObject);
+                if (item != null) item.KeepOwnText();
             }
             var distance = Math.Abs(r.Width - preferredResolution.Width) + Math.Abs(r.Height - preferredResolution.Height);
             if (distance < bestDistance)
@@ -137,17 +137,5 @@ public sealed class ResolutionSelectionController : Component
         currentFullscreen = fullscreen;
         if (applyButton.IsAlive()) applyButton.Interactable = false;
         AudioManager.ConfirmSound();
-    }
-
-    readonly List<Component> localisers = new();
-
-    void RemoveLocalisers(SceneObject entry)
-    {
-        localisers.Clear();
-        entry.GetComponents(localisers);
-        for (var i = 0; i < localisers.Count; i++)
-            if (localisers[i] is Localization.LocalizeBehaviourBase<string> or Localization.LocalizeBehaviourBase<Font>)
-                SceneObject.Destroy(localisers[i]);
-        localisers.Clear();
     }
 }

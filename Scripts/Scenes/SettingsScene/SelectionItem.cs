@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Orvik2.Localization;
 using Orvik2.UI.Framework;
 
 namespace Orvik2;
@@ -47,4 +48,14 @@ public sealed class SelectionItem : Component
     }
 
     public void Select() => onSelected.Invoke();
+
+    /// <summary>Removes the entry's automatic text and font localisers, so its text and font stay as built when the language changes.</summary>
+    public void KeepOwnText()
+    {
+        var localisers = new List<Component>();
+        SceneObject.GetComponents(localisers);
+        for (var i = 0; i < localisers.Count; i++)
+            if (localisers[i] is LocalizeBehaviourBase<string> or LocalizeBehaviourBase<Font>)
+                SceneObject.Destroy(localisers[i]);
+    }
 }

@@ -53,7 +53,7 @@ public static class SettingsScene
 
         var controller = root.AddComponent<SettingsSceneController>();
 
-        Header(canvasObject, new Text("設定", "Settings", "设置"));
+        FrontSceneParts.Header(canvasObject, "SettingsTitle", "設定", "Settings", "设置");
 
         var panel = SceneObject.CreateUI("Panel", canvasObject);
         Place(panel, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(RowWidth + 120, 690));
@@ -244,7 +244,7 @@ public static class SettingsScene
         var obj = SceneObject.CreateUI(name, page);
         ((RectTransform)obj.Transform).SizeDelta = new Vector2(RowWidth, RowHeight);
         var frame = obj.AddComponent<Image>();
-        frame.Sprite = SettingsArt.Frame();
+        frame.Sprite = KitGalleryArt.ButtonArtwork();
         frame.Type = ImageType.Sliced;
         var remap = obj.AddComponent<RemapRGB>();
         remap.customShader = Shader.Find(RemapRGB.ShaderName);
@@ -301,10 +301,11 @@ public static class SettingsScene
         Place(obj, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x, 0), new Vector2(72, 72));
         obj.AddComponent<Image>().Color = new Color(1, 1, 1, 0.001f);
         var glyph = SceneObject.CreateUI("Glyph", obj);
-        Place(glyph, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(26, 34));
-        if (step < 0) glyph.Transform.LocalEulerAngles = new Vector3(0, 0, 180);
+        // The kit's down-pointing triangle, turned a quarter to either side.
+        Place(glyph, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(34, 26));
+        glyph.Transform.LocalEulerAngles = new Vector3(0, 0, step < 0 ? -90 : 90);
         var image = glyph.AddComponent<Image>();
-        image.Sprite = SettingsArt.RightArrow();
+        image.Sprite = UIShapeSprites.DownTriangle();
         image.RaycastTarget = false;
         var arrow = obj.AddComponent<SelectionArrow>();
         arrow.selectionControl = control;
@@ -335,7 +336,7 @@ public static class SettingsScene
     static void VolumeSlider(SettingsItem row, VolumeSliderController.AudioType type)
     {
         var obj = SceneObject.CreateUI("Slider", row.SceneObject);
-        Place(obj, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-40 - 250, 3), new Vector2(340, 60));
+        Place(obj, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-40 - 290, 3), new Vector2(320, 60));
         obj.AddComponent<Image>().Color = new Color(1, 1, 1, 0.001f);
 
         var outline = SceneObject.CreateUI("Outline", obj);
@@ -427,28 +428,8 @@ public static class SettingsScene
         return tab;
     }
 
-    static CommonButton Button(SceneObject parent, string name, Text caption, Vector2 size)
-    {
-        var obj = SceneObject.CreateUI(name, parent);
-        ((RectTransform)obj.Transform).SizeDelta = size;
-        var image = obj.AddComponent<Image>();
-        image.Sprite = SettingsArt.Frame();
-        image.Type = ImageType.Sliced;
-        var remap = obj.AddComponent<RemapRGB>();
-        remap.customShader = Shader.Find(RemapRGB.ShaderName);
-        var text = Label(obj, "Text", caption.Ja, 36, Color.White);
-        Place(text.SceneObject, Vector2.Zero, Vector2.One, new Vector2(0, 3), Vector2.Zero);
-        text.HorizontalAlignment = HorizontalTextAlignment.Center;
-        text.VerticalAlignment = VerticalTextAlignment.Middle;
-        // Light surfaces carry white text in some states: a dark rim keeps it readable.
-        text.FontMaterial.OutlineWidth = 0.3f;
-        text.FontMaterial.OutlineColor = new Color(0.10f, 0.11f, 0.16f, 1f);
-        Localize(obj, caption, v => text.Text = "<b>" + v + "</b>");
-        var button = obj.AddComponent<CommonButton>();
-        button.colorComponent = remap;
-        button.text = text;
-        return button;
-    }
+    static CommonButton Button(SceneObject parent, string name, Text caption, Vector2 size) =>
+        FrontSceneParts.Button(parent, name, Vector2.Zero, size, caption.Ja, caption.En, caption.Zh);
 
     static Prefab ClearCacheBox() => new("ClearCacheConfirmBox", root =>
     {
@@ -477,7 +458,7 @@ public static class SettingsScene
         var window = SceneObject.CreateUI("Window", root);
         Place(window, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 460));
         var frame = window.AddComponent<Image>();
-        frame.Sprite = SettingsArt.Frame();
+        frame.Sprite = KitGalleryArt.ButtonArtwork();
         frame.Type = ImageType.Sliced;
         var remap = window.AddComponent<RemapRGB>();
         remap.customShader = Shader.Find(RemapRGB.ShaderName);
@@ -555,62 +536,18 @@ public static class SettingsScene
         obj.AddComponent<SettingsSceneGoBackButtonGuide>().buttonGuide = guide;
     }
 
-    static InterfaceTitle Header(SceneObject parent, Text caption)
-    {
-        var theme = Theme.Current;
-        var obj = SceneObject.CreateUI("SettingsTitle", parent);
-        Place(obj, new Vector2(0, 1), new Vector2(0, 1), new Vector2(420, -100), new Vector2(760, 100));
-        var background = obj.AddComponent<Image>();
-        background.Sprite = StoryArt.Panel(theme.InterfaceTitleBackground.referenceColor.WithAlpha(1f));
-        background.Type = ImageType.Sliced;
-        background.RaycastTarget = false;
-        var adjust = obj.AddComponent<AdjustHSV>();
-        adjust.customShader = Shader.Find(AdjustHSV.ShaderName);
-        var label = Label(obj, "Caption", "", 54, Color.White);
-        Place(label.SceneObject, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        var labelRect = (RectTransform)label.Transform;
-        labelRect.OffsetMin = new Vector2(60, 0);
-        labelRect.OffsetMax = new Vector2(-20, 0);
-        label.VerticalAlignment = VerticalTextAlignment.Middle;
-        label.WordWrap = false;
-        var title = obj.AddComponent<InterfaceTitle>();
-        title.adjustHSV = adjust;
-        title.captionLabel = label;
-        title.text = caption.Ja;
-        Localize(obj, caption, v => title.Text = v);
-        return title;
-    }
-
     /// <summary>Gives the setter the text of the displayed language now and on every change; the source text stands in for a language without one.</summary>
     static void Localize(SceneObject obj, Text text, Action<string> set)
     {
         var localizer = obj.AddComponent<LocalizeStringBehaviour>();
-        var cultures = LocalizationManager.LoadAsset()?.All ?? [];
-        for (var i = 0; i < cultures.Count; i++)
-        {
-            var value = cultures[i].TwoLetterISOLanguageName switch
-            {
-                "ja" => text.Ja,
-                "zh" => text.Zh,
-                _ => text.En,
-            };
-            localizer.localizedString.Set(cultures[i], value);
-        }
+        localizer.localizedString = FrontSceneParts.Texts(text.Ja, text.En, text.Zh);
         localizer.onLocaleChanged += v => set(string.IsNullOrEmpty(v) ? text.Ja : v);
     }
 
-    static TextLabel Label(SceneObject parent, string name, string text, float size, Color color)
-    {
-        var obj = SceneObject.CreateUI(name, parent);
-        var label = obj.AddComponent<TextLabel>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Color = color;
-        label.RaycastTarget = false;
-        return label;
-    }
+    static TextLabel Label(SceneObject parent, string name, string text, float size, Color color) =>
+        FrontSceneParts.Label(parent, name, text, size, color);
 
-    static void Stretch(SceneObject obj) => ((RectTransform)obj.Transform).Stretch();
+    static void Stretch(SceneObject obj) => FrontSceneParts.Stretch(obj);
 
     static void Place(SceneObject obj, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size)
     {
