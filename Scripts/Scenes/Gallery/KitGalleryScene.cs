@@ -435,15 +435,8 @@ public static class KitGalleryScene
         return card;
     }
 
-    static TextLabel Label(SceneObject parent, string name, string text, float size, Color color)
-    {
-        var label = SceneObject.CreateUI(name, parent).AddComponent<TextLabel>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Color = color;
-        label.RaycastTarget = false;
-        return label;
-    }
+    static TextLabel Label(SceneObject parent, string name, string text, float size, Color color) =>
+        FrontSceneParts.Label(parent, name, text, size, color);
 
     static void Place(SceneObject o, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
     {
