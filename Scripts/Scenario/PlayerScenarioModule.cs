@@ -37,6 +37,8 @@ public sealed partial class PlayerScenarioModule : ScenarioModule
     static CultureInfo? scenarioLanguage;
     static ScenarioState? scenarioStateToBeRestored;
     static Action? exitCallback;
+    // The command line names the first scenario only; a continuation names the next one itself.
+    static bool specifiedScenarioTaken;
 
     readonly List<string> statements = new();
     readonly List<Command> commands = new();
@@ -203,7 +205,11 @@ public sealed partial class PlayerScenarioModule : ScenarioModule
         InputManager.InputAction?.Scenario.Enable();
         SetGoBackEnabled(false);
         SetShowLogEnabled(false);
-        if (ScenarioRunMode.Args.SpecifiedScenario) scenarioName = ScenarioRunMode.Args.SpecifiedScenarioName;
+        if (ScenarioRunMode.Args.SpecifiedScenario && !specifiedScenarioTaken)
+        {
+            scenarioName = ScenarioRunMode.Args.SpecifiedScenarioName;
+            specifiedScenarioTaken = true;
+        }
     }
 
     protected override void OnEnabled()
@@ -418,5 +424,6 @@ public sealed partial class PlayerScenarioModule : ScenarioModule
         scenarioLanguage = null;
         scenarioStateToBeRestored = null;
         exitCallback = null;
+        specifiedScenarioTaken = false;
     }
 }

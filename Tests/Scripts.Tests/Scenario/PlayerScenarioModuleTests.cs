@@ -139,6 +139,20 @@ public sealed class PlayerScenarioModuleTests
     }
 
     [Fact]
+    public void NamedScenarioInContinuousPlayGoesOnToTheNextStoryAndQuitsAtTheEpisodeEnd()
+    {
+        using var f = new PlayerFixture("-scenario", First);
+        f.Content.Scripts[First] = "init_end\nend";
+        f.Content.Scripts[Second] = "init_end\nend";
+        SceneManager.LoadSceneImmediate(PlayerScenarioModule.SceneName);
+        f.Module!.ContinuousMode = true;
+        Assert.True(f.StepUntil(() => !f.Host.IsRunning, 300));
+        Assert.Equal(0, f.Host.ExitCode);
+        Assert.Equal(["script " + First, "script " + Second], f.Content.Loads);
+        Assert.Equal([First, Second], SaveData.ReadScenarioNames);
+    }
+
+    [Fact]
     public void GoingBackFromANamedScenarioEndsTheProgramWithZero()
     {
         using var f = new PlayerFixture("-scenario", First);
