@@ -37,6 +37,7 @@ public static class WindowStart
         EventStoryScene.Register();
         FavoriteStoryScene.Register();
         CartoonScene.Register();
+        CollabStoryScene.Register();
         GalleryScene.Register();
         KitGalleryScene.Register();
         CharacterScene.Register();

@@ -1,0 +1,149 @@
+using System.Collections;
+using Engine;
+using Engine.Input;
+using Engine.UI;
+using Orvik2.Audio;
+using Orvik2.Input;
+using Orvik2.Scenario.Framework.Utils;
+using Orvik2.ScriptableObjects;
+using Orvik2.Utils;
+
+namespace Orvik2;
+
+/// <summary>
+/// The content menu of one collaboration: its header, background and up to three content cards (story,
+/// self-introductions, character voices) in a two-row grid numbered column by column (index = 2 × column + row).
+/// Moves never wrap, and a hidden card cannot be entered with the keys.
+/// </summary>
+public sealed class CollabContentController : StoryCategorySelectableGroup, Orvik2InputAction.ICollabStoryContentActions
+{
+    public InterfaceTitle? interfaceTitle;
+
+    public CollabStoryController? storyController;
+
+    public Image? background;
+
+    public ContentSubProvider? story;
+
+    public ContentSubProvider? selfIntro;
+
+    public ContentSubProvider? characterVoice;
+
+    public TextLabel? storyTitle;
+
+    public TextLabel? storyTitleOutline;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        foreach (var sub in new[] { story, selfIntro, characterVoice })
+            if (sub.IsAlive() && sub.Selectable.IsAlive()) sub.Selectable.onConfirmed.AddListener(AudioManager.ConfirmSound);
+    }
+
+    protected override void OnEnabled()
+    {
+        base.OnEnabled();
+        if (InputManager.InputAction is not { } actions) return;
+        actions.CollabStoryContent.Enable();
+        actions.CollabStoryContent.AddCallbacks(this);
+    }
+
+    protected override void OnDisabled()
+    {
+        if (InputManager.HasInstance && InputManager.InputAction is { } actions)
+        {
+            actions.CollabStoryContent.RemoveCallbacks(this);
+            actions.CollabStoryContent.Disable();
+        }
+        base.OnDisabled();
+    }
+
+    /// <summary>Bound to the story card's outline colour, so the episode title's outline follows it.</summary>
+    public void SetAdditionalTextOutlineColor(Color color)
+    {
+        if (storyTitleOutline.IsAlive()) storyTitleOutline.Color = color;
+    }
+
+    /// <summary>Fills the menu for a collaboration while the screen is covered; ends when the menu is ready.</summary>
+    public IEnumerator Initialize(CollabImageProvider provider)
+    {
+        if (interfaceTitle.IsAlive())
+        {
+            var card = provider.GetComponent<StoryCategorySelectable>();
+            interfaceTitle.Text = card.IsAlive() ? card.Text : "";
+        }
+
+        var loads = new CoroutineGroup();
+        loads.Add(provider.LoadBackground(sprite =>
+        {
+            if (!background.IsAlive()) return;
+            background.Sprite = sprite;
+            background.Enabled = sprite != null;
+        }));
+        loads.Add(provider.LoadStory(sprite => story?.Initialize(provider, sprite)));
+        loads.Add(provider.LoadSelfIntro(sprite => selfIntro?.Initialize(provider, sprite)));
+        loads.Add(provider.LoadCharacterVoice(sprite => characterVoice?.Initialize(provider, sprite)));
+        yield return loads.WaitForAll();
+
+        var refreshes = new CoroutineGroup();
+        foreach (var sub in new[] { story, selfIntro, characterVoice })
+            if (sub.IsAlive() && sub.Selectable.IsAlive()) refreshes.Add(sub.Selectable.Refresh());
+        yield return refreshes.WaitForAll();
+
+        if (selfIntro.IsAlive()) selfIntro.SceneObject.SetActive(provider.CollabType != MasterCollabInfo.CollabType.VARDEN);
+
+        var info = Array.Find(MasterCollabInfo.Instance.Data, r => r.CollabType == provider.CollabType);
+        if (info == null)
+        {
+            DebugLogExtensions.LogError(this, $"CollabInfo not found for {provider.CollabType:G}");
+            yield break;
+        }
+        var episode = Array.Find(MasterScenarioInfo.Instance.Data, r => r.EpisodeId == info.StoryEpisodeId);
+        var name = episode?.EpisodeName ?? "";
+        if (storyTitle.IsAlive()) storyTitle.Text = name;
+        if (storyTitleOutline.IsAlive()) storyTitleOutline.Text = name;
+        Select(0);
+    }
+
+    bool Usable(int index) => index >= 0 && index < items.Count && items[index].IsAlive() && items[index].SceneObject.ActiveSelf;
+
+    void MoveTo(int index)
+    {
+        Select(index);
+        AudioManager.ButtonSound();
+    }
+
+    public void OnUp(InputAction.CallbackContext context)
+    {
+        var i = SelectedIndex;
+        if (context.Performed && i % 2 == 1 && Usable(i - 1)) MoveTo(i - 1);
+    }
+
+    public void OnDown(InputAction.CallbackContext context)
+    {
+        var i = SelectedIndex;
+        if (context.Performed && i >= 0 && i % 2 == 0 && Usable(i + 1)) MoveTo(i + 1);
+    }
+
+    public void OnLeft(InputAction.CallbackContext context)
+    {
+        var i = SelectedIndex;
+        if (context.Performed && i > 1 && Usable(i - 2)) MoveTo(i - 2);
+    }
+
+    public void OnRight(InputAction.CallbackContext context)
+    {
+        var i = SelectedIndex;
+        if (context.Performed && i <= 1 && Usable(i + 2)) MoveTo(i + 2);
+    }
+
+    public void OnConfirm(InputAction.CallbackContext context)
+    {
+        if (context.Performed) Confirm();
+    }
+
+    public void OnCancel(InputAction.CallbackContext context)
+    {
+        if (context.Performed && storyController.IsAlive()) storyController.ExitCollabContent();
+    }
+}

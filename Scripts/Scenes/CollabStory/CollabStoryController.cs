@@ -1,0 +1,370 @@
+using System.Collections;
+using Engine;
+using Engine.Input;
+using Engine.UI;
+using Orvik2.Audio;
+using Orvik2.Input;
+using Orvik2.Scenario.Framework.Utils;
+using Orvik2.ScriptableObjects;
+using Orvik2.UI;
+using Orvik2.UI.Framework;
+using Orvik2.Utils;
+using CollabType = Orvik2.ScriptableObjects.MasterCollabInfo.CollabType;
+using ScenarioInfo = Orvik2.ScriptableObjects.MasterScenarioInfo.ScenarioInfo;
+
+namespace Orvik2;
+
+/// <summary>
+/// The collaboration story scene: one card per collaboration over scattered pictures, then a collaboration's
+/// content menu, its story or self-introduction list (the base's story list; there is no episode list), its
+/// character grid and a character's voice screen. Every screen swap runs behind the wipe on the process-wide
+/// runner, since this controller's own object (the card screen) is hidden on the way; a swap requested while one
+/// runs is ignored.
+/// </summary>
+public sealed class CollabStoryController : StorySelectionSceneController, Orvik2InputAction.ICollabStoryActions
+{
+    public RandomizeScatterImages? randomizeScatterImages;
+
+    public StoryCategorySelectable[] storyCategorySelectables = [];
+
+    public Canvas? randomizedImageBackgroundCanvas;
+
+    public CollabContentController? collabContent;
+
+    public CollabCharacterSelectionController? characterSelection;
+
+    public CollabCharacterVoiceController? characterVoiceController;
+
+    public SelectableGroup? selectableGroup;
+
+    bool swapRunning;
+
+    /// <summary>True once the backdrop and the cards have their pictures and the card screen is set up.</summary>
+    public bool Started { get; private set; }
+
+    /// <summary>True while a screen swap of this scene or a list change of the base runs.</summary>
+    public bool SwapRunning => swapRunning || ScreenChangeRunning;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        foreach (var card in storyCategorySelectables)
+            if (card.IsAlive()) card.onConfirmed.AddListener(AudioManager.ConfirmSound);
+    }
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        StartRoutine(SceneStart());
+    }
+
+    IEnumerator SceneStart()
+    {
+        var group = new CoroutineGroup();
+        if (randomizeScatterImages.IsAlive()) group.Add(WaitUntil(() => !randomizeScatterImages.IsAlive() || randomizeScatterImages.Loaded), this);
+        foreach (var card in storyCategorySelectables)
+            if (card.IsAlive()) group.Add(WaitUntil(() => !card.IsAlive() || card.Loaded), this);
+        yield return group.WaitForAll();
+        InitialSetup();
+        Started = true;
+        yield return SceneTransition.Fade(0f, FadeTime);
+    }
+
+    static IEnumerator WaitUntil(Func<bool> condition)
+    {
+        while (!condition()) yield return null;
+    }
+
+    protected override void InitialSetup()
+    {
+        base.InitialSetup();
+        Show(collabContent, false);
+        Show(characterSelection, false);
+        Show(characterVoiceController, false);
+        if (selectionCanvas.IsAlive()) selectionCanvas.SceneObject.SetActive(false);
+    }
+
+    protected override void OnEnabled()
+    {
+        base.OnEnabled();
+        if (InputManager.InputAction is not { } actions) return;
+        actions.CollabStory.Enable();
+        actions.CollabStory.AddCallbacks(this);
+    }
+
+    protected override void OnDisabled()
+    {
+        if (InputManager.HasInstance && InputManager.InputAction is { } actions)
+        {
+            actions.CollabStory.RemoveCallbacks(this);
+            actions.CollabStory.Disable();
+        }
+        base.OnDisabled();
+    }
+
+    protected override void OnEnterStorySelection(MasterScenarioInfo.IProvider provider) => Show(collabContent, false);
+
+    protected override void OnExitStorySelection() => Show(collabContent, true);
+
+    /// <summary>Bound to each collaboration card's confirm, with that card's provider.</summary>
+    public void EnterCollabContent(CollabImageProvider collab) => Swap(EnterCollabContentCoroutine(collab));
+
+    public void ExitCollabContent()
+    {
+        if (SwapRunning) return;
+        AudioManager.CancelSound();
+        Swap(ExitCollabContentCoroutine());
+    }
+
+    /// <summary>Opens the base's story list with the collaboration's story or self-introduction episode.</summary>
+    public void EnterStorySelection(CollabType type, bool selfIntro)
+    {
+        if (SwapRunning) return;
+        var provider = new CollabStoryProvider(type, selfIntro);
+        EnterStorySelection(provider, provider.Label, provider.Title ?? "");
+    }
+
+    public void EnterCharacterVoiceCharacterSelection(ContentSubProvider provider)
+    {
+        if (SwapRunning || !provider.IsAlive() || !provider.Provider.IsAlive()) return;
+        AudioManager.ConfirmSound();
+        Swap(EnterCharacterVoiceCharacterSelectionCoroutine(provider.Provider));
+    }
+
+    public void ExitCharacterVoiceCharacterSelection()
+    {
+        if (SwapRunning) return;
+        AudioManager.CancelSound();
+        Swap(ExitCharacterVoiceCharacterSelectionCoroutine());
+    }
+
+    public void EnterCharacterVoice(CollabCharacterSelectionImageProvider provider)
+    {
+        if (SwapRunning || !provider.IsAlive()) return;
+        AudioManager.ConfirmSound();
+        Swap(EnterCharacterVoiceCoroutine(provider.CharacterId));
+    }
+
+    public void ExitCharacterVoice()
+    {
+        if (SwapRunning) return;
+        AudioManager.CancelSound();
+        Swap(ExitCharacterVoiceCoroutine());
+    }
+
+    void Swap(IEnumerator routine)
+    {
+        if (SwapRunning) return;
+        CoroutineProxy.Start(Guarded(routine));
+    }
+
+    IEnumerator Guarded(IEnumerator routine)
+    {
+        swapRunning = true;
+        try
+        {
+            yield return routine;
+        }
+        finally
+        {
+            swapRunning = false;
+        }
+    }
+
+    IEnumerator Cover()
+    {
+        yield return SceneTransition.Fade(1f, FadeTime);
+    }
+
+    IEnumerator Uncover()
+    {
+        yield return SceneTransition.Fade(0f, FadeTime);
+    }
+
+    IEnumerator EnterCollabContentCoroutine(CollabImageProvider collab)
+    {
+        yield return Cover();
+        if (!IsAlive) yield break;
+        SceneObject.SetActive(false);
+        ShowBackdrop(false);
+        Show(collabContent, true);
+        StoryContainerShown(false);
+        Show(characterSelection, false);
+        Show(characterVoiceController, false);
+        ShowSelectionCanvas(true);
+        if (collabContent.IsAlive()) yield return collabContent.Initialize(collab);
+        yield return Uncover();
+    }
+
+    IEnumerator ExitCollabContentCoroutine()
+    {
+        yield return Cover();
+        if (!IsAlive) yield break;
+        Show(collabContent, false);
+        StoryContainerShown(false);
+        Show(characterSelection, false);
+        Show(characterVoiceController, false);
+        ShowSelectionCanvas(false);
+        SceneObject.SetActive(true);
+        ShowBackdrop(true);
+        yield return Uncover();
+    }
+
+    IEnumerator EnterCharacterVoiceCharacterSelectionCoroutine(CollabImageProvider collab)
+    {
+        yield return Cover();
+        if (!IsAlive) yield break;
+        SceneObject.SetActive(false);
+        ShowBackdrop(false);
+        Show(collabContent, false);
+        StoryContainerShown(false);
+        Show(characterSelection, true);
+        Show(characterVoiceController, false);
+        ShowSelectionCanvas(true);
+        if (characterSelection.IsAlive()) yield return characterSelection.Initialize(collab);
+        yield return Uncover();
+    }
+
+    IEnumerator ExitCharacterVoiceCharacterSelectionCoroutine()
+    {
+        yield return Cover();
+        if (!IsAlive) yield break;
+        SceneObject.SetActive(false);
+        ShowBackdrop(false);
+        Show(collabContent, true);
+        StoryContainerShown(false);
+        Show(characterSelection, false);
+        Show(characterVoiceController, false);
+        ShowSelectionCanvas(true);
+        yield return Uncover();
+    }
+
+    IEnumerator EnterCharacterVoiceCoroutine(Orvik2.Scenario.Framework.CharacterId characterId)
+    {
+        yield return Cover();
+        if (!IsAlive) yield break;
+        SceneObject.SetActive(false);
+        ShowBackdrop(false);
+        Show(collabContent, false);
+        StoryContainerShown(false);
+        Show(characterSelection, false);
+        Show(characterVoiceController, true);
+        ShowSelectionCanvas(true);
+        if (characterVoiceController.IsAlive()) yield return characterVoiceController.Initialize(characterId);
+        yield return Uncover();
+    }
+
+    IEnumerator ExitCharacterVoiceCoroutine()
+    {
+        yield return Cover();
+        if (!IsAlive) yield break;
+        SceneObject.SetActive(false);
+        ShowBackdrop(false);
+        Show(collabContent, false);
+        StoryContainerShown(false);
+        Show(characterSelection, true);
+        Show(characterVoiceController, false);
+        ShowSelectionCanvas(true);
+        yield return Uncover();
+    }
+
+    static void Show(Component? screen, bool shown)
+    {
+        if (screen.IsAlive()) screen.SceneObject.SetActive(shown);
+    }
+
+    void ShowBackdrop(bool shown)
+    {
+        if (randomizedImageBackgroundCanvas.IsAlive()) randomizedImageBackgroundCanvas.SceneObject.SetActive(shown);
+    }
+
+    void ShowSelectionCanvas(bool shown)
+    {
+        if (selectionCanvas.IsAlive()) selectionCanvas.SceneObject.SetActive(shown);
+    }
+
+    void StoryContainerShown(bool shown)
+    {
+        if (storySelectableGroup.IsAlive()) storySelectableGroup.SceneObject.Parent?.SetActive(shown);
+    }
+
+    int CardCount => storyCategorySelectables.Length;
+
+    int CardIndex(int selected) => selected >= 0 && selected < CardCount ? selected : -1;
+
+    public void OnUp(InputAction.CallbackContext context)
+    {
+        if (!context.Performed || !selectableGroup.IsAlive()) return;
+        bool moved;
+        if (selectableGroup.SelectedIndex == CardCount)
+        {
+            var activated = Array.Find(storyCategorySelectables, c => c.IsAlive() && c.activated);
+            moved = activated != null && selectableGroup.Select(activated);
+        }
+        else moved = selectableGroup.Previous();
+        if (moved) AudioManager.ButtonSound();
+    }
+
+    public void OnDown(InputAction.CallbackContext context)
+    {
+        if (!context.Performed || !selectableGroup.IsAlive()) return;
+        var moved = CardIndex(selectableGroup.SelectedIndex) >= 0
+            ? CardCount < selectableGroup.Items.Count && selectableGroup.Select(CardCount)
+            : selectableGroup.Next();
+        if (moved) AudioManager.ButtonSound();
+    }
+
+    public void OnLeft(InputAction.CallbackContext context)
+    {
+        if (!context.Performed || !selectableGroup.IsAlive()) return;
+        var i = CardIndex(selectableGroup.SelectedIndex);
+        if (i >= 0 && selectableGroup.Select(Math.Max(i - 1, 0))) AudioManager.ButtonSound();
+    }
+
+    public void OnRight(InputAction.CallbackContext context)
+    {
+        if (!context.Performed || !selectableGroup.IsAlive()) return;
+        var i = CardIndex(selectableGroup.SelectedIndex);
+        if (i >= 0 && selectableGroup.Select(Math.Min(i + 1, CardCount - 1))) AudioManager.ButtonSound();
+    }
+
+    public void OnConfirm(InputAction.CallbackContext context)
+    {
+        if (context.Performed && selectableGroup.IsAlive()) selectableGroup.SelectedItem?.Confirm();
+    }
+
+    public void OnCancel(InputAction.CallbackContext context)
+    {
+        if (context.Performed) BackToMainScene();
+    }
+
+    /// <summary>The stories of a collaboration's story episode or of its self-introduction episode, in table order.</summary>
+    public sealed class CollabStoryProvider : MasterScenarioInfo.IProvider
+    {
+        public readonly CollabType collabType;
+        public readonly MasterCollabInfo.CollabInfo? collabInfo;
+        public readonly bool selfIntro;
+
+        public CollabStoryProvider(CollabType type, bool selfIntro)
+        {
+            collabType = type;
+            this.selfIntro = selfIntro;
+            collabInfo = Array.Find(MasterCollabInfo.Instance.Data, r => r.CollabType == type);
+        }
+
+        public string Label => selfIntro ? "自己紹介" : "コラボ";
+
+        public string? Title => collabInfo?.CollabName;
+
+        public IEnumerable<ScenarioInfo> Provide()
+        {
+            if (collabInfo == null)
+            {
+                DebugLogExtensions.LogError(this, $"Collab info not found for {collabType:G}");
+                return [];
+            }
+            var episode = selfIntro ? collabInfo.SelfIntroEpisodeId : collabInfo.StoryEpisodeId;
+            return MasterScenarioInfo.Instance.Data.Where(r => r.EpisodeId == episode);
+        }
+    }
+}
