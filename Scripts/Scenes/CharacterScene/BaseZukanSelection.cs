@@ -46,10 +46,7 @@ public abstract class BaseZukanSelection<T> : CharacterSceneBaseSelection where 
 
     public override void Select()
     {
-        var previous = Selected;
-        if (previous != null && previous != this) previous.Deactivate();
-        selected = (T)this;
-        if (outline.IsAlive()) outline.SceneObject.SetActive(true);
+        TakeSelection(ref selected, (T)this, outline);
         if (sceneController.IsAlive()) sceneController.ItemSelected();
         SetPreview();
     }
@@ -61,10 +58,7 @@ public abstract class BaseZukanSelection<T> : CharacterSceneBaseSelection where 
         AudioManager.ConfirmSound();
     }
 
-    public override void Deactivate()
-    {
-        if (outline.IsAlive()) outline.SceneObject.SetActive(false);
-    }
+    public override void Deactivate() => ShowOutline(outline, false);
 
     protected abstract ContentHandle<Sprite> LoadImage();
 
@@ -77,8 +71,7 @@ public abstract class BaseZukanSelection<T> : CharacterSceneBaseSelection where 
 
     protected override void OnTeardown()
     {
-        if (imageHandle is { IsValid: true }) imageHandle.Release();
-        imageHandle = null;
+        Release(ref imageHandle);
         base.OnTeardown();
     }
 }

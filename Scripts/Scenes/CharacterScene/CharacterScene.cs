@@ -15,10 +15,14 @@ public static class CharacterScene
 {
     public const string Name = "CharacterScene";
 
-    static readonly string[] TabCaptions = ["キャラクター", "トヴリ", "ゼルコル", "ケムル", "ペルウィック"];
+    static string[] TabCaptions() =>
+    [
+        FrontSceneParts.Pick("キャラクター", "Characters", "角色"), FrontSceneParts.Pick("トヴリ", "Tovry", "Tovry"),
+        FrontSceneParts.Pick("ゼルコル", "Zelkor", "Zelkor"), FrontSceneParts.Pick("ケムル", "Kemlu", "Kemlu"),
+        FrontSceneParts.Pick("ペルウィック", "Pellwick", "Pellwick"),
+    ];
 
     static readonly Color PanelColor = new(0.05f, 0.07f, 0.12f, 0.72f);
-    static readonly Color HintColor = new(1f, 1f, 1f, 0.85f);
 
     // Grid area on the left, preview on the right, below the header and the tabs.
     const float PageHeight = 740f;
@@ -44,11 +48,11 @@ public static class CharacterScene
         var list = SceneObject.CreateUI("CharacterList", canvasObject);
         ((RectTransform)list.Transform).Stretch();
         var controller = list.AddComponent<CharacterSceneController>();
-        CharacterSceneLayout.Header(list, "キャラクター", theme);
+        CharacterSceneLayout.Header(list, FrontSceneParts.Pick("キャラクター", "Characters", "角色"), theme);
 
         var (tabs, view) = TabStrip(list);
         controller.tabGroup = tabs;
-        var pages = new RectTransform[TabCaptions.Length];
+        var pages = new RectTransform[tabs.items.Count];
         (controller.characterSelectionScrollRect, controller.characterPreviewImage, pages[0]) =
             Page(view, 0, new Vector2(220, 220), new Vector2(512, 1024), withPreview: true);
         (controller.tovrySelectionScrollRect, controller.tovryPreviewImage, pages[1]) =
@@ -67,10 +71,8 @@ public static class CharacterScene
         controller.kemluSelectionTemplate = CharacterSceneTemplates.ZukanCard<KemluSelection>("KemluCard");
         controller.pellwickSelectionTemplate = CharacterSceneTemplates.PellwickCard();
 
-        var hint = CharacterSceneLayout.Label(list, "Hint", "↑↓←→  選ぶ      Enter  決定      Esc  戻る", 26, HintColor);
-        CharacterSceneLayout.Place(hint.SceneObject, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(1400, 44));
-        hint.HorizontalAlignment = HorizontalTextAlignment.Center;
-        CharacterSceneLayout.Underlay(hint);
+        CharacterSceneLayout.Hint(list, "%Input/Character/Confirm% " + FrontSceneParts.Pick("決定", "Open", "打开")
+            + "    %Input/Character/Cancel% " + FrontSceneParts.Pick("戻る", "Back", "返回"));
 
         var (profileObject, profile) = CharacterProfilePage.Build(canvasObject, theme);
         profile.sceneRoot = root;
@@ -85,7 +87,7 @@ public static class CharacterScene
     static (TabGroup Tabs, TabViewHorizontal View) TabStrip(SceneObject list)
     {
         var strip = SceneObject.CreateUI("TabStrip", list);
-        CharacterSceneLayout.Place(strip, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -200), new Vector2(1760, 64));
+        StorySelectionLayout.Place(strip, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -200), new Vector2(1760, 64));
         var row = strip.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 12;
         row.ChildControlWidth = row.ChildControlHeight = false;
@@ -117,7 +119,8 @@ public static class CharacterScene
 
         var outlineSprite = UIShapeSprites.RoundedRect(16);
         var faceSprite = UIShapeSprites.RoundedRect(13);
-        for (var i = 0; i < TabCaptions.Length; i++)
+        var captions = TabCaptions();
+        for (var i = 0; i < captions.Length; i++)
         {
             var header = SceneObject.CreateUI("Tab" + i, strip);
             ((RectTransform)header.Transform).SizeDelta = new Vector2(250, 60);
@@ -130,7 +133,7 @@ public static class CharacterScene
             faceImage.Sprite = faceSprite;
             faceImage.Type = ImageType.Sliced;
             faceImage.RaycastTarget = false;
-            var text = CharacterSceneLayout.Label(header, "Text", "<b>" + TabCaptions[i] + "</b>", 30, Color.White);
+            var text = StorySelectionLayout.Label(header, "Text", "<b>" + captions[i] + "</b>", 30, Color.White);
             ((RectTransform)text.Transform).Stretch();
             text.HorizontalAlignment = HorizontalTextAlignment.Center;
             text.VerticalAlignment = VerticalTextAlignment.Middle;
@@ -156,7 +159,7 @@ public static class CharacterScene
 
         var panel = SceneObject.CreateUI("GridPanel", page);
         var width = withPreview ? GridWidth : 1760f;
-        CharacterSceneLayout.Place(panel, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(80 + width * 0.5f, 0),
+        StorySelectionLayout.Place(panel, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(80 + width * 0.5f, 0),
             new Vector2(width, PageHeight - 20));
         var panelImage = panel.AddComponent<Image>();
         panelImage.Sprite = UIShapeSprites.RoundedRect(24);
@@ -187,7 +190,7 @@ public static class CharacterScene
         scroll.Content = contentRect;
 
         var frame = SceneObject.CreateUI("PreviewFrame", page);
-        CharacterSceneLayout.Place(frame, new Vector2(0, 0.5f), new Vector2(0, 0.5f),
+        StorySelectionLayout.Place(frame, new Vector2(0, 0.5f), new Vector2(0, 0.5f),
             new Vector2(80 + GridWidth + 40 + 340, 0), new Vector2(680, PageHeight - 20));
         var previewObject = SceneObject.CreateUI("Preview", frame);
         var preview = previewObject.AddComponent<Image>();

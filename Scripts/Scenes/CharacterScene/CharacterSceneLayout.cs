@@ -6,28 +6,12 @@ using Orvik2.UI;
 
 namespace Orvik2;
 
-/// <summary>Small layout steps the character scene's builders share.</summary>
+/// <summary>Layout steps of the character scene's builders beyond those of <see cref="StorySelectionLayout"/>.</summary>
 internal static class CharacterSceneLayout
 {
-    public static TextLabel Label(SceneObject parent, string name, string text, float size, Color color)
-    {
-        var label = SceneObject.CreateUI(name, parent).AddComponent<TextLabel>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Color = color;
-        label.RaycastTarget = false;
-        return label;
-    }
-
-    /// <summary>Anchors, anchored position and size of the object's rectangle.</summary>
-    public static void Place(SceneObject obj, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size)
-    {
-        var rect = (RectTransform)obj.Transform;
-        rect.AnchorMin = anchorMin;
-        rect.AnchorMax = anchorMax;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-    }
+    /// <summary>The scene header in the upper left, on the theme's title background.</summary>
+    public static InterfaceTitle Header(SceneObject parent, string caption, VolumeTheme theme) =>
+        StorySelectionLayout.Header(parent, "Header", caption, theme);
 
     /// <summary>Fills the parent, inset by the margin on every side.</summary>
     public static void Stretch(SceneObject obj, float inset = 0f)
@@ -38,40 +22,41 @@ internal static class CharacterSceneLayout
         rect.OffsetMax = new Vector2(-inset, -inset);
     }
 
-    public static void Underlay(TextLabel label)
+    /// <summary>
+    /// A button's face on an inactive object: the three-channel artwork its colour component repaints, and the bold
+    /// caption over it.
+    /// </summary>
+    public static (RemapRGB Remap, TextLabel Text) ButtonFace(SceneObject obj, string caption)
     {
-        label.FontMaterial.UnderlayEnabled = true;
-        label.FontMaterial.UnderlayColor = new Color(0, 0, 0, 0.6f);
-        label.FontMaterial.UnderlayOffsetX = 0.3f;
-        label.FontMaterial.UnderlayOffsetY = -0.3f;
+        var image = obj.AddComponent<Image>();
+        image.Sprite = KitGalleryArt.ButtonArtwork();
+        image.Type = ImageType.Sliced;
+        var remap = obj.AddComponent<RemapRGB>();
+        remap.customShader = Shader.Find(RemapRGB.ShaderName);
+        var text = StorySelectionLayout.Label(obj, "Text", "", 32, Color.White);
+        Glyphs(text, "<b>" + caption + "</b>");
+        Stretch(text.SceneObject);
+        // Above the shadow band at the artwork's bottom.
+        ((RectTransform)text.Transform).OffsetMin = new Vector2(0, 6);
+        text.HorizontalAlignment = HorizontalTextAlignment.Center;
+        text.VerticalAlignment = VerticalTextAlignment.Middle;
+        text.WordWrap = false;
+        return (remap, text);
     }
 
-    /// <summary>The scene header in the upper left, on the theme's title background.</summary>
-    public static InterfaceTitle Header(SceneObject parent, string caption, VolumeTheme theme)
+    /// <summary>The key hint along the bottom, with the glyphs of the device in use for its input placeholders.</summary>
+    public static TextLabel Hint(SceneObject parent, string text)
     {
-        var obj = SceneObject.CreateUI("Header", parent);
-        // Inactive while built, so the material component is created with its shader set.
-        obj.SetActive(false);
-        Place(obj, new Vector2(0, 1), new Vector2(0, 1), new Vector2(420, -100), new Vector2(760, 100));
-        var background = obj.AddComponent<Image>();
-        background.Sprite = StoryArt.Panel(theme.InterfaceTitleBackground.referenceColor.WithAlpha(1f));
-        background.Type = ImageType.Sliced;
-        background.RaycastTarget = false;
-        var adjust = obj.AddComponent<AdjustHSV>();
-        adjust.customShader = Shader.Find(AdjustHSV.ShaderName);
-        var label = Label(obj, "Caption", "", 54, Color.White);
-        var labelRect = (RectTransform)label.Transform;
-        labelRect.Stretch();
-        labelRect.OffsetMin = new Vector2(60, 0);
-        labelRect.OffsetMax = new Vector2(-20, 0);
-        label.VerticalAlignment = VerticalTextAlignment.Middle;
-        label.WordWrap = false;
-        var title = obj.AddComponent<InterfaceTitle>();
-        title.adjustHSV = adjust;
-        title.captionLabel = label;
-        title.text = caption;
-        obj.SetActive(true);
-        return title;
+        var hint = StorySelectionLayout.Hint(parent, "");
+        Glyphs(hint, text);
+        return hint;
+    }
+
+    static void Glyphs(TextLabel label, string text)
+    {
+        var glyphs = label.SceneObject.AddComponent<TextWithInputButton>();
+        glyphs.textComponent = label;
+        glyphs.text = text;
     }
 
     /// <summary>A panel painted in the adjustment's reference colour, recoloured by the theme through an HSV material.</summary>

@@ -25,7 +25,7 @@ internal static class CharacterSceneTemplates
         Face(root);
         var card = root.AddComponent<T>();
         card.image = Picture(root, new Vector2(12, 104), new Vector2(-12, -12));
-        var label = CharacterSceneLayout.Label(root, "Name", "", 26, CardTextColor);
+        var label = StorySelectionLayout.Label(root, "Name", "", 26, CardTextColor);
         var rect = (RectTransform)label.Transform;
         rect.AnchorMin = Vector2.Zero;
         rect.AnchorMax = new Vector2(1, 0);

@@ -42,19 +42,13 @@ public sealed class CharacterSelection : CharacterSceneBaseSelection
 
     public override void Select()
     {
-        var previous = Selected;
-        if (previous != null && previous != this) previous.Deactivate();
-        selected = this;
-        if (outline.IsAlive()) outline.SceneObject.SetActive(true);
+        TakeSelection(ref selected, this, outline);
         if (!sceneController.IsAlive()) return;
         sceneController.focusOnGrid = true;
         CharacterSceneController.Show(sceneController.CharacterPreviewImage, standingHandle);
     }
 
-    public override void Deactivate()
-    {
-        if (outline.IsAlive()) outline.SceneObject.SetActive(false);
-    }
+    public override void Deactivate() => ShowOutline(outline, false);
 
     public override void Confirm()
     {
@@ -65,9 +59,8 @@ public sealed class CharacterSelection : CharacterSceneBaseSelection
 
     protected override void OnTeardown()
     {
-        if (iconHandle is { IsValid: true }) iconHandle.Release();
-        if (standingHandle is { IsValid: true }) standingHandle.Release();
-        iconHandle = standingHandle = null;
+        Release(ref iconHandle);
+        Release(ref standingHandle);
         base.OnTeardown();
     }
 }

@@ -38,10 +38,7 @@ public sealed class PellwickSelection : CharacterSceneBaseSelection
 
     public override void Select()
     {
-        var previous = Selected;
-        if (previous != null && previous != this) previous.Deactivate();
-        selected = this;
-        if (outline.IsAlive()) outline.SceneObject.SetActive(true);
+        TakeSelection(ref selected, this, outline);
         if (!sceneController.IsAlive()) return;
         sceneController.focusOnGrid = true;
         CharacterSceneController.Show(sceneController.PellwickPreviewImage, imageHandle);
@@ -51,15 +48,11 @@ public sealed class PellwickSelection : CharacterSceneBaseSelection
     {
     }
 
-    public override void Deactivate()
-    {
-        if (outline.IsAlive()) outline.SceneObject.SetActive(false);
-    }
+    public override void Deactivate() => ShowOutline(outline, false);
 
     protected override void OnTeardown()
     {
-        if (imageHandle is { IsValid: true }) imageHandle.Release();
-        imageHandle = null;
+        Release(ref imageHandle);
         base.OnTeardown();
     }
 }

@@ -19,19 +19,19 @@ internal static class ZukanViewer
         dim.Color = new Color(0, 0, 0, 0.6f);
 
         var windowObject = SceneObject.CreateUI("Window", root);
-        CharacterSceneLayout.Place(windowObject, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(1320, 960));
+        StorySelectionLayout.Place(windowObject, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(1320, 960));
         var frame = windowObject.AddComponent<Image>();
         frame.Sprite = KitGalleryArt.ButtonArtwork();
         frame.Type = ImageType.Sliced;
         var remap = windowObject.AddComponent<RemapRGB>();
         remap.customShader = Shader.Find(RemapRGB.ShaderName);
-        var title = CharacterSceneLayout.Label(windowObject, "Title", "", 44, Color.FromBytes(33, 38, 56));
-        CharacterSceneLayout.Place(title.SceneObject, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -60), new Vector2(-80, 80));
+        var title = StorySelectionLayout.Label(windowObject, "Title", "", 44, Color.FromBytes(33, 38, 56));
+        StorySelectionLayout.Place(title.SceneObject, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -60), new Vector2(-80, 80));
         title.HorizontalAlignment = HorizontalTextAlignment.Center;
         title.VerticalAlignment = VerticalTextAlignment.Middle;
         title.WordWrap = false;
         var content = SceneObject.CreateUI("Content", windowObject);
-        CharacterSceneLayout.Place(content, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(1200, 700));
+        StorySelectionLayout.Place(content, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(1200, 700));
         var window = windowObject.AddComponent<BoxWindow>();
         window.foregroundColor = remap;
         window.title = title;
@@ -44,8 +44,8 @@ internal static class ZukanViewer
         var viewer = root.AddComponent<ZukanViewWindow>();
         viewer.window = window;
         viewer.image = picture;
-        viewer.exitButton = Button(windowObject, "ExitButton", "閉じる", -200);
-        viewer.saveButton = Button(windowObject, "SaveButton", "保存", 200);
+        viewer.exitButton = Button(windowObject, "ExitButton", "%Input/CharacterZukanView/Back% " + FrontSceneParts.Pick("閉じる", "Close", "关闭"), -200);
+        viewer.saveButton = Button(windowObject, "SaveButton", "%Input/CharacterZukanView/Save% " + FrontSceneParts.Pick("保存", "Save", "保存"), 200);
         root.SetActive(true);
         return viewer;
     }
@@ -54,17 +54,8 @@ internal static class ZukanViewer
     {
         var obj = SceneObject.CreateUI(name, parent);
         obj.SetActive(false);
-        CharacterSceneLayout.Place(obj, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(x, 80), new Vector2(320, 88));
-        var image = obj.AddComponent<Image>();
-        image.Sprite = KitGalleryArt.ButtonArtwork();
-        image.Type = ImageType.Sliced;
-        var remap = obj.AddComponent<RemapRGB>();
-        remap.customShader = Shader.Find(RemapRGB.ShaderName);
-        var text = CharacterSceneLayout.Label(obj, "Text", "<b>" + caption + "</b>", 32, Color.White);
-        CharacterSceneLayout.Stretch(text.SceneObject);
-        ((RectTransform)text.Transform).OffsetMin = new Vector2(0, 6);
-        text.HorizontalAlignment = HorizontalTextAlignment.Center;
-        text.VerticalAlignment = VerticalTextAlignment.Middle;
+        StorySelectionLayout.Place(obj, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(x, 80), new Vector2(320, 88));
+        var (remap, text) = CharacterSceneLayout.ButtonFace(obj, caption);
         text.FontMaterial.OutlineWidth = 0.3f;
         text.FontMaterial.OutlineColor = new Color(0.10f, 0.11f, 0.16f, 1f);
         var button = obj.AddComponent<CommonButton>();
