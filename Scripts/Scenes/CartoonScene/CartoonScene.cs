@@ -4,6 +4,7 @@ using Engine.UI;
 using Orvik2.ScriptableObjects;
 using Orvik2.UI;
 using Orvik2.UI.Framework;
+using static Orvik2.StorySelectionLayout;
 
 namespace Orvik2;
 
@@ -23,8 +24,11 @@ public static class CartoonScene
     static readonly Vector2 ViewFrameSize = new(884, 632);
     const float ViewFrameGap = 24f;
 
-    static readonly Vector2 StripSize = new(276, 830);
-    const float StripGap = 36f;
+    static readonly Vector2 StripSize = new(276, 796);
+    const float StripGap = 24f;
+
+    /// <summary>The page's rows sit between the header and the hint line.</summary>
+    const float PageCentreY = -35f;
 
     static readonly string[] LabelPrefixes = ["①", "②", "③", "④"];
 
@@ -38,7 +42,6 @@ public static class CartoonScene
 
     static void Build(Scene scene)
     {
-        var theme = Theme.Current;
         var root = new SceneObject("SceneRoot");
         // Every component is created when the root is activated last, with its references set.
         root.SetActive(false);
@@ -55,13 +58,13 @@ public static class CartoonScene
         gradientImage.RaycastTarget = false;
 
         var controller = root.AddComponent<CartoonSceneController>();
-        BuildChapterGrid(root, controller, theme);
-        controller.episodeSelection = BuildEpisodePage(root, theme);
+        BuildChapterGrid(root, controller);
+        controller.episodeSelection = BuildEpisodePage(root);
         BuildViewer(root, controller);
         root.SetActive(true);
     }
 
-    static void BuildChapterGrid(SceneObject root, CartoonSceneController controller, VolumeTheme theme)
+    static void BuildChapterGrid(SceneObject root, CartoonSceneController controller)
     {
         var canvasObject = SceneObject.CreateUI("ChapterSelectionCanvas", root);
         var canvas = canvasObject.AddComponent<Canvas>();
@@ -82,7 +85,7 @@ public static class CartoonScene
         veilImage.Color = VeilColor;
         veilImage.RaycastTarget = false;
 
-        Header(canvasObject, "CartoonTitle", "まんが", theme);
+        FrontSceneParts.Header(canvasObject, "CartoonTitle", "まんが", "Cartoons", "漫画");
 
         var scrollObject = SceneObject.CreateUI("ChapterScroll", canvasObject);
         Place(scrollObject, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
@@ -113,7 +116,11 @@ public static class CartoonScene
         controller.chapterScroll = scroll;
         controller.chapterSelectionTemplate = new Prefab("CartoonChapter", ChapterCard, isInterface: true);
 
-        Hint(canvasObject, "%Input/Cartoon/Up%%Input/Cartoon/Down%%Input/Cartoon/Left%%Input/Cartoon/Right% 選ぶ    %Input/Cartoon/Confirm% 決定    %Input/Cartoon/Cancel% 戻る");
+        const string move = "%Input/Cartoon/Up%%Input/Cartoon/Down%%Input/Cartoon/Left%%Input/Cartoon/Right% ";
+        const string confirm = "    %Input/Cartoon/Confirm% ";
+        const string cancel = "    %Input/Cartoon/Cancel% ";
+        Hint(canvasObject, FrontSceneParts.Pick(move + "選ぶ" + confirm + "決定" + cancel + "戻る",
+            move + "Choose" + confirm + "Open" + cancel + "Back", move + "选择" + confirm + "打开" + cancel + "返回"));
     }
 
     static void ChapterCard(SceneObject card)
@@ -210,20 +217,21 @@ public static class CartoonScene
         return label;
     }
 
-    static CartoonEpisodeSelection BuildEpisodePage(SceneObject root, VolumeTheme theme)
+    static CartoonEpisodeSelection BuildEpisodePage(SceneObject root)
     {
         var pageObject = SceneObject.CreateUI("EpisodeSelection", root);
         var canvas = pageObject.AddComponent<Canvas>();
         canvas.ScaleMode = CanvasScaleMode.MatchWidthOrHeight;
         canvas.SortingOrder = 1;
 
+        FrontSceneParts.Header(pageObject, "CartoonTitle", "まんが", "Cartoons", "漫画");
         var chapter = SceneObject.CreateUI("Chapter", pageObject);
-        Place(chapter, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(60 + CardSize.X / 2, 150), CardSize);
+        Place(chapter, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(60 + CardSize.X / 2, PageCentreY), CardSize);
         var chapterPanel = Panel(chapter);
 
         var strips = SceneObject.CreateUI("Strips", pageObject);
         var stripsWidth = StripSize.X * 4 + StripGap * 3;
-        Place(strips, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-80 - stripsWidth / 2, 20), new Vector2(stripsWidth, StripSize.Y));
+        Place(strips, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-80 - stripsWidth / 2, PageCentreY), new Vector2(stripsWidth, StripSize.Y));
 
         var frame = SceneObject.CreateUI("SelectionFrame", strips);
         Place(frame, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, StripSize);
@@ -245,7 +253,11 @@ public static class CartoonScene
         }
         frame.SetAsLastSibling();
 
-        Hint(pageObject, "%Input/CartoonEpisode/Left%%Input/CartoonEpisode/Right% 選ぶ    %Input/CartoonEpisode/Confirm% 読む    %Input/CartoonEpisode/Cancel% 戻る");
+        const string move = "%Input/CartoonEpisode/Left%%Input/CartoonEpisode/Right% ";
+        const string confirm = "    %Input/CartoonEpisode/Confirm% ";
+        const string cancel = "    %Input/CartoonEpisode/Cancel% ";
+        Hint(pageObject, FrontSceneParts.Pick(move + "選ぶ" + confirm + "読む" + cancel + "戻る",
+            move + "Choose" + confirm + "Read" + cancel + "Back", move + "选择" + confirm + "阅读" + cancel + "返回"));
         return page;
     }
 
@@ -265,19 +277,20 @@ public static class CartoonScene
         areaImage.Color = StripColor;
         areaImage.RaycastTarget = false;
 
-        var title = Label(area, "Title", "", 28, Color.White);
-        Place(title.SceneObject, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -40), new Vector2(-24, 60));
+        // Two lines for the longer labels.
+        var title = Label(area, "Title", "", 26, Color.White);
+        Place(title.SceneObject, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -40), new Vector2(-16, 70));
         title.HorizontalAlignment = HorizontalTextAlignment.Center;
         title.VerticalAlignment = VerticalTextAlignment.Middle;
-        title.WordWrap = false;
+        title.LineSpacing = 0.95f;
 
         var frames = new Image[4];
-        var frameWidth = StripSize.X - 28;
+        var frameWidth = StripSize.X - 36;
         var frameHeight = frameWidth * ViewFrameSize.Y / ViewFrameSize.X;
         for (var i = 0; i < 4; i++)
         {
             var f = SceneObject.CreateUI("Frame" + (i + 1), area);
-            Place(f, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -84 - frameHeight / 2 - i * (frameHeight + 10)), new Vector2(frameWidth, frameHeight));
+            Place(f, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -80 - frameHeight / 2 - i * (frameHeight + 8)), new Vector2(frameWidth, frameHeight));
             var image = f.AddComponent<Image>();
             image.RaycastTarget = false;
             image.Enabled = false;
@@ -356,27 +369,15 @@ public static class CartoonScene
         viewer.backButton = BackButton(canvasObject, controller);
         controller.cartoonViewWindow = viewer;
 
-        Hint(canvasObject, "%Input/CartoonView/Up%%Input/CartoonView/Down% コマ送り    %Input/CartoonView/Back% 戻る");
+        const string step = "%Input/CartoonView/Up%%Input/CartoonView/Down% ";
+        const string back = "    %Input/CartoonView/Back% ";
+        Hint(canvasObject, FrontSceneParts.Pick(step + "コマ送り" + back + "戻る", step + "Frame by frame" + back + "Back", step + "逐格翻看" + back + "返回"));
     }
 
     static CommonButton BackButton(SceneObject parent, CartoonSceneController controller)
     {
-        var obj = SceneObject.CreateUI("BackButton", parent);
-        Place(obj, new Vector2(1, 0), new Vector2(1, 0), new Vector2(-200, 150), new Vector2(240, 76));
-        var image = obj.AddComponent<Image>();
-        image.Sprite = KitGalleryArt.ButtonArtwork();
-        image.Type = ImageType.Sliced;
-        var remap = obj.AddComponent<RemapRGB>();
-        remap.customShader = Shader.Find(RemapRGB.ShaderName);
-        var text = Label(obj, "Text", "<b>戻る</b>", 32, Color.White);
-        Place(text.SceneObject, Vector2.Zero, Vector2.One, new Vector2(0, 4), Vector2.Zero);
-        text.HorizontalAlignment = HorizontalTextAlignment.Center;
-        text.VerticalAlignment = VerticalTextAlignment.Middle;
-        text.FontMaterial.OutlineWidth = 0.3f;
-        text.FontMaterial.OutlineColor = new Color(0.10f, 0.11f, 0.16f, 1f);
-        var button = obj.AddComponent<CommonButton>();
-        button.colorComponent = remap;
-        button.text = text;
+        // Bottom right of the reference canvas, placed from its centre.
+        var button = FrontSceneParts.Button(parent, "BackButton", new Vector2(760, -390), new Vector2(240, 76), "戻る", "Back", "返回");
         button.onClick.AddListener(controller.BackToEpisodeSelection);
         return button;
     }
@@ -387,57 +388,9 @@ public static class CartoonScene
         Place(label.SceneObject, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 55), new Vector2(-120, 60));
         label.HorizontalAlignment = HorizontalTextAlignment.Center;
         label.VerticalAlignment = VerticalTextAlignment.Middle;
-        label.FontMaterial.UnderlayEnabled = true;
-        label.FontMaterial.UnderlayColor = new Color(0, 0, 0, 0.6f);
-        label.FontMaterial.UnderlayOffsetX = 0.3f;
-        label.FontMaterial.UnderlayOffsetY = -0.3f;
+        Underlay(label);
         var glyphs = label.SceneObject.AddComponent<TextWithInputButton>();
         glyphs.textComponent = label;
         glyphs.text = text;
-    }
-
-    static InterfaceTitle Header(SceneObject parent, string name, string caption, VolumeTheme theme)
-    {
-        var obj = SceneObject.CreateUI(name, parent);
-        Place(obj, new Vector2(0, 1), new Vector2(0, 1), new Vector2(420, -100), new Vector2(760, 100));
-        var background = obj.AddComponent<Image>();
-        background.Sprite = StoryArt.Panel(theme.InterfaceTitleBackground.referenceColor.WithAlpha(1f));
-        background.Type = ImageType.Sliced;
-        background.RaycastTarget = false;
-        var adjust = obj.AddComponent<AdjustHSV>();
-        adjust.customShader = Shader.Find(AdjustHSV.ShaderName);
-        var label = Label(obj, "Caption", "", 54, Color.White);
-        Place(label.SceneObject, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        var labelRect = (RectTransform)label.Transform;
-        labelRect.OffsetMin = new Vector2(60, 0);
-        labelRect.OffsetMax = new Vector2(-20, 0);
-        label.VerticalAlignment = VerticalTextAlignment.Middle;
-        label.WordWrap = false;
-        var title = obj.AddComponent<InterfaceTitle>();
-        title.adjustHSV = adjust;
-        title.captionLabel = label;
-        title.text = caption;
-        return title;
-    }
-
-    static TextLabel Label(SceneObject parent, string name, string text, float size, Color color)
-    {
-        var label = SceneObject.CreateUI(name, parent).AddComponent<TextLabel>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Color = color;
-        label.RaycastTarget = false;
-        return label;
-    }
-
-    static void Stretch(SceneObject obj) => ((RectTransform)obj.Transform).Stretch();
-
-    static void Place(SceneObject obj, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size)
-    {
-        var rect = (RectTransform)obj.Transform;
-        rect.AnchorMin = anchorMin;
-        rect.AnchorMax = anchorMax;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
     }
 }
