@@ -30,6 +30,7 @@ public static class WindowStart
         // Without a ready device the sources stay on their silent clock, with the same timing.
         RaylibAudioBackend.Install(host);
         SceneTransition.Create();
+        FrontSounds.CreateAudioManager();
         ScenarioScene.Register();
         FirstStoryScene.Register();
         MainStoryScene.Register();
@@ -38,6 +39,12 @@ public static class WindowStart
         FavoriteStoryScene.Register();
         CartoonScene.Register();
         CollabStoryScene.Register();
+        PreLoadScene.Register();
+        SplashScreenScene.Register();
+        OpeningMovieScene.Register();
+        TitleScene.Register();
+        MainMenuScene.Register();
+        HelpScene.Register();
         GalleryScene.Register();
         KitGalleryScene.Register();
         CharacterScene.Register();

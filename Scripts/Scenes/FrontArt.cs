@@ -11,6 +11,7 @@ internal static class FrontArt
 
     static readonly Dictionary<string, Sprite> titles = new();
     static List<Sprite>? mascot;
+    static Texture2D? fade;
 
     /// <summary>
     /// The title picture of that name: a sky in the volume's colour with soft lights, lighter towards the horizon.
@@ -87,5 +88,19 @@ internal static class FrontArt
             mascot.Add(Sprite.Create(texture, name: texture.Name));
         }
         return mascot;
+    }
+
+    /// <summary>White, opaque on the left and fading to nothing on the right; tinted by the image that shows it.</summary>
+    public static Texture2D HorizontalFade()
+    {
+        if (fade != null) return fade;
+        var texture = new Texture2D(256, 2, "HorizontalFade");
+        for (var x = 0; x < texture.Width; x++)
+        {
+            var a = 1f - MathF.Pow(x / (texture.Width - 1f), 1.5f);
+            for (var y = 0; y < texture.Height; y++) texture.SetPixel(x, y, new Color(1f, 1f, 1f, a));
+        }
+        texture.Apply();
+        return fade = texture;
     }
 }

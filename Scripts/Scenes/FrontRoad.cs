@@ -20,16 +20,16 @@ public static class FrontRoad
     public const string HelpScene = "HelpScene";
     public const string SettingsScene = "SettingsScene";
 
-    static int changeFrame = -1;
+    // The scene a change left from; the change is over once another scene is the active one.
+    static Scene? changingFrom;
 
     static FrontRoad()
     {
-        Application.WorldReset += () => changeFrame = -1;
-        SceneManager.SceneLoaded += (_, _) => changeFrame = -1;
+        Application.WorldReset += () => changingFrom = null;
     }
 
     /// <summary>Whether a change started by <see cref="Go"/> has not reached its scene yet.</summary>
-    public static bool ChangeRunning => changeFrame >= 0;
+    public static bool ChangeRunning => changingFrom != null && ReferenceEquals(changingFrom, SceneManager.ActiveScene);
 
     /// <summary>Whether this build has the scene.</summary>
     public static bool Exists(string sceneName) => SceneManager.IsRegistered(sceneName);
@@ -43,7 +43,7 @@ public static class FrontRoad
             typeof(FrontRoad).LogWarning($"Scene {sceneName} is not in this build; staying");
             return false;
         }
-        changeFrame = Time.FrameCount;
+        changingFrom = SceneManager.ActiveScene;
         if (voice is { } category) AudioManager.PlayRandomSystemVoice(category);
         CommonUtils.LoadNextScene(sceneName, LoadSceneMode.Single);
         return true;

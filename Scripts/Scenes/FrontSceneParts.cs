@@ -67,6 +67,21 @@ internal static class FrontSceneParts
         return string.IsNullOrEmpty(text) ? ja : text;
     }
 
+    /// <summary>
+    /// A line of key hints: "%Input/Map/Action%" placeholders show the glyphs of the device in use, the words are
+    /// those of the displayed language.
+    /// </summary>
+    public static TextLabel Hint(SceneObject parent, string name, float size, Color color, string ja, string en, string zh)
+    {
+        var label = Label(parent, name, "", size, color);
+        label.SceneObject.SetActive(false);
+        var glyphs = label.SceneObject.AddComponent<TextWithInputButton>();
+        glyphs.textComponent = label;
+        glyphs.text = Pick(ja, en, zh);
+        label.SceneObject.SetActive(true);
+        return label;
+    }
+
     public static void Underlay(TextLabel label)
     {
         label.FontMaterial.UnderlayEnabled = true;
@@ -197,8 +212,10 @@ internal static class FrontSceneParts
         var single = no == null;
         window.yesButton = Button(panel, "Yes", new Vector2(single ? 0 : -190, -120), new Vector2(300, 90), yes.Ja, yes.En, yes.Zh);
         if (no is { } n) window.noButton = Button(panel, "No", new Vector2(190, -120), new Vector2(300, 90), n.Ja, n.En, n.Zh);
-        var hint = Localized(panel, "Hint", 24, new Color(0.35f, 0.37f, 0.45f, 1f),
-            "←/→  選択      Enter  決定", "←/→  choose      Enter  confirm", "←/→  选择      Enter  确定");
+        var hint = Hint(panel, "Hint", 26, new Color(0.35f, 0.37f, 0.45f, 1f),
+            "%Input/PreLoad/Left% %Input/PreLoad/Right%  選択      %Input/PreLoad/Confirm%  決定",
+            "%Input/PreLoad/Left% %Input/PreLoad/Right%  choose      %Input/PreLoad/Confirm%  confirm",
+            "%Input/PreLoad/Left% %Input/PreLoad/Right%  选择      %Input/PreLoad/Confirm%  确定");
         Place(hint.SceneObject, new Vector2(0.5f, 0f), new Vector2(0, 32), new Vector2(900, 36));
         hint.HorizontalAlignment = HorizontalTextAlignment.Center;
         return window;

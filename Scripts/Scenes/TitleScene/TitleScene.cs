@@ -61,8 +61,10 @@ public static class TitleScene
             group.items.Add(item);
         }
 
-        var hint = Localized(canvas, "Hint", 28, Color.White,
-            "↑/↓  選択      Enter  決定", "↑/↓  choose      Enter  confirm", "↑/↓  选择      Enter  确定");
+        var hint = Hint(canvas, "Hint", 28, Color.White,
+            "%Input/TitleScreen/Up% %Input/TitleScreen/Down%  選択      %Input/TitleScreen/Confirm%  決定",
+            "%Input/TitleScreen/Up% %Input/TitleScreen/Down%  choose      %Input/TitleScreen/Confirm%  confirm",
+            "%Input/TitleScreen/Up% %Input/TitleScreen/Down%  选择      %Input/TitleScreen/Confirm%  确定");
         Place(hint.SceneObject, new Vector2(1f, 0f), new Vector2(-420, 120), new Vector2(560, 44));
         hint.HorizontalAlignment = HorizontalTextAlignment.Center;
         Underlay(hint);

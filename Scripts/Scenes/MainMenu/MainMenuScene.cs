@@ -1,0 +1,184 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Orvik2.ScriptableObjects;
+using Orvik2.UI;
+using static Orvik2.FrontSceneParts;
+
+namespace Orvik2;
+
+/// <summary>
+/// Builds "MainMenuScene": the wallpaper chosen in the album, the menu on the left with its gliding highlight, and
+/// the message window that types out the selected entry's description.
+/// </summary>
+public static class MainMenuScene
+{
+    public const string Name = FrontRoad.MainMenuScene;
+
+    public const float MenuYStart = -40f;
+    public const float MenuYStep = -96f;
+    static readonly Vector2 HighlightSize = new(660, 84);
+
+    public static void Register() => SceneManager.Register(Name, Build);
+
+    /// <summary>(caption ja, en, zh, description ja, en, zh, jump) in menu order.</summary>
+    static (string[] Caption, string[] Text, Action<MainMenuSceneController> Go)[] Entries() =>
+    [
+        (["メインストーリー", "Main Story", "主线故事"],
+            ["物語の始まりから、<b>メインストーリー</b>と<b>サブストーリー</b>を読み返します。", "Replay the <b>main story</b> and the <b>sub stories</b> from the very beginning.", "从头重温<b>主线故事</b>与<b>支线故事</b>。"],
+            c => c.GoToMainStory()),
+        (["イベントストーリー", "Event Stories", "活动故事"],
+            ["イベントと誕生日のストーリーを読みます。", "Read the stories of past events and birthdays.", "阅读往期活动与生日的故事。"],
+            c => c.GoToEventStory()),
+        (["コラボストーリー", "Collaborations", "联动故事"],
+            ["コラボのストーリーとキャラクターのボイスを楽しみます。", "Collaboration stories, with their characters' voices.", "联动故事与角色语音。"],
+            c => c.GoToCollabStory()),
+        (["お気に入り", "Favourites", "收藏"],
+            ["<color=#FFB0C8>♥</color> を付けたストーリーをまとめて読みます。", "The stories you marked with a <color=#FFB0C8>♥</color>, all in one place.", "集中阅读标有 <color=#FFB0C8>♥</color> 的故事。"],
+            c => c.GoToFavoriteStory()),
+        (["キャラクター", "Characters", "角色"],
+            ["プロフィールとボイス、そして図鑑を見ます。", "Profiles and voices of the cast, and the encyclopedia.", "角色资料、语音与图鉴。"],
+            c => c.GoToCharacter()),
+        (["アルバム", "Album", "相册"],
+            ["イラスト、音楽、オープニングムービーを見ます。壁紙もここで選べます。", "Illustrations, music and the opening movies. Choose this menu's wallpaper here.", "插图、音乐与片头动画。也可在此选择壁纸。"],
+            c => c.GoToAlbum()),
+        (["マンガ", "Cartoons", "漫画"],
+            ["四コママンガを章ごとに読みます。", "Read the four-frame cartoons, chapter by chapter.", "按章节阅读四格漫画。"],
+            c => c.GoToCartoon()),
+        (["設定", "Settings", "设置"],
+            ["音量、画面、言語などを変更します。", "Change volumes, display, language and more.", "更改音量、画面、语言等。"],
+            c => c.GoToSettings()),
+    ];
+
+    static void Build(Scene scene)
+    {
+        var theme = Theme.Current;
+        var canvas = Canvas("MainMenuCanvas");
+        canvas.SetActive(false);
+        var controller = canvas.AddComponent<MainMenuSceneController>();
+
+        var backdrop = SceneObject.CreateUI("Backdrop", canvas);
+        Stretch(backdrop);
+        var backdropImage = backdrop.AddComponent<RawImage>();
+        backdropImage.Texture = StoryArt.OverlayGradient();
+        backdropImage.Color = Color.LerpUnclamped(theme.MainThemeColor, Color.Black, 0.5f).WithAlpha(1f);
+        backdropImage.RaycastTarget = false;
+        var wallpaper = SceneObject.CreateUI("Wallpaper", canvas);
+        Stretch(wallpaper);
+        var wallpaperImage = wallpaper.AddComponent<Image>();
+        wallpaperImage.PreserveAspect = true;
+        wallpaperImage.RaycastTarget = false;
+        controller.backgroundImage = wallpaperImage;
+
+        // A shade behind the menu so the captions read over any wallpaper.
+        var shade = SceneObject.CreateUI("Shade", canvas);
+        var shadeRect = Inset(shade, Vector2.Zero, Vector2.Zero);
+        shadeRect.AnchorMax = new Vector2(0.5f, 1f);
+        var shadeImage = shade.AddComponent<RawImage>();
+        shadeImage.Texture = FrontArt.HorizontalFade();
+        shadeImage.Color = new Color(0.02f, 0.03f, 0.07f, 0.7f);
+        shadeImage.RaycastTarget = false;
+
+        var menu = SceneObject.CreateUI("Menu", canvas);
+        var menuRect = Place(menu, new Vector2(0f, 1f), new Vector2(0, -150), new Vector2(760, 800));
+        menuRect.Pivot = new Vector2(0f, 1f);
+
+        var highlight = SceneObject.CreateUI("Highlight", menu);
+        highlight.SetActive(false);
+        var highlightRect = Place(highlight, new Vector2(0f, 1f), new Vector2(0, MenuYStart), HighlightSize);
+        highlightRect.Pivot = new Vector2(0f, 0.5f);
+        var mask = highlight.AddComponent<SoftMask>();
+        mask.MaskTexture = FrontArt.HorizontalFade();
+        var gradient = SceneObject.CreateUI("Gradient", highlight);
+        Stretch(gradient);
+        // The soft mask fades the plain panel out to the right.
+        var gradientImage = gradient.AddComponent<Image>();
+        gradientImage.RaycastTarget = false;
+        var decor = SceneObject.CreateUI("LeftDecor", highlight);
+        var decorRect = Inset(decor, Vector2.Zero, Vector2.Zero);
+        decorRect.AnchorMax = new Vector2(0f, 1f);
+        decorRect.OffsetMax = new Vector2(14, 0);
+        var decorImage = decor.AddComponent<Image>();
+        decorImage.RaycastTarget = false;
+
+        var menuController = highlight.AddComponent<MainMenuController>();
+        menuController.size = HighlightSize;
+        menuController.backgroundGradient = gradientImage;
+        menuController.leftDecor = decorImage;
+        menuController.menuYStart = MenuYStart;
+        menuController.menuYStep = MenuYStep;
+        menuController.mask = mask;
+        menuController.loop = true;
+        menuController.selectedIndex = 0;
+
+        var entries = Entries();
+        for (var i = 0; i < entries.Length; i++)
+        {
+            var (caption, text, go) = entries[i];
+            var item = Entry(menu, i, caption);
+            item.MessageWindowText = Pick(text[0], text[1], text[2]);
+            item.onConfirmed.AddListener(() => go(controller));
+            menuController.items.Add(item);
+        }
+
+        menuController.messageWindow = MessageBox(canvas);
+
+        var hint = Hint(canvas, "Hint", 28, Color.White,
+            "%Input/MainMenu/Up% %Input/MainMenu/Down%  選択      %Input/MainMenu/Confirm%  決定      %Input/MainMenu/Cancel%  タイトルへ",
+            "%Input/MainMenu/Up% %Input/MainMenu/Down%  choose      %Input/MainMenu/Confirm%  open      %Input/MainMenu/Cancel%  title",
+            "%Input/MainMenu/Up% %Input/MainMenu/Down%  选择      %Input/MainMenu/Confirm%  进入      %Input/MainMenu/Cancel%  返回标题");
+        var hintRect = Place(hint.SceneObject, new Vector2(1f, 1f), new Vector2(-60, -60), new Vector2(1200, 44));
+        hintRect.Pivot = new Vector2(1f, 0.5f);
+        hint.HorizontalAlignment = HorizontalTextAlignment.Right;
+        Underlay(hint);
+
+        canvas.SetActive(true);
+        // Last, so the entries and the message window exist when the menu shows the first description.
+        highlight.SetActive(true);
+    }
+
+    static MainMenuSelectableItem Entry(SceneObject menu, int index, string[] caption)
+    {
+        var obj = SceneObject.CreateUI("Entry" + index, menu);
+        obj.SetActive(false);
+        var rect = Place(obj, new Vector2(0f, 1f), new Vector2(0, MenuYStart + MenuYStep * index), new Vector2(HighlightSize.X, HighlightSize.Y));
+        rect.Pivot = new Vector2(0f, 0.5f);
+        // Catches the pointer over the whole row.
+        obj.AddComponent<Image>().Color = new Color(0, 0, 0, 0.001f);
+
+        var icon = SceneObject.CreateUI("Icon", obj);
+        Place(icon, new Vector2(0f, 0.5f), new Vector2(70, 0), new Vector2(22, 22)).LocalEulerAngles = new Vector3(0, 0, 45);
+        var iconImage = icon.AddComponent<Image>();
+        iconImage.Sprite = UIShapeSprites.RoundedRect(3);
+        iconImage.Type = ImageType.Sliced;
+        iconImage.RaycastTarget = false;
+        icon.AddComponent<MainMenuIconRim>().image = iconImage;
+
+        var text = Localized(obj, "Caption", 44, Color.White, caption[0], caption[1], caption[2]);
+        Inset(text.SceneObject, new Vector2(112, 0), Vector2.Zero);
+        text.VerticalAlignment = VerticalTextAlignment.Middle;
+        text.FontMaterial.OutlineWidth = 0.25f;
+        text.SceneObject.AddComponent<MainMenuTextRim>().text = text;
+
+        var item = obj.AddComponent<MainMenuSelectableItem>();
+        obj.SetActive(true);
+        return item;
+    }
+
+    static MainMenuMessageWindow MessageBox(SceneObject canvas)
+    {
+        var panel = SceneObject.CreateUI("MessageWindow", canvas);
+        panel.SetActive(false);
+        Place(panel, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(1600, 200));
+        var image = Panel(panel, new Color(0.03f, 0.04f, 0.08f, 0.72f), 28);
+        image.RaycastTarget = false;
+        var label = Label(panel, "Text", "", 38, Color.White);
+        Inset(label.SceneObject, new Vector2(60, 30), new Vector2(-60, -30));
+        label.VerticalAlignment = VerticalTextAlignment.Middle;
+        label.LineSpacing = 1.2f;
+        var window = panel.AddComponent<MainMenuMessageWindow>();
+        window.text = label;
+        panel.SetActive(true);
+        return window;
+    }
+}

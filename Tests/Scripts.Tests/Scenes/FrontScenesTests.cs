@@ -1,0 +1,348 @@
+using System.Net;
+using Engine;
+using Engine.Content;
+using Engine.Input;
+using Engine.UI;
+using Orvik2;
+using Orvik2.Audio;
+using Orvik2.Input;
+using Orvik2.UI;
+using Scripts.Tests.Servers;
+using OpeningMovieOptions = Orvik2.GameSettings.OpeningMovieOptions;
+
+namespace Scripts.Tests.Scenes;
+
+/// <summary>
+/// The front scenes built by their builders over the demo content, driven by keys: pre-load, splash, opening
+/// movie, title, main menu and help, and the road between them.
+/// </summary>
+public sealed class FrontScenesTests : IDisposable
+{
+    static readonly string DemoCatalog = Path.Combine(AppContext.BaseDirectory, "DemoContent", "catalog.json");
+
+    readonly string? previousCatalog = Environment.GetEnvironmentVariable(ContentSystem.CatalogVariable);
+    readonly AppTestContext app = new();
+    readonly FakeHttp http = new();
+    readonly Keyboard keyboard;
+    readonly AudioManager audio;
+
+    public FrontScenesTests()
+    {
+        Environment.SetEnvironmentVariable(ContentSystem.CatalogVariable, DemoCatalog);
+        InputSystem.Install(app.Host);
+        keyboard = InputSystem.AddDevice(new Keyboard());
+        SceneTransition.Create();
+        audio = FrontSounds.CreateAudioManager();
+        PreLoadScene.Register();
+        SplashScreenScene.Register();
+        OpeningMovieScene.Register();
+        TitleScene.Register();
+        MainMenuScene.Register();
+        HelpScene.Register();
+        MainStoryScene.Register();
+    }
+
+    public void Dispose()
+    {
+        http.Dispose();
+        app.Dispose();
+        Environment.SetEnvironmentVariable(ContentSystem.CatalogVariable, previousCatalog);
+    }
+
+    void Tap(Key key)
+    {
+        keyboard.Press(key);
+        app.Host.Step();
+        keyboard.Release(key);
+        app.Host.Step();
+    }
+
+    bool StepUntil(Func<bool> condition, int frames = 900)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            app.Host.Step();
+            // Loads and requests finish on other threads.
+            if (i % 8 == 0) Thread.Sleep(1);
+        }
+        return condition();
+    }
+
+    static string Active => SceneManager.ActiveScene.Name;
+
+    static T Find<T>() where T : Component =>
+        SceneManager.ActiveScene.RootObjects.Select(o => o.GetComponentInChildren<T>(true)).First(c => c != null)!;
+
+    string? Voice => audio.voiceSource!.Clip?.Name;
+
+    string? Sound => audio.seSource!.Clip?.Name;
+
+    void Open(string scene)
+    {
+        Assert.True(Run(Orvik2.GlobalInitializer.Initialize()));
+        // Scenes open covered, as the scene change leaves them, and uncover themselves.
+        SceneTransition.Instance!.progress = 1f;
+        SceneManager.LoadSceneImmediate(scene);
+        Assert.True(StepUntil(() => SceneTransition.Instance!.progress == 0f), "the scene did not uncover");
+    }
+
+    bool Run(System.Collections.IEnumerator routine)
+    {
+        var handle = Orvik2.Scenario.Framework.Utils.CoroutineProxy.Start(routine)!;
+        return StepUntil(() => handle.IsDone, 3000);
+    }
+
+    [Fact]
+    public void TheTitleOpensOnItsFirstEntryPlaysItsMusicAndGreetsOncePerProcess()
+    {
+        Open(TitleScene.Name);
+        var screen = Find<TitleScreen>();
+        Assert.Equal(0, screen.selectableGroup!.SelectedIndex);
+        var items = screen.selectableGroup.Items.Cast<TitleMenuItem>().ToArray();
+        Assert.True(items[0].overlay!.SceneObject.ActiveSelf);
+        Assert.False(items[1].overlay!.SceneObject.ActiveSelf);
+        Assert.Equal(Color.White, items[0].text!.Color);
+        Assert.Equal(Color.Black, items[1].text!.Color);
+        Assert.Equal(Orvik2.SaveData.BGMName, AudioManager.CurrentPlayingBGM);
+        Assert.True(StepUntil(() => Voice != null));
+        Assert.StartsWith("sysvoice_title_", Voice);
+        Assert.True(TitleScreen.titleVoicePlayed);
+
+        // Without wrapping the ends hold, silently.
+        Tap(Key.UpArrow);
+        Assert.Equal(0, screen.selectableGroup.SelectedIndex);
+        Assert.Null(Sound);
+        Tap(Key.DownArrow);
+        Assert.Equal(1, screen.selectableGroup.SelectedIndex);
+        Assert.Equal("button", Sound);
+        app.Host.Step();
+        Assert.True(items[1].overlay!.SceneObject.ActiveSelf);
+        Assert.Equal(items[1].highlightTop, items[1].backgroundTop!.Color);
+
+        // Help: no sound, no voice.
+        Tap(Key.DownArrow);
+        audio.seSource!.Clip = null;
+        audio.voiceSource!.Stop();
+        audio.voiceSource.Clip = null;
+        Tap(Key.Enter);
+        Assert.True(StepUntil(() => Active == HelpScene.Name));
+        Assert.Null(Sound);
+        Assert.Null(Voice);
+
+        // Back at the title: music again, no second greeting.
+        Assert.True(StepUntil(() => SceneTransition.Instance!.progress == 0f));
+        Tap(Key.Escape);
+        Assert.Equal("cancel", Sound);
+        Assert.True(StepUntil(() => Active == TitleScene.Name && SceneTransition.Instance!.progress == 0f));
+        app.Host.Step(30);
+        Assert.Null(Voice);
+    }
+
+    [Fact]
+    public void TheMainMenuShowsTheWallpaperTypesTheDescriptionAndGlidesItsHighlight()
+    {
+        Open(MainMenuScene.Name);
+        var scene = Find<MainMenuSceneController>();
+        Assert.True(scene.handle!.Succeeded, scene.handle.Error);
+        Assert.NotNull(scene.backgroundImage!.Sprite);
+        Assert.Equal(Color.White, scene.backgroundImage.Color);
+        var menu = Find<MainMenuController>();
+        var window = menu.MessageWindow!;
+        var first = ((MainMenuSelectableItem)menu.Items[0]).MessageWindowText;
+        Assert.True(StepUntil(() => !window.text!.Text.Contains("FFF0")));
+        Assert.Equal(new Orvik2.Scenario.Framework.UI.RichText(first).ToString(), window.text!.Text);
+        Assert.Equal(MainMenuScene.MenuYStart, menu.rt!.AnchoredPosition.Y);
+
+        Tap(Key.DownArrow);
+        Assert.Equal("button", Sound);
+        var second = new Orvik2.Scenario.Framework.UI.RichText(((MainMenuSelectableItem)menu.Items[1]).MessageWindowText);
+        // Part of the text still transparent, the layout already whole.
+        Assert.Contains("<color=#FFF0>", window.text.Text);
+        app.Host.Step(2);
+        Tap(Key.DownArrow);
+        // Retargeted from where it was: never a jump back to the start.
+        var y = menu.rt.AnchoredPosition.Y;
+        Assert.InRange(y, MainMenuScene.MenuYStart + MainMenuScene.MenuYStep * 2 - 0.01f, MainMenuScene.MenuYStart);
+        Assert.True(StepUntil(() => !menu.CursorMoving));
+        Assert.Equal(MainMenuScene.MenuYStart + MainMenuScene.MenuYStep * 2, menu.rt.AnchoredPosition.Y, 3);
+        Assert.True(StepUntil(() => !window.text.Text.Contains("FFF0")));
+        Assert.Equal(new Orvik2.Scenario.Framework.UI.RichText(((MainMenuSelectableItem)menu.Items[2]).MessageWindowText).ToString(), window.text.Text);
+        Assert.NotEqual(second.ToString(), window.text.Text);
+
+        // Cancel: the back-to-title voice and the title.
+        audio.voiceSource!.Stop();
+        Tap(Key.Escape);
+        Assert.True(StepUntil(() => Voice == "sysvoice_back_to_title_01"));
+        Assert.True(StepUntil(() => Active == TitleScene.Name));
+    }
+
+    [Fact]
+    public void EntriesLeadToTheirScenesWithTheirVoicesAndMissingScenesKeepTheUserInTheMenu()
+    {
+        Open(MainMenuScene.Name);
+        var menu = Find<MainMenuController>();
+        // The album is not in this build's test set: reported, and the menu stays usable.
+        menu.Select(5);
+        app.Host.Step();
+        Tap(Key.Enter);
+        app.Host.Step(40);
+        Assert.Equal(MainMenuScene.Name, Active);
+        Assert.Contains(app.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("AlbumScene"));
+        Assert.Equal(0f, SceneTransition.Instance!.progress);
+
+        menu.Select(0);
+        app.Host.Step();
+        Tap(Key.Enter);
+        Assert.True(StepUntil(() => Voice == "sysvoice_main_story_01"));
+        Assert.True(StepUntil(() => Active == MainStoryScene.Name));
+    }
+
+    [Fact]
+    public void TheSplashFadesInHoldsAndFadesOutThenTheDisabledMovieLeadsToTheTitle()
+    {
+        Orvik2.GameSettings.OpeningMovie = OpeningMovieOptions.Disabled;
+        Assert.True(Run(Orvik2.GlobalInitializer.Initialize()));
+        SceneManager.LoadSceneImmediate(SplashScreenScene.Name);
+        var splash = Find<SplashScreen>();
+        var picture = splash.splashSprites[0];
+        var alphas = new List<float>();
+        while (!splash.Done)
+        {
+            app.Host.Step();
+            alphas.Add(picture.Color.A);
+            Assert.True(alphas.Count < 300);
+        }
+        // 0.5 s delay, 0.5 s in, held to 2 s after the fade-in began, 0.5 s out: 3 s at 60 frames a second.
+        Assert.InRange(alphas.Count, 178, 184);
+        Assert.All(alphas.Take(29), a => Assert.Equal(0f, a));
+        Assert.Equal(1f, alphas[100]);
+        Assert.Equal(0f, alphas[^1]);
+        Assert.True(StepUntil(() => Active == TitleScene.Name));
+        Assert.Contains("[OpeningMovieController] Opening movie finished: Disabled", app.Infos);
+        Assert.DoesNotContain(app.Infos, l => l.Contains("Playing opening movie"));
+    }
+
+    [Theory]
+    // Skip in the delay: full strength at once, then the whole hold and the fade-out.
+    [InlineData(10, 10 + 120 + 30)]
+    // Skip in the hold: gone at once.
+    [InlineData(80, 80)]
+    public void SkipCutsThePhaseItFallsIn(int skipFrame, int expectedEnd)
+    {
+        Assert.True(Run(Orvik2.GlobalInitializer.Initialize()));
+        SceneManager.LoadSceneImmediate(SplashScreenScene.Name);
+        var splash = Find<SplashScreen>();
+        var frame = 0;
+        while (!splash.Done)
+        {
+            if (frame == skipFrame) keyboard.Press(Key.Space);
+            if (frame == skipFrame + 1) keyboard.Release(Key.Space);
+            app.Host.Step();
+            frame++;
+            if (frame == skipFrame + 2) Assert.Equal("cancel", Sound);
+            Assert.True(frame < 400);
+        }
+        Assert.InRange(frame, expectedEnd - 3, expectedEnd + 3);
+    }
+
+    [Fact]
+    public void ARandomMovieIsDrawnOnceAndWithoutADecoderTheTitleFollows()
+    {
+        Orvik2.GameSettings.OpeningMovie = OpeningMovieOptions.Random;
+        Assert.True(Run(Orvik2.GlobalInitializer.Initialize()));
+        SceneManager.LoadSceneImmediate(OpeningMovieScene.Name);
+        var chosen = OpeningMovieController.openingMovie;
+        Assert.True(chosen is OpeningMovieOptions.Corentide or OpeningMovieOptions.Solvane);
+        Assert.Contains($"[OpeningMovieController] Playing opening movie: {chosen}", app.Infos);
+        Assert.True(StepUntil(() => Active == TitleScene.Name));
+        Assert.Single(app.Infos, l => l == $"[OpeningMovieController] Opening movie finished: {chosen}");
+        Orvik2.GameSettings.OpeningMovie = OpeningMovieOptions.Disabled;
+        SceneManager.LoadSceneImmediate(OpeningMovieScene.Name);
+        Assert.Equal(chosen, OpeningMovieController.openingMovie);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(-3, false)]
+    [InlineData(1, true)]
+    public void OnlyANewerOnlineVersionAsksToInstall(int online, bool asked)
+    {
+        http.Answer(PreLoadSceneController.VersionFileUrl, $"{{\"version_id\":{online},\"file_names\":{{\"Windows\":\"setup.exe\"}}}}");
+        SceneManager.LoadSceneImmediate(PreLoadScene.Name);
+        var controller = Find<PreLoadSceneController>();
+        Assert.True(StepUntil(() => controller.updateRequired!.SceneObject.ActiveSelf || Orvik2.GlobalInitializer.CurrentStatus != Orvik2.GlobalInitializer.Status.NotStarted));
+        Assert.Equal(asked, controller.updateRequired!.SceneObject.ActiveSelf);
+        Assert.Contains($"[PreLoadSceneController] Online version: {online}, current version: 0", app.Infos);
+        if (!asked) return;
+        // No: the application quits without starting the rest.
+        Tap(Key.Escape);
+        Assert.True(Application.IsQuitRequested);
+    }
+
+    [Fact]
+    public void AFailedVersionCheckTellsTheUserThenTheDownloadIsAskedAndTheSplashFollows()
+    {
+        http.Unreachable(PreLoadSceneController.VersionFileUrl);
+        http.Answer(Supporters.URL, "Aki\t3");
+        SceneManager.LoadSceneImmediate(PreLoadScene.Name);
+        var controller = Find<PreLoadSceneController>();
+        Assert.True(StepUntil(() => controller.networkError!.SceneObject.ActiveSelf));
+        Assert.True(controller.tumbelLoading!.SceneObject.ActiveSelf);
+        Assert.False(controller.progressBar!.SceneObject.ActiveSelf);
+        Tap(Key.Enter);
+        Tap(Key.LeftArrow);
+        Tap(Key.Enter);
+        Assert.False(controller.networkError!.SceneObject.ActiveSelf);
+
+        // A fresh cache: the demo packs are missing, so the size is asked first.
+        var confirm = controller.downloadRequired!.Window!;
+        Assert.True(StepUntil(() => confirm.SceneObject.ActiveSelf));
+        Assert.Matches(@"\d+\.\d\d [KM]?B", controller.downloadRequired.windowContent!.Text);
+        Assert.True(File.Exists(Supporters.LocalPath) || StepUntil(() => File.Exists(Supporters.LocalPath)));
+        Tap(Key.LeftArrow);
+        Tap(Key.Enter);
+        Assert.True(StepUntil(() => Active == SplashScreenScene.Name, 3000));
+        Assert.Contains("[PreLoadSceneController] All content packs downloaded", app.Infos);
+        Assert.Equal("Aki\t3", File.ReadAllText(Supporters.LocalPath));
+    }
+
+    [Fact]
+    public void WithEverythingOnTheDeviceStartUpAsksNothingAndFetchesNoSupporters()
+    {
+        File.WriteAllText(Supporters.LocalPath, "Aki\t3");
+        http.Answer(PreLoadSceneController.VersionFileUrl, "{\"version_id\":0}");
+        // First run downloads; the second run of the program finds every pack in the cache.
+        SceneManager.LoadSceneImmediate(PreLoadScene.Name);
+        var first = Find<PreLoadSceneController>();
+        Assert.True(StepUntil(() => first.downloadRequired!.Window!.SceneObject.ActiveSelf));
+        Tap(Key.LeftArrow);
+        Tap(Key.Enter);
+        Assert.True(StepUntil(() => Active == SplashScreenScene.Name, 3000));
+        app.Restart();
+        InputSystem.Install(app.Host);
+        SceneTransition.Create();
+        PreLoadScene.Register();
+        SplashScreenScene.Register();
+        var requests = http.Requests.Count;
+        var lines = app.Lines.Count;
+
+        SceneManager.LoadSceneImmediate(PreLoadScene.Name);
+        var controller = Find<PreLoadSceneController>();
+        Assert.True(StepUntil(() => Active == SplashScreenScene.Name, 3000));
+        Assert.False(controller.IsAlive() && controller.downloadRequired!.Window!.SceneObject.ActiveSelf);
+        Assert.DoesNotContain(app.Lines.Skip(lines), l => l.Message.Contains("content packs"));
+        Assert.Equal([PreLoadSceneController.VersionFileUrl], http.Requests.Skip(requests));
+    }
+
+    [Fact]
+    public void HelpShowsOnlyThePageOfTheDisplayedLanguageAndFollowsAChange()
+    {
+        Orvik2.Localization.LocalizationManager.CurrentLocale = System.Globalization.CultureInfo.GetCultureInfo("ja");
+        Open(HelpScene.Name);
+        var pages = SceneManager.ActiveScene.RootObjects[0].Children.Where(c => c.Name.StartsWith("Page_")).ToArray();
+        Assert.Equal(["Page_ja"], pages.Where(p => p.ActiveSelf).Select(p => p.Name));
+        Orvik2.Localization.LocalizationManager.CurrentLocale = System.Globalization.CultureInfo.GetCultureInfo("en");
+        Assert.Equal(["Page_en"], pages.Where(p => p.ActiveSelf).Select(p => p.Name));
+    }
+}
