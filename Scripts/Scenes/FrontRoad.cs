@@ -50,13 +50,22 @@ public static class FrontRoad
     }
 
     /// <summary>
-    /// The settings entry of the title and the main menu. The settings scene is left the way back: the
-    /// save-settings voice, then <paramref name="returnScene"/>, once per visit.
+    /// The settings entry of the title and the main menu: leaves the settings scene its way back (the save-settings
+    /// voice, then <paramref name="returnScene"/>) and opens it.
     /// </summary>
     public static bool GoToSettings(string returnScene)
     {
-        if (!Go(SettingsScene, VoiceCategory.Settings)) return false;
-        SettingsSceneController.goBackAction += () => Go(returnScene, VoiceCategory.SaveSettings);
-        return true;
+        if (ChangeRunning) return false;
+        if (!Exists(SettingsScene))
+        {
+            typeof(FrontRoad).LogWarning($"Scene {SettingsScene} is not in this build; staying");
+            return false;
+        }
+        SettingsSceneController.goBackAction += () =>
+        {
+            AudioManager.PlayRandomSystemVoice(VoiceCategory.SaveSettings);
+            CommonUtils.LoadNextScene(returnScene, LoadSceneMode.Single);
+        };
+        return Go(SettingsScene, VoiceCategory.Settings);
     }
 }

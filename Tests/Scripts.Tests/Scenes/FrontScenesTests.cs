@@ -40,6 +40,7 @@ public sealed class FrontScenesTests : IDisposable
         MainMenuScene.Register();
         HelpScene.Register();
         MainStoryScene.Register();
+        SettingsScene.Register();
     }
 
     public void Dispose()
@@ -196,6 +197,28 @@ public sealed class FrontScenesTests : IDisposable
         Tap(Key.Enter);
         Assert.True(StepUntil(() => Voice == "sysvoice_main_story_01"));
         Assert.True(StepUntil(() => Active == MainStoryScene.Name));
+    }
+
+    [Theory]
+    [InlineData("TitleScene", 1)]
+    [InlineData("MainMenuScene", 7)]
+    public void TheSettingsLeadBackWithTheSaveVoiceToTheSceneThatOpenedThem(string opener, int entry)
+    {
+        Open(opener);
+        var group = opener == TitleScene.Name ? Find<TitleScreen>().selectableGroup! : Find<MainMenuController>();
+        group.Select(entry);
+        app.Host.Step();
+        audio.voiceSource!.Stop();
+        Tap(Key.Enter);
+        Assert.True(StepUntil(() => Voice == "sysvoice_settings_01"));
+        Assert.True(StepUntil(() => Active == SettingsScene.Name));
+        audio.voiceSource.Stop();
+        SettingsSceneController.GoBackInternal();
+        // A second leave in the same visit runs nothing.
+        SettingsSceneController.GoBackInternal();
+        Assert.True(StepUntil(() => Voice == "sysvoice_save_settings_01"));
+        Assert.True(StepUntil(() => Active == opener));
+        Assert.Equal(2, app.Infos.Count(l => l == $"[SceneManager] Scene {opener} loaded with mode Single"));
     }
 
     [Fact]
