@@ -159,6 +159,8 @@ public sealed class CartoonSceneController : Component, Orvik2InputAction.ICarto
 
     public void BackToMainMenu()
     {
+        // The grid takes no more keys on its way out, so a second press cannot load the menu twice.
+        InputManager.InputAction?.Cartoon.Disable();
         AudioManager.PlayRandomSystemVoice(VoiceCategory.BackToMainMenu);
         CommonUtils.LoadNextScene("MainMenuScene", LoadSceneMode.Single);
     }

@@ -187,4 +187,40 @@ public sealed class CartoonSceneTests : IDisposable
         f.Tap(Key.Escape);
         Assert.True(f.StepUntil(() => menuLoaded));
     }
+
+    [Fact]
+    public void AThemeChangeRecoloursTheFramesKeepingTheCardsAlpha()
+    {
+        Open();
+        f.Tap(Key.Enter);
+        Settle();
+        f.Tap(Key.Escape);
+        Settle();
+        var volume = (Theme.RuntimeThemeVolume + 1) % Theme.Instance.vol.Length;
+        Theme.RuntimeThemeVolume = volume;
+        var surface = Theme.Current.CommonButtonColor.surface;
+        Assert.Equal(surface.WithAlpha(1f), Cards[0].selectionFrame!.Color);
+        Assert.Equal(surface.WithAlpha(0f), Cards[1].selectionFrame!.Color);
+        Assert.Equal(surface.WithAlpha(1f), Page.selectionFrame!.SceneObject.GetComponent<Engine.UI.Image>()!.Color);
+    }
+
+    [Fact]
+    public void TheViewersBackButtonReturnsToTheEpisodePage()
+    {
+        Open();
+        f.Tap(Key.Enter);
+        Settle();
+        f.Tap(Key.Enter);
+        Settle();
+        Assert.True(C.cartoonViewCanvas!.SceneObject.ActiveSelf);
+        C.cartoonViewWindow!.backButton!.Click(null);
+        Assert.True(Page.SceneObject.ActiveSelf);
+        Assert.False(C.cartoonViewCanvas.SceneObject.ActiveSelf);
+        // The viewer's keys are off again: Down no longer scrolls it.
+        var scroll = C.cartoonViewWindow.scroll!;
+        var position = scroll.VerticalNormalizedPosition;
+        f.Tap(Key.S);
+        f.Host.Step(20);
+        Assert.Equal(position, scroll.VerticalNormalizedPosition);
+    }
 }
