@@ -247,6 +247,8 @@ public partial class AlbumItemViewCanvas
     protected override void OnFrame()
     {
         base.OnFrame();
+        // While a transition runs the map is off: its pointers read (0, 0), and the tween owns the pictures.
+        if (InputManager.InputAction is not { } actions || !actions.AlbumView.enabled) return;
         var primary = PrimaryPointerStatus;
         var secondary = SecondaryPointerStatus;
         if (primary.Started) primary.Refresh();

@@ -223,7 +223,8 @@ public static class AlbumScene
         grid.Spacing = new Vector2(48, 40);
         // Room around the cells for the selection outline; the width fits four columns.
         grid.Padding = new RectOffset(40, 40, 24, 24);
-        grid.ChildAlignment = TextAnchor.UpperCenter;
+        // Short rows start at the left, where keys and pads expect them.
+        grid.ChildAlignment = TextAnchor.UpperLeft;
         content.AddComponent<ContentSizeFitter>().VerticalFit = ContentSizeFitter.FitMode.PreferredSize;
         var scroll = scrollObject.AddComponent<ScrollRect>();
         scroll.Content = contentRect;
@@ -506,7 +507,7 @@ public static class AlbumScene
         veil.Color = new Color(0.02f, 0.03f, 0.06f, 0.7f);
 
         var panel = SceneObject.CreateUI("Panel", obj);
-        Place(panel, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1240, 860));
+        Place(panel, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1240, 700));
         Panel(panel, new Color(0.10f, 0.12f, 0.19f, 0.97f), 28);
 
         var banner = SceneObject.CreateUI("Banner", panel);
@@ -520,6 +521,11 @@ public static class AlbumScene
         var iconImage = icon.AddComponent<Image>();
         iconImage.Sprite = StoryArt.Heart();
         iconImage.RaycastTarget = false;
+        var iconColours = icon.AddComponent<RemapRGB>();
+        iconColours.customShader = Shader.Find(RemapRGB.ShaderName);
+        iconColours.targetColorRed = FavoriteColor;
+        iconColours.targetColorGreen = Color.White;
+        iconColours.targetColorBlue = Color.Black;
         var bannerText = Localized(banner, "Text", 40, Color.White, "キャラクターで絞り込み", "Filter by character", "按角色筛选");
         Inset(bannerText.SceneObject, new Vector2(100, 0), new Vector2(-20, 0));
         bannerText.VerticalAlignment = VerticalTextAlignment.Middle;
@@ -559,7 +565,8 @@ public static class AlbumScene
         var names = BuiltinAssets.Load<CharacterNames>(CharacterNames.AssetPath);
 
         var first = ButtonGrid(column, "General", 1);
-        CharacterButton(first, CharacterId.Unknown, names, theme, Pick("すべて", "Everyone", "全部"));
+        // Every character is chosen at first: the all-characters button starts highlighted.
+        CharacterButton(first, CharacterId.Unknown, names, theme, Pick("すべて", "Everyone", "全部")).highlighted = true;
         FavoritesSwitch(first, filter);
         filter.buttonGroups.Add(first);
         var cast = AlbumCast();
@@ -605,7 +612,7 @@ public static class AlbumScene
         return grid;
     }
 
-    static void CharacterButton(GridLayoutGroup grid, CharacterId id, CharacterNames? names, VolumeTheme theme, string? caption)
+    static CommonButton CharacterButton(GridLayoutGroup grid, CharacterId id, CharacterNames? names, VolumeTheme theme, string? caption)
     {
         var button = Button(grid.SceneObject, "Character" + (int)id, Vector2.Zero, grid.CellSize, caption ?? "", caption ?? "", caption ?? "");
         var obj = button.SceneObject;
@@ -627,6 +634,7 @@ public static class AlbumScene
         filterButton.characterNames = names;
         filterButton.characterId = id;
         obj.SetActive(true);
+        return button;
     }
 
     static Image Check(SceneObject parent, string name, Color color)
