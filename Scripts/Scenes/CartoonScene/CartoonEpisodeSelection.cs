@@ -124,7 +124,7 @@ public sealed class CartoonEpisodeSelection : Component, IThemeChangeObserver, O
     {
         if (!sceneController.IsAlive() || !sceneController.CanStartTransition || strip.CartoonInfo == null) return;
         AudioManager.ConfirmSound();
-        sceneController.StartRoutine(sceneController.OnEpisodeSelected(strip.CartoonInfo));
+        sceneController.OnEpisodeSelected(strip.CartoonInfo);
     }
 
     public void OnThemeChange(VolumeTheme theme)

@@ -126,7 +126,7 @@ public sealed class CartoonSceneController : Component, Orvik2InputAction.ICarto
     public void OnChapterSelected(CartoonChapterSelection? chapter)
     {
         // A card whose chapter was not found has nothing to open.
-        if (transitionRunning || !chapter.IsAlive() || chapter.ChapterInfo == null) return;
+        if (!Started || transitionRunning || !chapter.IsAlive() || chapter.ChapterInfo == null) return;
         AudioManager.ConfirmSound();
         StartTransition(GridToEpisodes(chapter));
     }
@@ -138,10 +138,10 @@ public sealed class CartoonSceneController : Component, Orvik2InputAction.ICarto
         StartTransition(EpisodesToGrid());
     }
 
-    /// <summary>The change from the episode page to the viewer, not started; the page starts it on this controller.</summary>
-    public IEnumerator OnEpisodeSelected(CartoonInfo episode) => Guarded(EpisodesToViewer(episode));
+    /// <summary>Starts the change from the episode page to the viewer; the page has played the confirm sound.</summary>
+    public void OnEpisodeSelected(CartoonInfo episode) => StartTransition(EpisodesToViewer(episode));
 
-    /// <summary>Whether a change may start now; the episode page asks before starting one itself.</summary>
+    /// <summary>Whether a change may start now.</summary>
     public bool CanStartTransition => !transitionRunning;
 
     public void BackToEpisodeSelection()
