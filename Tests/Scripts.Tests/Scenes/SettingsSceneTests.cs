@@ -1,113 +1,23 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
-using Engine.Audio;
 using Engine.Input;
-using Engine.UI;
 using Orvik2;
-using Orvik2.Audio;
 using Orvik2.Input;
 using Orvik2.Localization;
 using Orvik2.ScriptableObjects;
 using Orvik2.UI;
 using Orvik2.Utils;
-using Scripts.Tests.Content;
+using static Scripts.Tests.Scenes.SettingsSceneFixture;
 
 namespace Scripts.Tests.Scenes;
 
-/// <summary>The settings scene built by its builder and driven by keys; settings land in the test's data folder.</summary>
+/// <summary>The settings scene's navigation and its setting rows, driven by keys.</summary>
 public sealed class SettingsSceneTests : IDisposable
 {
-    readonly AppTestContext app = new();
-    readonly Keyboard keyboard;
-    readonly VirtualPointer pointer = new() { Position = new Vector2(-100, -100) };
-    readonly AudioManager sounds;
-    int returns;
-    int localeEvents;
+    readonly SettingsSceneFixture f = new();
 
-    public SettingsSceneTests()
-    {
-        EventSystem.PointerSource = pointer;
-        InputSystem.Install(app.Host);
-        keyboard = InputSystem.AddDevice(new Keyboard());
-        SceneTransition.Create().progress = 1f;
-        sounds = AudioManager.Create();
-        sounds.confirm = AudioClip.FromBytes("confirm", TestCatalog.Wav(80000));
-        sounds.cancel = AudioClip.FromBytes("cancel", TestCatalog.Wav(80000));
-        sounds.button = AudioClip.FromBytes("button", TestCatalog.Wav(80000));
-        SettingsScene.Register();
-    }
-
-    public void Dispose()
-    {
-        EventSystem.PointerSource = null;
-        CommonUtils.DownloadCachePaths = null;
-        LocalizationManager.OnLocaleChanged -= CountLocaleEvent;
-        app.Dispose();
-    }
-
-    void CountLocaleEvent(CultureInfo? _) => localeEvents++;
-
-    void Open(bool withReturn = true)
-    {
-        if (withReturn) SettingsSceneController.goBackAction += () => returns++;
-        LocalizationManager.OnLocaleChanged += CountLocaleEvent;
-        SceneManager.LoadSceneImmediate(SettingsScene.Name);
-        Assert.True(app.Host.StepUntil(() => Controller is { Started: true }, 120));
-        Heard();
-    }
-
-    static SettingsSceneController? Controller =>
-        SceneManager.GetSceneByName(SettingsScene.Name)?.FindRoot("SceneRoot")?.GetComponent<SettingsSceneController>();
-
-    static SettingsSceneController C => Controller!;
-
-    static T On<T>(SettingsItem row) where T : Component => row.GetComponent<T>()!;
-
-    void Tap(Key key)
-    {
-        keyboard.Press(key);
-        app.Host.Step();
-        keyboard.Release(key);
-        app.Host.Step();
-    }
-
-    /// <summary>The interface sound played since the last call, or none.</summary>
-    string? Heard()
-    {
-        var source = sounds.seSource!;
-        var name = source.IsPlaying ? source.Clip?.Name : null;
-        source.Stop();
-        source.Clip = null;
-        return name;
-    }
-
-    void SettleTabs() => Assert.True(app.Host.StepUntil(() => !C.SceneObject.GetComponentInChildren<TabView>()!.IsChangingView, 60));
-
-    void PointAt(Component target)
-    {
-        var rect = (RectTransform)target.Transform;
-        var centre = rect.TransformPoint(new Vector3(rect.Rect.Center, 0));
-        pointer.Position = new Vector2(centre.X, centre.Y);
-        app.Host.Step();
-    }
-
-    void Drag(Component from, float dx)
-    {
-        PointAt(from);
-        pointer.SetDown(0, true);
-        app.Host.Step();
-        var start = pointer.Position;
-        for (var i = 1; i <= 4; i++)
-        {
-            pointer.Position = start + new Vector2(dx * i / 4, 0);
-            app.Host.Step();
-        }
-        pointer.SetDown(0, false);
-        app.Host.Step();
-    }
-
-    string SavedSettings => File.Exists(app.SettingsPath) ? File.ReadAllText(app.SettingsPath) : "";
+    public void Dispose() => f.Dispose();
 
     [Fact]
     public void OpeningShowsTheStoredValuesAndAppliesNothing()
@@ -117,14 +27,14 @@ public sealed class SettingsSceneTests : IDisposable
         GameSettings.ThemeVolume = 2;
         GameSettings.AudioBGMVolume = 0.3f;
         GameSettings.CultureInfo = CultureInfo.GetCultureInfo("en");
-        var saved = SavedSettings;
+        var saved = f.SavedSettings;
         var themeBefore = Theme.Current;
 
-        Open();
+        f.Open();
 
-        Assert.Empty(app.Errors);
-        Assert.Equal(0, localeEvents);
-        Assert.Equal(saved, SavedSettings);
+        Assert.Empty(f.app.Errors);
+        Assert.Equal(0, f.localeEvents);
+        Assert.Equal(saved, f.SavedSettings);
         Assert.Equal(themeBefore, Theme.Current);
         var general = C.tab1Items;
         Assert.Equal(1, On<LanguageSelectionController>(general[0]).selectionControl!.SelectedIndex);
@@ -141,61 +51,61 @@ public sealed class SettingsSceneTests : IDisposable
     [Fact]
     public void UpAndDownMoveBetweenRowsAndStopAtTheEndsSilently()
     {
-        Open();
+        f.Open();
         var rows = C.tab1Items;
-        Tap(Key.UpArrow);
+        f.Tap(Key.UpArrow);
         Assert.Same(rows[0], C.currentSelected);
         Assert.True(rows[0].Activated);
-        Assert.Equal("button", Heard());
+        Assert.Equal("button", f.Heard());
         Assert.Equal(rows[0].InfoText, InfoBar.Text);
 
-        Tap(Key.UpArrow);
-        Assert.Null(Heard());
+        f.Tap(Key.UpArrow);
+        Assert.Null(f.Heard());
         Assert.Same(rows[0], C.currentSelected);
 
-        for (var i = 1; i < rows.Length; i++) Tap(Key.DownArrow);
-        Assert.Equal("button", Heard());
+        for (var i = 1; i < rows.Length; i++) f.Tap(Key.DownArrow);
+        Assert.Equal("button", f.Heard());
         Assert.Same(rows[^1], C.currentSelected);
         Assert.False(rows[0].Activated);
         Assert.Equal(1, rows.Count(r => r.Activated));
-        Tap(Key.DownArrow);
-        Assert.Null(Heard());
+        f.Tap(Key.DownArrow);
+        Assert.Null(f.Heard());
         Assert.Same(rows[^1], C.currentSelected);
     }
 
     [Fact]
     public void LeftGoesToTheTabsAndRightComesBackToTheRowOrToTheNewTabsFirstRow()
     {
-        Open();
-        Tap(Key.DownArrow);
-        Tap(Key.DownArrow);
+        f.Open();
+        f.Tap(Key.DownArrow);
+        f.Tap(Key.DownArrow);
         var row = C.currentSelected;
-        Tap(Key.LeftArrow);
+        f.Tap(Key.LeftArrow);
         Assert.True(C.focusOnTabs);
         Assert.False(row!.Activated);
-        Tap(Key.RightArrow);
+        f.Tap(Key.RightArrow);
         Assert.False(C.focusOnTabs);
         Assert.Same(row, C.currentSelected);
         Assert.True(row.Activated);
 
         // The display tab is hidden: the next header is the sound tab.
-        Tap(Key.LeftArrow);
-        Tap(Key.DownArrow);
+        f.Tap(Key.LeftArrow);
+        f.Tap(Key.DownArrow);
         Assert.Equal(2, C.tabGroup!.SelectedIndex);
-        Tap(Key.Enter);
-        Assert.Equal("confirm", Heard());
-        SettleTabs();
+        f.Tap(Key.Enter);
+        Assert.Equal("confirm", f.Heard());
+        f.SettleTabs();
         Assert.Equal(2, C.activeTabIndex);
-        Tap(Key.RightArrow);
+        f.Tap(Key.RightArrow);
         Assert.Same(C.tab3Items[0], C.currentSelected);
 
-        Tap(Key.LeftArrow);
-        Tap(Key.UpArrow);
-        Tap(Key.UpArrow);
+        f.Tap(Key.LeftArrow);
+        f.Tap(Key.UpArrow);
+        f.Tap(Key.UpArrow);
         Assert.Equal(0, C.tabGroup.SelectedIndex);
-        Tap(Key.DownArrow);
-        Tap(Key.DownArrow);
-        Tap(Key.DownArrow);
+        f.Tap(Key.DownArrow);
+        f.Tap(Key.DownArrow);
+        f.Tap(Key.DownArrow);
         Assert.Equal(3, C.tabGroup.SelectedIndex);
         Assert.False(C.displayTab!.ActiveSelf);
     }
@@ -203,58 +113,58 @@ public sealed class SettingsSceneTests : IDisposable
     [Fact]
     public void InControlModeLeftAndRightStepTheControlAndConfirmLeavesIt()
     {
-        Open();
-        Tap(Key.DownArrow);
-        Tap(Key.DownArrow);
-        Tap(Key.DownArrow);
+        f.Open();
+        f.Tap(Key.DownArrow);
+        f.Tap(Key.DownArrow);
+        f.Tap(Key.DownArrow);
         var style = C.currentSelected!;
-        Tap(Key.Enter);
+        f.Tap(Key.Enter);
         Assert.True(C.controlSettings);
         Assert.True(style.Control!.Activated);
-        Assert.Equal("button", Heard());
+        Assert.Equal("button", f.Heard());
 
-        Tap(Key.UpArrow);
-        Tap(Key.DownArrow);
+        f.Tap(Key.UpArrow);
+        f.Tap(Key.DownArrow);
         Assert.Same(style, C.currentSelected);
-        Assert.Null(Heard());
+        Assert.Null(f.Heard());
 
         Assert.True(GameSettings.ConsoleStyle);
-        Tap(Key.RightArrow);
+        f.Tap(Key.RightArrow);
         Assert.False(GameSettings.ConsoleStyle);
-        Assert.Contains("\"consoleStyle\": false", SavedSettings.Replace(":false", ": false"));
-        Assert.Equal("button", Heard());
-        Tap(Key.RightArrow);
+        Assert.Contains("\"consoleStyle\": false", f.SavedSettings.Replace(":false", ": false"));
+        Assert.Equal("button", f.Heard());
+        f.Tap(Key.RightArrow);
         Assert.True(GameSettings.ConsoleStyle);
 
-        Tap(Key.Enter);
+        f.Tap(Key.Enter);
         Assert.False(C.controlSettings);
         Assert.False(style.Control.Activated);
         Assert.True(style.Activated);
-        Assert.Equal("confirm", Heard());
+        Assert.Equal("confirm", f.Heard());
     }
 
     [Fact]
     public void CancelRunsTheReturnActionOnceAndEndsControlModeOnTheWay()
     {
-        Open();
-        Tap(Key.DownArrow);
-        Tap(Key.Enter);
+        f.Open();
+        f.Tap(Key.DownArrow);
+        f.Tap(Key.Enter);
         Assert.True(C.controlSettings);
-        Heard();
-        Tap(Key.Escape);
+        f.Heard();
+        f.Tap(Key.Escape);
         Assert.False(C.controlSettings);
-        Assert.Equal("cancel", Heard());
-        Assert.Equal(1, returns);
-        Tap(Key.Escape);
-        Assert.Equal(1, returns);
+        Assert.Equal("cancel", f.Heard());
+        Assert.Equal(1, f.returns);
+        f.Tap(Key.Escape);
+        Assert.Equal(1, f.returns);
     }
 
     [Fact]
     public void WithoutAReturnActionCancelStaysInTheScene()
     {
-        Open(withReturn: false);
-        Tap(Key.Escape);
-        Assert.Equal(0, returns);
+        f.Open(withReturn: false);
+        f.Tap(Key.Escape);
+        Assert.Equal(0, f.returns);
         Assert.NotNull(Controller);
         SettingsSceneController.GoBackInternal();
     }
@@ -263,21 +173,21 @@ public sealed class SettingsSceneTests : IDisposable
     public void EachLanguageStepIsAppliedAndSaved()
     {
         GameSettings.CultureInfo = CultureInfo.GetCultureInfo("ja");
-        Open();
-        Tap(Key.DownArrow);
-        Tap(Key.Enter);
-        Tap(Key.RightArrow);
+        f.Open();
+        f.Tap(Key.DownArrow);
+        f.Tap(Key.Enter);
+        f.Tap(Key.RightArrow);
         Assert.Equal("en", GameSettings.CultureInfo.Name);
         Assert.Equal("en", LocalizationManager.CurrentLocale!.Name);
-        Assert.Contains("\"en\"", SavedSettings);
+        Assert.Contains("\"en\"", f.SavedSettings);
         Assert.Equal("Language", C.tab1Items[0].text!.Text);
-        Tap(Key.RightArrow);
+        f.Tap(Key.RightArrow);
         Assert.Equal("zh-Hans", GameSettings.CultureInfo.Name);
-        Assert.Equal(2, localeEvents);
+        Assert.Equal(2, f.localeEvents);
         // The entries keep their own language's names.
         var entries = On<LanguageSelectionController>(C.tab1Items[0]).selectionControl!.items;
         Assert.Equal(CultureInfo.GetCultureInfo("ja").NativeName, entries[0].Text);
-        Tap(Key.RightArrow);
+        f.Tap(Key.RightArrow);
         Assert.Equal("ja", GameSettings.CultureInfo.Name);
     }
 
@@ -285,65 +195,55 @@ public sealed class SettingsSceneTests : IDisposable
     public void AStoredLanguageOutsideTheListShowsTheLastEntryAndAppliesNothing()
     {
         GameSettings.CultureInfo = CultureInfo.GetCultureInfo("fr");
-        Open();
+        f.Open();
         var control = On<LanguageSelectionController>(C.tab1Items[0]).selectionControl!;
         Assert.Equal(control.ItemCount - 1, control.SelectedIndex);
         Assert.Equal("fr", GameSettings.CultureInfo.Name);
-        Assert.Equal(0, localeEvents);
+        Assert.Equal(0, f.localeEvents);
     }
 
     [Fact]
     public void ThemeStepsRecolourTheRowsAtOnce()
     {
         GameSettings.ThemeVolume = 0;
-        Open();
-        Tap(Key.DownArrow);
-        Tap(Key.DownArrow);
-        Tap(Key.DownArrow);
-        Tap(Key.DownArrow);
-        Tap(Key.Enter);
-        Tap(Key.RightArrow);
+        f.Open();
+        f.Tap(Key.DownArrow);
+        f.Tap(Key.DownArrow);
+        f.Tap(Key.DownArrow);
+        f.Tap(Key.DownArrow);
+        f.Tap(Key.Enter);
+        f.Tap(Key.RightArrow);
         Assert.Equal(1, GameSettings.ThemeVolume);
         Assert.Equal(Theme.Instance.vol[1].SettingsItemColor, C.tab1Items[3].activeColor);
         Assert.Equal(Theme.Instance.vol[1].SliderControlActiveFillColor, ((SelectionControl)C.tab1Items[3].Control!).activatedArrowColor);
-        Tap(Key.LeftArrow);
-        Tap(Key.LeftArrow);
+        f.Tap(Key.LeftArrow);
+        f.Tap(Key.LeftArrow);
         Assert.Equal(-1, GameSettings.ThemeVolume);
-    }
-
-    void OpenSoundTab()
-    {
-        Tap(Key.LeftArrow);
-        Tap(Key.DownArrow);
-        Tap(Key.Enter);
-        SettleTabs();
-        Tap(Key.RightArrow);
-        Heard();
     }
 
     [Fact]
     public void VolumeKeysStepByTenthsAndShowTheNumberAndIcon()
     {
         GameSettings.AudioMasterVolume = 0.1f;
-        Open();
-        OpenSoundTab();
+        f.Open();
+        f.OpenTab(1);
         var master = On<VolumeSliderController>(C.tab3Items[0]);
-        Tap(Key.Enter);
-        Tap(Key.LeftArrow);
+        f.Tap(Key.Enter);
+        f.Tap(Key.LeftArrow);
         Assert.Equal(0f, GameSettings.AudioMasterVolume);
         Assert.Equal("0", master.valueText!.Text);
         Assert.Same(master.mutedIcon, master.volumeIcon!.Sprite);
-        Tap(Key.LeftArrow);
+        f.Tap(Key.LeftArrow);
         Assert.Equal(0f, GameSettings.AudioMasterVolume);
         Assert.Same(master.mutedIcon, master.volumeIcon.Sprite);
-        Tap(Key.RightArrow);
+        f.Tap(Key.RightArrow);
         Assert.Equal(0.1f, GameSettings.AudioMasterVolume);
         Assert.Equal("1", master.valueText.Text);
         Assert.Same(master.onIcon, master.volumeIcon.Sprite);
-        for (var i = 0; i < 12; i++) Tap(Key.RightArrow);
+        for (var i = 0; i < 12; i++) f.Tap(Key.RightArrow);
         Assert.Equal(1f, GameSettings.AudioMasterVolume);
         Assert.Equal("10", master.valueText.Text);
-        Assert.Contains("\"audioMasterVolume\": 1", SavedSettings.Replace(":1", ": 1"));
+        Assert.Contains("\"audioMasterVolume\": 1", f.SavedSettings.Replace(":1", ": 1"));
     }
 
     [Theory]
@@ -353,8 +253,8 @@ public sealed class SettingsSceneTests : IDisposable
     public void ADragShowsTheValueLiveAndStoresItRoundedWhenItEnds(float end, string shown, float stored)
     {
         GameSettings.AudioSEVolume = 0.5f;
-        Open();
-        OpenSoundTab();
+        f.Open();
+        f.OpenTab(1);
         var se = On<VolumeSliderController>(C.tab3Items[2]);
         var slider = se.slider!;
         var width = ((RectTransform)slider.Transform).Rect.Width;
@@ -372,18 +272,18 @@ public sealed class SettingsSceneTests : IDisposable
     public void DraggingTheHandleWithThePointerStoresTheVolumeAndKeepsTheSliderActiveUntilRelease()
     {
         GameSettings.AudioVoiceVolume = 0.5f;
-        Open();
-        OpenSoundTab();
+        f.Open();
+        f.OpenTab(1);
         var voice = On<VolumeSliderController>(C.tab3Items[3]);
         var slider = voice.slider!;
-        app.Host.Step(2);
+        f.app.Host.Step(2);
         var width = ((RectTransform)slider.Transform).Rect.Width;
         // Far past the right end, then released outside the row.
-        Drag(slider.handle!, width * 2);
+        f.Drag(slider.handle!, width * 2);
         Assert.Equal(1f, GameSettings.AudioVoiceVolume);
         Assert.Equal("10", voice.valueText!.Text);
-        pointer.Position = new Vector2(-100, -100);
-        app.Host.Step(3);
+        f.pointer.Position = new Vector2(-100, -100);
+        f.app.Host.Step(3);
         Assert.False(slider.Activated);
         Assert.Null(SettingsControl.currentPointerDown);
     }
@@ -391,69 +291,69 @@ public sealed class SettingsSceneTests : IDisposable
     [Fact]
     public void TheClearCacheRowShowsTheUsedSpaceAndItsBoxTakesTheKeysUntilAnswered()
     {
-        var cache = Path.Combine(app.DataDir, "cache");
+        var cache = Path.Combine(f.app.DataDir, "cache");
         Directory.CreateDirectory(cache);
         CommonUtils.DownloadCachePaths = () => [cache];
-        Open();
+        f.Open();
         var row = C.tab4Items[0];
         Assert.Equal("0.00 B", On<ClearCacheSettingsItemController>(row).usedStorageText!.Text);
 
-        Tap(Key.LeftArrow);
-        Tap(Key.DownArrow);
-        Tap(Key.DownArrow);
-        Tap(Key.Enter);
-        SettleTabs();
-        Tap(Key.RightArrow);
-        Heard();
-        Tap(Key.Enter);
+        f.Tap(Key.LeftArrow);
+        f.Tap(Key.DownArrow);
+        f.Tap(Key.DownArrow);
+        f.Tap(Key.Enter);
+        f.SettleTabs();
+        f.Tap(Key.RightArrow);
+        f.Heard();
+        f.Tap(Key.Enter);
         var box = SceneManager.GetSceneByName(SettingsScene.Name)!.FindRoot("SceneRoot")!.GetComponentInChildren<ClearCacheConfirmBox>()!;
-        Assert.Equal("confirm", Heard());
+        Assert.Equal("confirm", f.Heard());
         var actions = InputManager.InputAction!;
         Assert.False(actions.Setting.enabled);
         Assert.True(actions.SettingWindow.enabled);
 
         // Neither button has the focus yet: Confirm only focuses Yes.
-        Tap(Key.Enter);
+        f.Tap(Key.Enter);
         Assert.True(box.yesButton!.Activated);
         Assert.False(Application.IsQuitRequested);
-        Tap(Key.RightArrow);
+        f.Tap(Key.RightArrow);
         Assert.True(box.noButton!.Activated);
         Assert.False(box.yesButton.Activated);
-        Assert.Equal("button", Heard());
+        Assert.Equal("button", f.Heard());
         // The scene's own keys are off while the box is open.
         Assert.Same(row, C.currentSelected);
-        Tap(Key.Enter);
-        app.Host.Step();
+        f.Tap(Key.Enter);
+        f.app.Host.Step();
         Assert.False(box.IsAlive);
-        Assert.Equal("cancel", Heard());
+        Assert.Equal("cancel", f.Heard());
         Assert.True(actions.Setting.enabled);
         Assert.False(actions.SettingWindow.enabled);
         Assert.False(Application.IsQuitRequested);
-        Assert.Equal(0, returns);
+        Assert.Equal(0, f.returns);
     }
 
     [Fact]
     public void YesOfTheClearCacheBoxDeletesTheDownloadsAndEndsTheApplication()
     {
-        var cache = Path.Combine(app.DataDir, "cache");
+        var cache = Path.Combine(f.app.DataDir, "cache");
         Directory.CreateDirectory(cache);
         File.WriteAllBytes(Path.Combine(cache, "pack.zip"), new byte[2048]);
         CommonUtils.DownloadCachePaths = () => [cache];
-        Open();
+        f.Open();
         var row = C.tab4Items[0];
         Assert.Equal("2.00 KB", On<ClearCacheSettingsItemController>(row).usedStorageText!.Text);
         var box = On<ClearCacheSettingsItemController>(row).OpenConfirmBox()!;
-        app.Host.Step();
-        Tap(Key.Escape);
-        Assert.Equal(0, returns);
-        app.Host.Step();
+        f.app.Host.Step();
+        f.Tap(Key.Escape);
+        Assert.Equal(0, f.returns);
+        f.app.Host.Step();
         Assert.False(box.IsAlive);
 
         box = On<ClearCacheSettingsItemController>(row).OpenConfirmBox()!;
-        app.Host.Step();
+        f.app.Host.Step();
         box.yesButton!.Click(null);
         Assert.False(File.Exists(Path.Combine(cache, "pack.zip")));
-        Assert.Contains("[ClearCacheConfirmBox] Cache cleared", app.Infos);
+        Assert.Contains("[ClearCacheConfirmBox] Cache cleared", f.app.Infos);
         Assert.True(Application.IsQuitRequested);
         Assert.Equal(0, Application.ExitCode);
     }
