@@ -223,4 +223,23 @@ public sealed class CartoonSceneTests : IDisposable
         f.Host.Step(20);
         Assert.Equal(position, scroll.VerticalNormalizedPosition);
     }
+
+    [Fact]
+    public void ASelectionTurnedBackMidwayStartsFromTheBrightnessReached()
+    {
+        Open();
+        f.Host.Step(20);
+        var first = Cards[0].Panel!;
+        Cards[1].Select();
+        f.Host.Step(2);
+        var reached = first.Brightness;
+        Assert.InRange(reached, 0.5f + 0.01f, 1f - 0.01f);
+        Cards[0].Select();
+        Assert.Equal(reached, first.Brightness, 4);
+        f.Host.Step(1);
+        Assert.True(first.Brightness >= reached);
+        f.Host.Step(20);
+        Assert.Equal(1f, first.Brightness, 3);
+        Assert.Equal(0.5f, Cards[1].Panel!.Brightness, 3);
+    }
 }
