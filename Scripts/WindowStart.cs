@@ -10,7 +10,8 @@ namespace Orvik2;
 
 /// <summary>
 /// Runs the application in a desktop window; returns the process exit code. A scenario named on the command line
-/// plays at once; otherwise the main story scene opens once the content catalogue is ready.
+/// plays at once and a scene named with -scene opens once the content catalogue is ready; otherwise the pre-load
+/// scene starts the road: update check, content, splash, opening movie, title and main menu.
 /// </summary>
 public static class WindowStart
 {
@@ -57,10 +58,10 @@ public static class WindowStart
         {
             SceneManager.LoadSceneImmediate(PlayerScenarioModule.SceneName);
         }
-        else
+        else if (ScenarioRunMode.Args.HasArg(KitGalleryArg) || ScenarioRunMode.Args.GetArgParam(SceneArg) != null)
         {
             // The kit page reads the theme and the input maps, so it waits for the initialisation like any scene.
-            var first = ScenarioRunMode.Args.HasArg(KitGalleryArg) ? KitGalleryScene.Name : MainStoryScene.Name;
+            var first = ScenarioRunMode.Args.HasArg(KitGalleryArg) ? KitGalleryScene.Name : PreLoadScene.Name;
             if (ScenarioRunMode.Args.GetArgParam(SceneArg) is { } named)
             {
                 if (SceneManager.IsRegistered(named)) first = named;
@@ -69,6 +70,11 @@ public static class WindowStart
             // The first scene opens covered and uncovers itself once it has built.
             if (SceneTransition.Instance is { } wipe) wipe.progress = 1f;
             CoroutineProxy.Start(OpenFirstScene(first));
+        }
+        else
+        {
+            // The pre-load scene sets up the core and the content itself; it draws over the open wipe.
+            SceneManager.LoadSceneImmediate(PreLoadScene.Name);
         }
         return host.Run();
     }

@@ -14,6 +14,12 @@ internal static class FrontSceneParts
     public static readonly Color Ink = new(0.10f, 0.11f, 0.16f, 1f);
     public static readonly Color WindowColor = new(0.97f, 0.97f, 0.99f, 0.98f);
 
+    /// <summary>
+    /// The sorting order of the scenes that never uncover the wipe (pre-load, splash, opening movie): they draw over
+    /// it, so they show whether or not it has closed.
+    /// </summary>
+    public const int AboveWipe = SceneTransition.CanvasSortingOrder + 1;
+
     public static SceneObject Canvas(string name, int sortingOrder = 0)
     {
         var obj = SceneObject.CreateUI(name);
@@ -203,20 +209,20 @@ internal static class FrontSceneParts
         sentenceLabel = sentence.Ja.Length == 0
             ? Label(panel, "Sentence", "", 38, Ink)
             : Localized(panel, "Sentence", 38, Ink, sentence.Ja, sentence.En, sentence.Zh);
-        Inset(sentenceLabel.SceneObject, new Vector2(70, 170), new Vector2(-70, -50));
+        Inset(sentenceLabel.SceneObject, new Vector2(70, 190), new Vector2(-70, -50));
         sentenceLabel.HorizontalAlignment = HorizontalTextAlignment.Center;
         sentenceLabel.VerticalAlignment = VerticalTextAlignment.Middle;
         sentenceLabel.LineSpacing = 1.2f;
 
         var window = root.AddComponent<MessageWindow>();
         var single = no == null;
-        window.yesButton = Button(panel, "Yes", new Vector2(single ? 0 : -190, -120), new Vector2(300, 90), yes.Ja, yes.En, yes.Zh);
-        if (no is { } n) window.noButton = Button(panel, "No", new Vector2(190, -120), new Vector2(300, 90), n.Ja, n.En, n.Zh);
+        window.yesButton = Button(panel, "Yes", new Vector2(single ? 0 : -190, -95), new Vector2(300, 90), yes.Ja, yes.En, yes.Zh);
+        if (no is { } n) window.noButton = Button(panel, "No", new Vector2(190, -95), new Vector2(300, 90), n.Ja, n.En, n.Zh);
         var hint = Hint(panel, "Hint", 26, new Color(0.35f, 0.37f, 0.45f, 1f),
             "%Input/PreLoad/Left% %Input/PreLoad/Right%  選択      %Input/PreLoad/Confirm%  決定",
             "%Input/PreLoad/Left% %Input/PreLoad/Right%  choose      %Input/PreLoad/Confirm%  confirm",
             "%Input/PreLoad/Left% %Input/PreLoad/Right%  选择      %Input/PreLoad/Confirm%  确定");
-        Place(hint.SceneObject, new Vector2(0.5f, 0f), new Vector2(0, 32), new Vector2(900, 36));
+        Place(hint.SceneObject, new Vector2(0.5f, 0f), new Vector2(0, 34), new Vector2(900, 36));
         hint.HorizontalAlignment = HorizontalTextAlignment.Center;
         return window;
     }

@@ -16,7 +16,7 @@ public static class OpeningMovieScene
 
     static void Build(Scene scene)
     {
-        var canvas = Canvas("OpeningMovieCanvas");
+        var canvas = Canvas("OpeningMovieCanvas", AboveWipe);
         canvas.SetActive(false);
         var backdrop = SceneObject.CreateUI("Backdrop", canvas);
         Stretch(backdrop);

@@ -15,7 +15,7 @@ public static class SplashScreenScene
 
     static void Build(Scene scene)
     {
-        var canvas = Canvas("SplashCanvas");
+        var canvas = Canvas("SplashCanvas", AboveWipe);
         canvas.SetActive(false);
         var backdrop = SceneObject.CreateUI("Backdrop", canvas);
         Stretch(backdrop);

@@ -115,7 +115,7 @@ public static class HelpScene
         layout.ChildForceExpandHeight = false;
         foreach (var (heading, body) in sections)
         {
-            var title = Label(column, "Heading", heading, 40, Color.LerpUnclamped(Theme.Current.HelpThemeColor, Ink, 0.35f));
+            var title = Label(column, "Heading", heading, 40, Color.LerpUnclamped(Theme.Current.HelpThemeColor, Ink, 0.55f));
             title.FontMaterial.FaceDilation = 0.2f;
             var text = Label(column, "Body", "", 34, Ink);
             text.SceneObject.SetActive(false);

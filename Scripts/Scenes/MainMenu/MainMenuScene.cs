@@ -16,8 +16,8 @@ public static class MainMenuScene
     public const string Name = FrontRoad.MainMenuScene;
 
     public const float MenuYStart = -40f;
-    public const float MenuYStep = -96f;
-    static readonly Vector2 HighlightSize = new(660, 84);
+    public const float MenuYStep = -84f;
+    static readonly Vector2 HighlightSize = new(660, 76);
 
     public static void Register() => SceneManager.Register(Name, Build);
 
@@ -80,7 +80,7 @@ public static class MainMenuScene
         shadeImage.RaycastTarget = false;
 
         var menu = SceneObject.CreateUI("Menu", canvas);
-        var menuRect = Place(menu, new Vector2(0f, 1f), new Vector2(0, -150), new Vector2(760, 800));
+        var menuRect = Place(menu, new Vector2(0f, 1f), new Vector2(0, -120), new Vector2(760, 720));
         menuRect.Pivot = new Vector2(0f, 1f);
 
         var highlight = SceneObject.CreateUI("Highlight", menu);
@@ -169,11 +169,11 @@ public static class MainMenuScene
     {
         var panel = SceneObject.CreateUI("MessageWindow", canvas);
         panel.SetActive(false);
-        Place(panel, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(1600, 200));
+        Place(panel, new Vector2(0.5f, 0f), new Vector2(0, 130), new Vector2(1600, 170));
         var image = Panel(panel, new Color(0.03f, 0.04f, 0.08f, 0.72f), 28);
         image.RaycastTarget = false;
         var label = Label(panel, "Text", "", 38, Color.White);
-        Inset(label.SceneObject, new Vector2(60, 30), new Vector2(-60, -30));
+        Inset(label.SceneObject, new Vector2(60, 24), new Vector2(-60, -24));
         label.VerticalAlignment = VerticalTextAlignment.Middle;
         label.LineSpacing = 1.2f;
         var window = panel.AddComponent<MainMenuMessageWindow>();

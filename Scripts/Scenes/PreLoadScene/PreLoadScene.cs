@@ -21,7 +21,7 @@ public static class PreLoadScene
     static void Build(Scene scene)
     {
         var theme = Theme.Current;
-        var canvas = Canvas("PreLoadCanvas");
+        var canvas = Canvas("PreLoadCanvas", AboveWipe);
         canvas.SetActive(false);
         var backdrop = SceneObject.CreateUI("Backdrop", canvas);
         Stretch(backdrop);
@@ -44,9 +44,9 @@ public static class PreLoadScene
         download.messageWindow = confirm;
         download.windowContent = sentence;
         download.formatString = Texts(
-            "ストーリーデータ（{0}）をダウンロードします。\nよろしいですか？",
-            "Story content of {0} needs to be downloaded.\nDownload it now?",
-            "需要下载 {0} 的故事数据。\n现在下载吗？");
+            "ストーリーデータ（{0}）を\nダウンロードしますか？",
+            "Story content of {0} is missing.\nDownload it now?",
+            "需要下载故事数据（{0}）。\n现在下载吗？");
         controller.downloadRequired = download;
 
         controller.networkError = Window(canvas, "NetworkError",
