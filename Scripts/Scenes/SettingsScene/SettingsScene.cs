@@ -56,7 +56,7 @@ public static class SettingsScene
         FrontSceneParts.Header(canvasObject, "SettingsTitle", "設定", "Settings", "设置");
 
         var panel = SceneObject.CreateUI("Panel", canvasObject);
-        Place(panel, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(RowWidth + 120, 690));
+        Place(panel, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(RowWidth + 120, 580));
         var panelImage = panel.AddComponent<Image>();
         panelImage.Sprite = UIShapeSprites.RoundedRect(24);
         panelImage.Type = ImageType.Sliced;
@@ -64,7 +64,7 @@ public static class SettingsScene
         panelImage.RaycastTarget = false;
 
         var strip = SceneObject.CreateUI("TabStrip", canvasObject);
-        Place(strip, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 345), new Vector2(RowWidth + 120, 80));
+        Place(strip, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 310), new Vector2(RowWidth + 120, 80));
         var stripLayout = strip.AddComponent<HorizontalLayoutGroup>();
         stripLayout.Spacing = 16;
         stripLayout.ChildControlWidth = stripLayout.ChildControlHeight = false;
@@ -109,7 +109,7 @@ public static class SettingsScene
             tabGroup.items.Add(header);
             var page = SceneObject.CreateUI("Page" + i, pages);
             var pageRect = (RectTransform)page.Transform;
-            pageRect.SizeDelta = new Vector2(RowWidth, 610);
+            pageRect.SizeDelta = new Vector2(RowWidth, 500);
             pageRect.Pivot = new Vector2(0, 0.5f);
             var rows = page.AddComponent<VerticalLayoutGroup>();
             rows.Spacing = 22;
