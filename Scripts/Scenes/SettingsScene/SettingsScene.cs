@@ -65,11 +65,8 @@ public static class SettingsScene
 
         var strip = SceneObject.CreateUI("TabStrip", canvasObject);
         Place(strip, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 310), new Vector2(RowWidth + 120, 80));
-        var stripLayout = strip.AddComponent<HorizontalLayoutGroup>();
+        var stripLayout = SideBySide(strip, TextAnchor.LowerLeft);
         stripLayout.Spacing = 16;
-        stripLayout.ChildControlWidth = stripLayout.ChildControlHeight = false;
-        stripLayout.ChildForceExpandWidth = stripLayout.ChildForceExpandHeight = false;
-        stripLayout.ChildAlignment = TextAnchor.LowerLeft;
         var tabGroup = strip.AddComponent<TabGroup>();
         tabGroup.loop = false;
 
@@ -82,9 +79,7 @@ public static class SettingsScene
         var pages = SceneObject.CreateUI("Pages", viewObject);
         var pagesRect = (RectTransform)pages.Transform;
         pagesRect.AnchorMin = pagesRect.AnchorMax = pagesRect.Pivot = new Vector2(0, 1);
-        var pagesLayout = pages.AddComponent<HorizontalLayoutGroup>();
-        pagesLayout.ChildControlWidth = pagesLayout.ChildControlHeight = false;
-        pagesLayout.ChildForceExpandWidth = pagesLayout.ChildForceExpandHeight = false;
+        SideBySide(pages, TextAnchor.UpperLeft);
         var fitter = pages.AddComponent<ContentSizeFitter>();
         fitter.HorizontalFit = ContentSizeFitter.FitMode.PreferredSize;
         fitter.VerticalFit = ContentSizeFitter.FitMode.PreferredSize;
@@ -282,10 +277,7 @@ public static class SettingsScene
         var container = SceneObject.CreateUI("Items", viewport);
         var containerRect = (RectTransform)container.Transform;
         containerRect.AnchorMin = containerRect.AnchorMax = containerRect.Pivot = new Vector2(0, 0.5f);
-        var layout = container.AddComponent<HorizontalLayoutGroup>();
-        layout.ChildControlWidth = layout.ChildControlHeight = false;
-        layout.ChildForceExpandWidth = layout.ChildForceExpandHeight = false;
-        layout.ChildAlignment = TextAnchor.MiddleLeft;
+        SideBySide(container, TextAnchor.MiddleLeft);
         var drag = viewport.AddComponent<SelectionControlViewport>();
         drag.control = control;
         drag.contentRT = containerRect;
@@ -542,6 +534,16 @@ public static class SettingsScene
         var localizer = obj.AddComponent<LocalizeStringBehaviour>();
         localizer.localizedString = FrontSceneParts.Texts(text.Ja, text.En, text.Zh);
         localizer.onLocaleChanged += v => set(string.IsNullOrEmpty(v) ? text.Ja : v);
+    }
+
+    /// <summary>Lays the children out left to right at the sizes they have.</summary>
+    static HorizontalLayoutGroup SideBySide(SceneObject obj, TextAnchor alignment)
+    {
+        var layout = obj.AddComponent<HorizontalLayoutGroup>();
+        layout.ChildControlWidth = layout.ChildControlHeight = false;
+        layout.ChildForceExpandWidth = layout.ChildForceExpandHeight = false;
+        layout.ChildAlignment = alignment;
+        return layout;
     }
 
     static TextLabel Label(SceneObject parent, string name, string text, float size, Color color) =>
