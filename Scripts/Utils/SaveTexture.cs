@@ -89,8 +89,16 @@ public static class SaveTexture
         return info;
     }
 
+    // A machine without a file manager keeps the saved file; only the folder stays closed.
     static void Share(string filePath)
     {
-        using var process = StartProcess(ShareCommand(filePath));
+        try
+        {
+            using var process = StartProcess(ShareCommand(filePath));
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            DebugLogExtensions.LogWarning(typeof(SaveTexture), "Cannot open the folder of " + filePath + ": " + e.Message);
+        }
     }
 }

@@ -412,7 +412,8 @@ public static class AlbumScene
 
         var top = Bar(obj, "TopBar", true);
         var viewerTitle = Label(top.SceneObject, "Title", "", 40, Color.White);
-        Inset(viewerTitle.SceneObject, new Vector2(80, 0), new Vector2(-420, 0));
+        Inset(viewerTitle.SceneObject, new Vector2(420, 0), new Vector2(-420, 0));
+        viewerTitle.HorizontalAlignment = HorizontalTextAlignment.Center;
         viewerTitle.VerticalAlignment = VerticalTextAlignment.Middle;
         viewerTitle.WordWrap = false;
         Underlay(viewerTitle);

@@ -41,8 +41,9 @@ public class AlbumViewItem : Component, IPointerDownHandler, IPointerUpHandler
     protected override void OnCreate()
     {
         base.OnCreate();
+        // A slot inside the hidden viewer wakes only when the viewer opens, after its first load has started:
+        // the handle it holds by then is kept.
         rt = base.RectTransform;
-        handle = null;
     }
 
     protected override void OnTeardown()

@@ -120,6 +120,8 @@ public sealed class AlbumSceneTests : IDisposable
         Assert.Single(f.Lines, $"[AlbumItemViewCanvas] Viewing {info.AlbumName}: {info.ViewName}");
         Assert.NotNull(Viewer.Previous);
         Assert.NotNull(Viewer.Next);
+        // The shown slot asked for its full-size picture while the viewer was still hidden, and kept the load.
+        Assert.True(Viewer.Current!.HoldsPicture);
 
         f.Tap(Key.D);
         Assert.True(Settled());

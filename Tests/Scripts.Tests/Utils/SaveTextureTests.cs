@@ -57,6 +57,15 @@ public sealed class SaveTextureTests : IDisposable
     }
 
     [Fact]
+    public void WithoutAFileManagerThePictureIsStillSavedAndTheFailureLogged()
+    {
+        SaveTexture.StartProcess = _ => throw new System.ComponentModel.Win32Exception(2, "No such file or directory");
+        SaveTexture.Save("Spring", Picture());
+        Assert.True(File.Exists(Path.Combine(Folder, "Spring.png")));
+        Assert.Contains(context.Lines, l => l.Level == LogLevel.Warning && l.Message.StartsWith("[SaveTexture] Cannot open the folder of "));
+    }
+
+    [Fact]
     public void OnlyTheLastSavedPictureStaysAndSubfoldersAreLeftAlone()
     {
         Directory.CreateDirectory(Path.Combine(Folder, "keep"));
