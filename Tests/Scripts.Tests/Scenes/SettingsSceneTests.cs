@@ -357,4 +357,16 @@ public sealed class SettingsSceneTests : IDisposable
         Assert.True(Application.IsQuitRequested);
         Assert.Equal(0, Application.ExitCode);
     }
+
+    [Fact]
+    public void AStillSceneAllocatesNothingPerFrame()
+    {
+        f.Open();
+        f.Tap(Key.DownArrow);
+        f.Tap(Key.Enter);
+        f.app.Host.Step(60);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        f.app.Host.Step(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
