@@ -206,18 +206,7 @@ public static class AlbumScene
     /// <summary>The grid's scroll view over the whole page: viewport, then the content that carries the grid layout.</summary>
     static ScrollRect Grid(SceneObject page)
     {
-        var scrollObject = SceneObject.CreateUI("IllustScroll", page);
-        Stretch(scrollObject);
-        var viewport = SceneObject.CreateUI("Viewport", scrollObject);
-        Stretch(viewport);
-        viewport.AddComponent<RectMask>();
-        viewport.AddComponent<Image>().Color = Color.Clear;
-        var content = SceneObject.CreateUI("Grid", viewport);
-        var contentRect = (RectTransform)content.Transform;
-        contentRect.AnchorMin = new Vector2(0, 1);
-        contentRect.AnchorMax = new Vector2(1, 1);
-        contentRect.Pivot = new Vector2(0.5f, 1);
-        contentRect.SizeDelta = Vector2.Zero;
+        var scroll = ScrollViewTemplate.Vertical(page, "IllustScroll", "Grid", out var content);
         var grid = content.AddComponent<GridLayoutGroup>();
         grid.CellSize = CellSize;
         grid.Spacing = new Vector2(48, 40);
@@ -225,12 +214,6 @@ public static class AlbumScene
         grid.Padding = new RectOffset(40, 40, 24, 24);
         // Short rows start at the left, where keys and pads expect them.
         grid.ChildAlignment = TextAnchor.UpperLeft;
-        content.AddComponent<ContentSizeFitter>().VerticalFit = ContentSizeFitter.FitMode.PreferredSize;
-        var scroll = scrollObject.AddComponent<ScrollRect>();
-        scroll.Content = contentRect;
-        scroll.Viewport = (RectTransform)viewport.Transform;
-        scroll.Horizontal = false;
-        scroll.Movement = ScrollRect.MovementType.Clamped;
         return scroll;
     }
 
@@ -536,29 +519,13 @@ public static class AlbumScene
         bannerComponent.icon = iconImage;
         bannerComponent.text = bannerText;
 
-        var scrollObject = SceneObject.CreateUI("Scroll", panel);
-        Inset(scrollObject, new Vector2(40, 150), new Vector2(-40, -130));
-        var viewport = SceneObject.CreateUI("Viewport", scrollObject);
-        Stretch(viewport);
-        viewport.AddComponent<RectMask>();
-        viewport.AddComponent<Image>().Color = Color.Clear;
-        var column = SceneObject.CreateUI("Grids", viewport);
-        var columnRect = (RectTransform)column.Transform;
-        columnRect.AnchorMin = new Vector2(0, 1);
-        columnRect.AnchorMax = new Vector2(1, 1);
-        columnRect.Pivot = new Vector2(0.5f, 1);
-        columnRect.SizeDelta = Vector2.Zero;
+        var scroll = ScrollViewTemplate.Vertical(panel, "Scroll", "Grids", out var column);
+        Inset(scroll.SceneObject, new Vector2(40, 150), new Vector2(-40, -130));
         var columnLayout = column.AddComponent<VerticalLayoutGroup>();
         columnLayout.Spacing = 18;
         columnLayout.Padding = new RectOffset(10, 10, 10, 10);
         columnLayout.ChildControlHeight = false;
         columnLayout.ChildForceExpandHeight = false;
-        column.AddComponent<ContentSizeFitter>().VerticalFit = ContentSizeFitter.FitMode.PreferredSize;
-        var scroll = scrollObject.AddComponent<ScrollRect>();
-        scroll.Content = columnRect;
-        scroll.Viewport = (RectTransform)viewport.Transform;
-        scroll.Horizontal = false;
-        scroll.Movement = ScrollRect.MovementType.Clamped;
 
         var filter = obj.AddComponent<FilterSettings>();
         filter.controller = controller;
