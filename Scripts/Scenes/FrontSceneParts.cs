@@ -29,15 +29,8 @@ internal static class FrontSceneParts
         return obj;
     }
 
-    public static TextLabel Label(SceneObject parent, string name, string text, float size, Color color)
-    {
-        var label = SceneObject.CreateUI(name, parent).AddComponent<TextLabel>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Color = color;
-        label.RaycastTarget = false;
-        return label;
-    }
+    public static TextLabel Label(SceneObject parent, string name, string text, float size, Color color) =>
+        StorySelectionLayout.Label(parent, name, text, size, color);
 
     /// <summary>A label whose text follows the displayed language (Japanese, English, Simplified Chinese).</summary>
     public static TextLabel Localized(SceneObject parent, string name, float size, Color color, string ja, string en, string zh)
@@ -88,15 +81,9 @@ internal static class FrontSceneParts
         return label;
     }
 
-    public static void Underlay(TextLabel label)
-    {
-        label.FontMaterial.UnderlayEnabled = true;
-        label.FontMaterial.UnderlayColor = new Color(0, 0, 0, 0.6f);
-        label.FontMaterial.UnderlayOffsetX = 0.3f;
-        label.FontMaterial.UnderlayOffsetY = -0.3f;
-    }
+    public static void Underlay(TextLabel label) => StorySelectionLayout.Underlay(label);
 
-    public static void Stretch(SceneObject obj) => ((RectTransform)obj.Transform).Stretch();
+    public static void Stretch(SceneObject obj) => StorySelectionLayout.Stretch(obj);
 
     public static RectTransform Place(SceneObject obj, Vector2 anchor, Vector2 position, Vector2 size)
     {
