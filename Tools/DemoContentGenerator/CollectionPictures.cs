@@ -107,6 +107,7 @@ public static class CollectionPictures
     static void Icon(string root, MasterTables.Character c, TextPainter text)
     {
         var member = CastMember.Of(c.Id);
+        if (RenderedFromModel(root, member, c)) return;
         var p = new Picture(256, 256);
         p.Circle(128, 128, 124, member.Outfit.Lighter(0.55f));
         FigurePainter.Bust(p, member, 128, 30, 120);
@@ -117,9 +118,14 @@ public static class CollectionPictures
         p.Save(Path.Combine(root, "character", "character_icon", c.Picture + ".png"), alpha: true);
     }
 
+    // Members with a model get their icon and standing picture rendered from it (Tools/standing-pictures.sh).
+    static bool RenderedFromModel(string root, CastMember member, MasterTables.Character c) =>
+        member.Id == c.Id && member.Model is { } model && Directory.Exists(Path.Combine(root, "scenario_common", "live2d", model));
+
     static void Standing(string root, MasterTables.Character c, TextPainter text)
     {
         var member = CastMember.Of(c.Id);
+        if (RenderedFromModel(root, member, c)) return;
         var p = new Picture(512, 1024);
         FigurePainter.Standing(p, member, 256, 40, 200);
         text.Draw(p, c.Name, 256, 960, 36, Rgba.White, member.Hair.Darker(0.4f), 0.5f);

@@ -19,6 +19,10 @@ public sealed class ModelTile : Component
     public bool Blink = true;
     public bool Zoom;
     public int TextureSize = 900;
+    /// <summary>Texture height; 0 makes it square.</summary>
+    public int TextureHeight;
+    /// <summary>The model area shown (left, top, right, bottom in canvas units); none: the default framing.</summary>
+    public Vector4? Frame;
     public readonly List<(string Id, float Value)> Fixed = new();
 
     Live2DModel? model;
@@ -46,9 +50,11 @@ public sealed class ModelTile : Component
         var face = LoadMotion(description, FaceMotionName ?? "face_idle01", false);
         if (face != null) faceMotions.StartMotion(face);
 
-        target = new RenderTexture(TextureSize, TextureSize, false, 4, "Model tile");
+        target = new RenderTexture(TextureSize, TextureHeight > 0 ? TextureHeight : TextureSize, false, 4, "Model tile");
         var w = model.CanvasWidth;
-        projection = Zoom
+        projection = Frame is { } f
+            ? Matrix4x4.CreateOrthographicOffCenter(f.X, f.Z, f.W, f.Y, -50, 50)
+            : Zoom
             ? Matrix4x4.CreateOrthographicOffCenter(200, 800, 700, 100, -50, 50)
             : Matrix4x4.CreateOrthographicOffCenter(-0.452381f * w, 1.452381f * w, 1.452381f * w, -0.452381f * w, -50, 50);
         SceneObject.GetComponent<RawImage>()!.Texture = target;

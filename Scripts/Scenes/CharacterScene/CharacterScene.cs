@@ -54,7 +54,7 @@ public static class CharacterScene
         controller.tabGroup = tabs;
         var pages = new RectTransform[tabs.items.Count];
         (controller.characterSelectionScrollRect, controller.characterPreviewImage, pages[0]) =
-            Page(view, 0, new Vector2(220, 220), new Vector2(512, 1024), withPreview: true);
+            Page(view, 0, new Vector2(300, 300), new Vector2(512, 1024), withPreview: true);
         (controller.tovrySelectionScrollRect, controller.tovryPreviewImage, pages[1]) =
             Page(view, 1, new Vector2(310, 290), new Vector2(800, 600), withPreview: false);
         (controller.zelkorSelectionScrollRect, controller.zelkorPreviewImage, pages[2]) =

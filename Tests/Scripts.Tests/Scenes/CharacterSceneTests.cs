@@ -155,8 +155,9 @@ public sealed class CharacterSceneTests : IDisposable
     public void OnlyTheVoicesACharacterHasAreReachableAndLeftRightKeepEachColumnsFocus()
     {
         // Rei has no night voice; Kanade and Rei have no self-introduction.
-        var reiIndex = C.characterSelections.FindIndex(c => ((CharacterSelection)c).Profile!.Id == (Orvik2.Scenario.Framework.CharacterId)4);
-        for (var i = 0; i < reiIndex; i++) f.Tap(Key.RightArrow);
+        // Three cards a row: Rei's is the only one of the second row.
+        f.Tap(Key.DownArrow);
+        Assert.Equal((Orvik2.Scenario.Framework.CharacterId)4, CharacterSelection.Selected!.Profile!.Id);
         f.Tap(Key.Enter);
         Assert.True(f.StepUntil(() => Page.IsOpen));
         Assert.Null(Page.selfIntroScenarioName);
