@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Input;
+using Engine.UI;
 using Orvik2;
 using Orvik2.Input;
 using Orvik2.ScriptableObjects;
@@ -27,7 +28,11 @@ public sealed class AlbumSceneTests : IDisposable
         f.Host.Step(40);
     }
 
-    public void Dispose() => f.Dispose();
+    public void Dispose()
+    {
+        EventSystem.PointerSource = null;
+        f.Dispose();
+    }
 
     static AlbumViewController? Controller =>
         SceneManager.GetSceneByName(AlbumScene.Name)?.FindRoot("SceneRoot")?.GetComponentInChildren<AlbumViewController>(true);
@@ -178,6 +183,28 @@ public sealed class AlbumSceneTests : IDisposable
         OpenViewer();
         var shown = Selected;
         var centre = new Vector2(960, 540);
+
+        // A quick click on the picture hides the bars and the save action; a long press does nothing.
+        var pointer = new VirtualPointer { Position = centre };
+        EventSystem.PointerSource = pointer;
+        void Click(int frames)
+        {
+            pointer.SetDown(0, true);
+            f.Host.Step(frames);
+            pointer.SetDown(0, false);
+            f.Host.Step();
+        }
+        f.Host.Step();
+        Click(1);
+        Assert.False(Viewer.UIStatus);
+        Assert.False(Actions.AlbumView.Save.Enabled);
+        Assert.True(Settled());
+        Click(20);
+        Assert.False(Viewer.UIStatus);
+        Click(1);
+        Assert.True(Viewer.UIStatus);
+        Assert.True(Actions.AlbumView.Save.Enabled);
+        Assert.True(Settled());
 
         // A short slow drag settles back; a press without movement decides nothing.
         Drag(centre, new Vector2(-300, 0), 30);
@@ -367,5 +394,47 @@ public sealed class AlbumSceneTests : IDisposable
         Assert.True(AlbumItem.CurrentSelected!.IsWallpaper);
         f.Tap(Key.D);
         Assert.False(AlbumItem.CurrentSelected!.IsWallpaper);
+    }
+
+    [Fact]
+    public void TheMusicTabPlaysAndSetsTheTitleMusicAndAMovieGivesTheKeysBackWhenItEnds()
+    {
+        // To the tab bar, down to the music tab, and into its list.
+        f.Tap(Key.A);
+        f.Tap(Key.S);
+        f.Tap(Key.S);
+        f.Tap(Key.Enter);
+        Assert.Equal(AlbumViewController.MusicTab, C.tabGroup!.ActiveIndex);
+        Assert.False(C.FocusInTabs);
+        f.Tap(Key.S);
+        var row = C.bgmSelectableGroup!.Items[1].GetComponent<BGMItem>()!;
+        Assert.Equal(1, C.bgmSelectableGroup.SelectedIndex);
+        Assert.Equal(row.Data!.bgmTitle, AlbumTitle.Text);
+
+        f.Tap(Key.Enter);
+        Assert.Same(row, BGMItem.CurrentPlaying);
+        Assert.True(row.playingIcon!.SceneObject.ActiveSelf);
+        f.Tap(Key.E);
+        Assert.Equal(row.Data.cueName, SaveData.BGMName);
+        Assert.Same(row, BGMItem.CurrentBGM);
+
+        // Back on the tab bar, Confirm on the music tab returns to the row selected last, not the first.
+        f.Tap(Key.A);
+        Assert.True(C.FocusInTabs);
+        f.Tap(Key.Enter);
+        Assert.Equal(1, C.bgmSelectableGroup.SelectedIndex);
+
+        // The movie tab: this build has no video decoder, so the movie ends at once and the keys come back.
+        f.Tap(Key.A);
+        f.Tap(Key.W);
+        f.Tap(Key.Enter);
+        Assert.Equal(AlbumViewController.MovieTab, C.tabGroup.ActiveIndex);
+        Assert.Same(C.opMovieItems[0], OPMovieItem.CurrentSelected);
+        f.Tap(Key.Enter);
+        Assert.Contains(f.Warnings, w => w.Contains(C.opMovieItems[0].videoClip));
+        Assert.True(Actions.Album.enabled);
+        Assert.False(C.opMovieItems[0].opMovieCanvas!.ActiveSelf);
+        f.Tap(Key.D);
+        Assert.Same(C.opMovieItems[1], OPMovieItem.CurrentSelected);
     }
 }
