@@ -3,12 +3,15 @@ using System.Net;
 namespace Orvik2.Utils;
 
 /// <summary>
-/// One HTTP GET whose routine waits frame by frame until <see cref="IsDone"/>. Every failure (no connection, an
-/// error status, a time-out, an unreadable body) ends as a finished request with <see cref="Error"/> set; nothing
-/// throws into the routine.
+/// One HTTP GET or HEAD whose routine waits frame by frame until <see cref="IsDone"/>. Every failure (no connection,
+/// an error status, the time-out, an unreadable body) ends as a finished request with <see cref="Error"/> set;
+/// nothing throws into the routine, so a request left behind by a stopped routine leaves nothing unobserved.
 /// </summary>
 public sealed class WebRequest
 {
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(30);
+
+    // One client for the process: connections are pooled, and DNS changes are picked up by the lifetime.
     static readonly HttpClient defaultClient = new(new SocketsHttpHandler
     {
         ConnectTimeout = TimeSpan.FromSeconds(10),
@@ -16,22 +19,30 @@ public sealed class WebRequest
         AutomaticDecompression = DecompressionMethods.All,
     })
     {
-        Timeout = TimeSpan.FromSeconds(30),
+        // Each request carries its own time-out.
+        Timeout = Timeout.InfiniteTimeSpan,
     };
 
     /// <summary>The transport of every request; tests put an in-process one here.</summary>
     public static HttpMessageInvoker Client { get; set; } = defaultClient;
 
-    readonly Task<(string? Text, string? Error)> task;
+    readonly CancellationTokenSource abandon = new();
+    readonly Task<Answer> task;
 
-    WebRequest(string url) => task = Send(url);
+    WebRequest(HttpMethod method, string url, TimeSpan timeout) => task = Send(method, url, timeout, abandon.Token);
 
-    public static WebRequest Get(string url) => new(url);
+    public static WebRequest Get(string url, TimeSpan? timeout = null) => new(HttpMethod.Get, url, timeout ?? DefaultTimeout);
+
+    /// <summary>Asks only whether the address answers; a success has the empty text.</summary>
+    public static WebRequest Head(string url, TimeSpan? timeout = null) => new(HttpMethod.Head, url, timeout ?? DefaultTimeout);
 
     public bool IsDone => task.IsCompleted;
 
     /// <summary>True once done without an error.</summary>
     public bool Succeeded => IsDone && task.Result.Error == null;
+
+    /// <summary>True once the server has answered, with success or an error status (not for a network failure).</summary>
+    public bool ServerAnswered => IsDone && task.Result.ServerAnswered;
 
     /// <summary>The body text of a successful request; none otherwise.</summary>
     public string? Text => IsDone ? task.Result.Text : null;
@@ -39,24 +50,35 @@ public sealed class WebRequest
     /// <summary>Why the request failed; none while running or on success.</summary>
     public string? Error => IsDone ? task.Result.Error : null;
 
-    static async Task<(string?, string?)> Send(string url)
+    /// <summary>Gives up a request still running (a routine that waited on it was stopped).</summary>
+    public void Abandon()
     {
+        if (!IsDone) abandon.Cancel();
+    }
+
+    readonly record struct Answer(string? Text, string? Error, bool ServerAnswered);
+
+    static async Task<Answer> Send(HttpMethod method, string url, TimeSpan timeout, CancellationToken abandon)
+    {
+        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(abandon);
+        deadline.CancelAfter(timeout);
         try
         {
-            using var message = new HttpRequestMessage(HttpMethod.Get, url);
-            using var response = await Client.SendAsync(message, CancellationToken.None).ConfigureAwait(false);
+            using var message = new HttpRequestMessage(method, url);
+            using var response = await Client.SendAsync(message, deadline.Token).ConfigureAwait(false);
             var code = (int)response.StatusCode;
             if (code >= 400)
-                return (null, $"HTTP/{response.Version.Major}.{response.Version.Minor} {code} {response.ReasonPhrase}".TrimEnd());
-            return (await response.Content.ReadAsStringAsync().ConfigureAwait(false), null);
+                return new Answer(null, $"HTTP/{response.Version.Major}.{response.Version.Minor} {code} {response.ReasonPhrase}".TrimEnd(), true);
+            var body = method == HttpMethod.Head ? "" : await response.Content.ReadAsStringAsync(deadline.Token).ConfigureAwait(false);
+            return new Answer(body, null, true);
         }
-        catch (TaskCanceledException)
+        catch (OperationCanceledException) when (!abandon.IsCancellationRequested)
         {
-            return (null, "Request timeout");
+            return new Answer(null, "Request timeout", false);
         }
         catch (Exception e)
         {
-            return (null, e.Message);
+            return new Answer(null, e.Message, false);
         }
     }
 }
