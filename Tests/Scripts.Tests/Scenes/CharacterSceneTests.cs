@@ -229,6 +229,36 @@ public sealed class CharacterSceneTests : IDisposable
     }
 
     [Fact]
+    public void TheViewerOffersSavingExactlyWhenItShowsAPicture()
+    {
+        var viewer = C.ZukanViewWindow!;
+        viewer.Show("欠けた絵", null);
+        Assert.False(viewer.saveButton!.Interactable);
+        Assert.False(viewer.image!.Enabled);
+        viewer.Hide();
+        var picture = Sprite.Create(new Texture2D(2, 2, "Entry"));
+        viewer.Show("星見の丘", picture);
+        Assert.True(viewer.saveButton.Interactable);
+        Assert.Same(picture, viewer.image.Sprite);
+        Assert.Equal("星見の丘", viewer.window!.TitleText);
+        viewer.Hide();
+    }
+
+    [Fact]
+    public void TheSceneOpenedAgainStartsOnTheFirstCardOfEveryCategory()
+    {
+        f.Tap(Key.RightArrow);
+        OpenTab(1);
+        f.Tap(Key.RightArrow);
+        Assert.Same(C.tovrySelections[1], TovrySelection.Selected);
+
+        SceneManager.LoadSceneImmediate(CharacterScene.Name);
+        Assert.True(f.StepUntil(() => Controller is { Started: true }));
+        Assert.Same(C.characterSelections[0], CharacterSelection.Selected);
+        Assert.Same(C.tovrySelections[0], TovrySelection.Selected);
+    }
+
+    [Fact]
     public void APellwickCardConfirmsNothing()
     {
         OpenTab(4);
