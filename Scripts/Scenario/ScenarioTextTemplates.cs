@@ -18,6 +18,7 @@ public static class ScenarioTextTemplates
     static readonly Color PanelColor = new(0.04f, 0.05f, 0.09f, 0.8f);
     const float MessageLineSpacing = 12f;
     static readonly Color CaptionTextColor = new(0.08f, 0.09f, 0.13f, 1f);
+    const float CaptionMaxTextWidth = 1300f;
 
     sealed record Style(float Height, float Bottom, float SideMargin, float BodySize, float NameSize, float TextInsetX, float TextInsetTop, int Radius);
 
@@ -172,6 +173,8 @@ public static class ScenarioTextTemplates
         text.RaycastTarget = false;
         captionBox.text = text;
         captionBox.box = box;
+        // With the box's margin the widest caption still fits the frame.
+        captionBox.maxTextWidth = CaptionMaxTextWidth;
     }
 
     static SceneObject Child(string name, SceneObject parent) => SceneObject.CreateUI(name, parent);

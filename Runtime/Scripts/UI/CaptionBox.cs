@@ -6,7 +6,8 @@ namespace Orvik2.Scenario.Framework.UI;
 
 /// <summary>
 /// A caption with a backing box sized to its text: the label takes its preferred size and the box 1.3 times that.
-/// The stage controller keeps it inactive until a caption command shows it.
+/// The stage controller keeps it inactive until a caption command shows it. A template may bound the text's width:
+/// a longer caption then wraps onto further lines instead of running off the frame.
 /// </summary>
 public class CaptionBox : Component, IStateSavable<CaptionState>
 {
@@ -14,6 +15,9 @@ public class CaptionBox : Component, IStateSavable<CaptionState>
 
     public TextLabel? text;
     public Image? box;
+
+    /// <summary>Widest the caption's text may grow before it wraps, in canvas units; 0 or less: no bound (template tuning).</summary>
+    public float maxTextWidth;
 
     RectTransform? rt;
 
@@ -47,8 +51,15 @@ public class CaptionBox : Component, IStateSavable<CaptionState>
     {
         base.OnLateFrame();
         if (!text.IsAlive()) return;
-        var size = new Vector2(text.PreferredWidth, text.PreferredHeight);
-        if (text.RectTransform is { } labelRect && labelRect.SizeDelta != size) labelRect.SizeDelta = size;
+        var width = text.PreferredWidth;
+        var wrap = maxTextWidth > 0 && width > maxTextWidth;
+        if (text.WordWrap != wrap) text.WordWrap = wrap;
+        if (wrap) width = maxTextWidth;
+        var labelRect = text.RectTransform;
+        // The width first: a wrapped text's height is measured at its label's width.
+        if (labelRect != null && labelRect.SizeDelta.X != width) labelRect.SizeDelta = new Vector2(width, labelRect.SizeDelta.Y);
+        var size = new Vector2(width, text.PreferredHeight);
+        if (labelRect != null && labelRect.SizeDelta != size) labelRect.SizeDelta = size;
         if (rt != null && rt.SizeDelta != size * BoxScale) rt.SizeDelta = size * BoxScale;
     }
 }

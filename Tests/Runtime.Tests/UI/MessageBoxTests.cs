@@ -247,6 +247,33 @@ public sealed class MessageBoxTests : IDisposable
     }
 
     [Fact]
+    public void ACaptionWiderThanItsBoundWrapsAndTheBoxGrowsInHeight()
+    {
+        var caption = MessageBoxFixture.MakeCaptionBox(ui.Canvas);
+        caption.maxTextWidth = 600;
+        caption.text!.FontSize = 60;
+        caption.text.Text = "Short";
+        host.Step();
+        Assert.False(caption.text.WordWrap);
+        var oneLine = caption.text.PreferredHeight;
+        Assert.Equal(new Vector2(caption.text.PreferredWidth, oneLine) * 1.3f, caption.RectTransform!.SizeDelta);
+
+        caption.text.Text = "Chapter One: The Town Where It All Began, Long Ago";
+        host.Step();
+        Assert.True(caption.text.PreferredWidth > 600);
+        Assert.True(caption.text.WordWrap);
+        var label = caption.text.RectTransform!.SizeDelta;
+        Assert.Equal(600, label.X);
+        Assert.True(label.Y >= 2 * oneLine, $"wrapped height {label.Y}, one line {oneLine}");
+        Assert.Equal(label * 1.3f, caption.RectTransform.SizeDelta);
+
+        caption.text.Text = "Short";
+        host.Step();
+        Assert.False(caption.text.WordWrap);
+        Assert.Equal(new Vector2(caption.text.PreferredWidth, oneLine), caption.text.RectTransform.SizeDelta);
+    }
+
+    [Fact]
     public void CaptionStateRoundTrip()
     {
         var caption = MessageBoxFixture.MakeCaptionBox(ui.Canvas);
