@@ -137,6 +137,10 @@ public sealed class DemoContentTests : IDisposable
         Assert.NotEmpty(before);
         for (var i = 0; i < before.Count; i++) Assert.True(before[i] != after[i], $"statement {i} is not translated: {before[i]}");
         if (language == "en") Assert.All(after, t => Assert.DoesNotMatch(@"[\u3040-\u30FF]", t));
+
+        // A caption's field is resource ":" text: a colon in the translated text would cut the caption short.
+        var lines = JsonRecord.Deserialize<LocalizeScript.TranslationJson>(File.ReadAllText(TranslationFile(language, scenario)))!.lines!;
+        Assert.All(lines.Where(l => l.type == "caption"), l => Assert.DoesNotContain(':', l.text![0]!));
     }
 
     // The caption text, or the speaker and message text, of every caption and message statement.
