@@ -16,6 +16,11 @@ public sealed record CastMember(int Id, string Name, Rgba Hair, Rgba Eyes, Rgba 
         new(4, "レイ", Rgba.Hex("#2A2430"), Rgba.Hex("#8A5AC8"), Rgba.Hex("#5B4B7A"), true, "rei"),
         new(50, "ティオ", Rgba.Hex("#3FA7A0"), Rgba.Hex("#1F7A74"), Rgba.Hex("#8FD3C8"), false),
         new(51, "ルカ", Rgba.Hex("#B9A6D9"), Rgba.Hex("#6B55A8"), Rgba.Hex("#D8C8F0"), true),
+        new(52, "セレス", Rgba.Hex("#E8E0C8"), Rgba.Hex("#4A6FB5"), Rgba.Hex("#3E5C8A"), true),
+        new(53, "ノア", Rgba.Hex("#6B4A3A"), Rgba.Hex("#D08A3A"), Rgba.Hex("#C9B07A"), false),
+        new(54, "カイ", Rgba.Hex("#2E4A3A"), Rgba.Hex("#3E9A62"), Rgba.Hex("#7A9A5A"), false),
+        new(55, "リラ", Rgba.Hex("#C95A4A"), Rgba.Hex("#8A3A5A"), Rgba.Hex("#F0A080"), true),
+        new(56, "ソラ", Rgba.Hex("#7AB8E8"), Rgba.Hex("#2A6AB8"), Rgba.Hex("#F2F2F2"), false),
     ];
 
     public static CastMember Of(int id) => All.FirstOrDefault(c => c.Id == id) ?? All[0];

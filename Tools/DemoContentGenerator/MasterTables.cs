@@ -55,6 +55,26 @@ public sealed class MasterTables
             .Concat(Rows("master_data/MasterCollabCharaInfo", "collabCharaInfo").EnumerateArray()
                 .Select(r => new Character(r.GetProperty("Id").GetInt32(), Text(r, "Name"), Text(r, "StandingImage"))));
 
+    /// <summary>A collaboration: its type number, name, and the illustration names of its record by role.</summary>
+    public sealed record Collab(int Type, string Name, (string Role, string Picture)[] Pictures);
+
+    static readonly (string Role, string Field)[] CollabPictureFields =
+    [
+        ("card", "BannerImage"), ("background", "MainBgImage"), ("story", "CollabStoryBanner"),
+        ("selfintro", "SelfIntroBanner"), ("voice", "CharaVoiceBanner"), ("voicebackground", "CharaVoiceBgImage"),
+    ];
+
+    public IEnumerable<Collab> Collabs() =>
+        Rows("master_data/MasterCollabInfo", "collabInfo").EnumerateArray().Select(r => new Collab(r.GetProperty("CollabType").GetInt32(),
+            Text(r, "CollabName"), CollabPictureFields.Select(f => (f.Role, Text(r, f.Field))).Where(p => p.Item2.Length > 0).ToArray()));
+
+    public sealed record CollabCharacter(int Id, int Type, string Name, string Picture);
+
+    /// <summary>The collaboration characters with the illustration of their card (the record's thumbnail name).</summary>
+    public IEnumerable<CollabCharacter> CollabCharacters() =>
+        Rows("master_data/MasterCollabCharaInfo", "collabCharaInfo").EnumerateArray()
+            .Select(r => new CollabCharacter(r.GetProperty("Id").GetInt32(), r.GetProperty("CollabType").GetInt32(), Text(r, "Name"), Text(r, "Thumbnail")));
+
     public sealed record Voice(int CharacterId, string Name, string Occasion);
 
     static readonly string[] VoiceFields = ["Self_Voice", "A_Word_Voice", "Morning_Voice", "Daytime_Voice", "Night_Voice", "Sleep_Voice"];

@@ -22,6 +22,7 @@ public static class Program
                 Backgrounds.Write(content, text);
                 ScenarioPictures.Write(content, text);
                 CollectionPictures.Write(content, tables, text);
+                CollabPictures.Write(content, tables, text);
                 Console.WriteLine("pictures written to " + content);
                 return 0;
             case "voice-lines":

@@ -41,6 +41,8 @@ public static class ScenarioPictures
         Sprite(root, "sprite_telescope", 360, 300, p => TelescopeSprite(p));
         Sprite(root, "sprite_tio", 360, 720, p => FigurePainter.Standing(p, CastMember.Of(50), 180, 20, 140));
         Sprite(root, "sprite_luka", 360, 720, p => FigurePainter.Standing(p, CastMember.Of(51), 180, 20, 140, FigurePainter.Mood.Calm));
+        foreach (var (name, id) in new[] { ("sprite_ceres", 52), ("sprite_noa", 53), ("sprite_kai", 54), ("sprite_lila", 55), ("sprite_sora", 56) })
+            Sprite(root, name, 360, 720, p => FigurePainter.Standing(p, CastMember.Of(id), 180, 20, 140));
 
         foreach (var id in new[] { 1, 50 })
         {

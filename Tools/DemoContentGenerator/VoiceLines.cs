@@ -15,9 +15,10 @@ public static class VoiceLines
     {
         ["mina"] = "f3", ["kanade"] = "f2", ["hinata"] = "f4", ["rei"] = "f1", ["ミナ"] = "f3", ["カナデ"] = "f2",
         ["ヒナタ"] = "f4", ["レイ"] = "f1", ["ティオ"] = "f5", ["ルカ"] = "m3",
+        ["セレス"] = "f1", ["ノア"] = "m1", ["カイ"] = "m2", ["リラ"] = "f4", ["ソラ"] = "m4",
     };
 
-    static readonly Dictionary<int, string> VariantById = new() { [1] = "f3", [2] = "f2", [3] = "f4", [4] = "f1", [50] = "f5", [51] = "m3" };
+    static readonly Dictionary<int, string> VariantById = new() { [1] = "f3", [2] = "f2", [3] = "f4", [4] = "f1", [50] = "f5", [51] = "m3", [52] = "f1", [53] = "m1", [54] = "m2", [55] = "f4", [56] = "m4" };
 
     static readonly Dictionary<string, string> OccasionLine = new()
     {

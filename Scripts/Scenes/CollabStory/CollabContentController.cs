@@ -61,7 +61,10 @@ public sealed class CollabContentController : StoryCategorySelectableGroup, Orvi
     /// <summary>Bound to the story card's outline colour, so the episode title's outline follows it.</summary>
     public void SetAdditionalTextOutlineColor(Color color)
     {
-        if (storyTitleOutline.IsAlive()) storyTitleOutline.Color = color;
+        if (!storyTitleOutline.IsAlive()) return;
+        // The label is drawn as an outline only: its face and rim take the colour together.
+        storyTitleOutline.Color = color;
+        storyTitleOutline.FontMaterial.OutlineColor = color;
     }
 
     /// <summary>Fills the menu for a collaboration while the screen is covered; ends when the menu is ready.</summary>

@@ -23,7 +23,7 @@ public static class CollabStoryScene
     public const string Name = "CollabStoryScene";
 
     static readonly Vector2 CollabCardSize = new(540, 304);
-    static readonly Vector2 ContentCardSize = new(600, 338);
+    static readonly Vector2 ContentCardSize = new(560, 315);
     static readonly Vector2 CharacterCardSize = new(480, 270);
 
     public static void Register() => SceneManager.Register(Name, Build);
@@ -161,21 +161,22 @@ public static class CollabStoryScene
             return sub;
         }
 
-        var story = Sub("Story", "コラボストーリー", new Vector2(-340, 110));
-        var selfIntro = Sub("SelfIntro", "自己紹介", new Vector2(-340, -270));
-        var voice = Sub("CharacterVoice", "キャラクターボイス", new Vector2(340, 110));
+        var story = Sub("Story", "コラボストーリー", new Vector2(-320, 140));
+        var selfIntro = Sub("SelfIntro", "自己紹介", new Vector2(-320, -225));
+        var voice = Sub("CharacterVoice", "キャラクターボイス", new Vector2(320, 140));
         story.Selectable!.onConfirmed.AddListener(() => story.EnterStorySelection(false));
         selfIntro.Selectable!.onConfirmed.AddListener(() => selfIntro.EnterStorySelection(true));
         voice.Selectable!.onConfirmed.AddListener(() => controller.EnterCharacterVoiceCharacterSelection(voice));
 
         var outline = Label(screen, "StoryTitleOutline", "", 40, Color.White);
-        Place(outline.SceneObject, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-340, 320), new Vector2(600, 60));
+        Place(outline.SceneObject, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-320, 335), new Vector2(600, 60));
         outline.HorizontalAlignment = HorizontalTextAlignment.Center;
         outline.VerticalAlignment = VerticalTextAlignment.Middle;
-        outline.FontMaterial.OutlineWidth = 0.35f;
+        outline.FontMaterial.OutlineWidth = 1f;
+        outline.FontMaterial.FaceDilation = 0.5f;
         outline.FontMaterial.OutlineColor = Color.White;
         var storyTitle = Label(screen, "StoryTitle", "", 40, new Color(0.10f, 0.11f, 0.16f, 1f));
-        Place(storyTitle.SceneObject, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-340, 320), new Vector2(600, 60));
+        Place(storyTitle.SceneObject, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-320, 335), new Vector2(600, 60));
         storyTitle.HorizontalAlignment = HorizontalTextAlignment.Center;
         storyTitle.VerticalAlignment = VerticalTextAlignment.Middle;
 

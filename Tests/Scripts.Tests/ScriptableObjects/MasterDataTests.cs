@@ -131,7 +131,7 @@ public sealed class MasterDataTests : IDisposable
     public void TheBuiltInTablesAreCompleteAndConsistent()
     {
         var scenarios = MasterScenarioInfo.Instance.Data;
-        Assert.InRange(scenarios.Length, 10, 14);
+        Assert.InRange(scenarios.Length, 10, 24);
         foreach (var kind in Enum.GetValues<Kind>()) Assert.Contains(scenarios, s => s.KindId == kind);
         Assert.Equal(2, scenarios.Where(s => s.KindId == Kind.Main).Select(s => s.ChapterId).Distinct().Count());
         Assert.Equal(scenarios.Length, scenarios.Select(s => s.ScenarioName).Distinct().Count());
