@@ -32,24 +32,7 @@ public static class WindowStart
         RaylibAudioBackend.Install(host);
         SceneTransition.Create();
         FrontSounds.CreateAudioManager();
-        ScenarioScene.Register();
-        FirstStoryScene.Register();
-        MainStoryScene.Register();
-        SettingsScene.Register();
-        EventStoryScene.Register();
-        FavoriteStoryScene.Register();
-        CartoonScene.Register();
-        CollabStoryScene.Register();
-        PreLoadScene.Register();
-        SplashScreenScene.Register();
-        OpeningMovieScene.Register();
-        TitleScene.Register();
-        MainMenuScene.Register();
-        HelpScene.Register();
-        GalleryScene.Register();
-        KitGalleryScene.Register();
-        CharacterScene.Register();
-        AlbumScene.Register();
+        RegisterScenes();
         if (ScenarioRunMode.Args.HasArg(GalleryArg))
         {
             SceneManager.LoadSceneImmediate(GalleryScene.Name);
@@ -77,6 +60,29 @@ public static class WindowStart
             SceneManager.LoadSceneImmediate(PreLoadScene.Name);
         }
         return host.Run();
+    }
+
+    /// <summary>Registers every scene the program can open by name.</summary>
+    public static void RegisterScenes()
+    {
+        ScenarioScene.Register();
+        FirstStoryScene.Register();
+        MainStoryScene.Register();
+        SettingsScene.Register();
+        EventStoryScene.Register();
+        FavoriteStoryScene.Register();
+        CartoonScene.Register();
+        CollabStoryScene.Register();
+        PreLoadScene.Register();
+        SplashScreenScene.Register();
+        OpeningMovieScene.Register();
+        TitleScene.Register();
+        MainMenuScene.Register();
+        HelpScene.Register();
+        GalleryScene.Register();
+        KitGalleryScene.Register();
+        CharacterScene.Register();
+        AlbumScene.Register();
     }
 
     static IEnumerator OpenFirstScene(string name)
