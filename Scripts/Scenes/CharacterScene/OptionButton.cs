@@ -35,6 +35,7 @@ public sealed class OptionButton : SelectableItem, IThemeChangeObserver
         OnThemeChange(Theme.Current);
         nonHighlightColor = nonHighlightColor.NonTransparent();
         disabledColor = disabledColor.NonTransparent();
+        UpdateColor();
         onSelected.AddListener(() => UpdateColor(true));
         onDeselected.AddListener(() => UpdateColor(false));
     }
