@@ -89,7 +89,7 @@ public static class PreLoadScene
     static ProgressBar Bar(SceneObject canvas, VolumeTheme theme)
     {
         var root = SceneObject.CreateUI("ProgressBar", canvas);
-        Place(root, new Vector2(0.5f, 0f), new Vector2(-120, 150), new Vector2(1200, 44));
+        Place(root, new Vector2(0.5f, 0f), new Vector2(-240, 150), new Vector2(1040, 44));
         Panel(root, new Color(0.05f, 0.06f, 0.10f, 0.75f), 20);
         var fill = SceneObject.CreateUI("Fill", root);
         var fillRect = Inset(fill, Vector2.Zero, Vector2.Zero);

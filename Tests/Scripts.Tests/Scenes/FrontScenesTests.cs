@@ -25,6 +25,8 @@ public sealed class FrontScenesTests : IDisposable
     readonly FakeHttp http = new();
     readonly Keyboard keyboard;
     readonly AudioManager audio;
+    readonly Action<string> previousOpenUrl = PreLoadSceneController.OpenUrl;
+    readonly Func<string?> previousPlatform = PreLoadSceneController.PlatformName;
 
     public FrontScenesTests()
     {
@@ -45,6 +47,8 @@ public sealed class FrontScenesTests : IDisposable
 
     public void Dispose()
     {
+        PreLoadSceneController.OpenUrl = previousOpenUrl;
+        PreLoadSceneController.PlatformName = previousPlatform;
         http.Dispose();
         app.Dispose();
         Environment.SetEnvironmentVariable(ContentSystem.CatalogVariable, previousCatalog);
@@ -138,6 +142,34 @@ public sealed class FrontScenesTests : IDisposable
         Assert.True(StepUntil(() => Active == TitleScene.Name && SceneTransition.Instance!.progress == 0f));
         app.Host.Step(30);
         Assert.Null(Voice);
+    }
+
+    [Fact]
+    public void AThemeChangeRecoloursTheTitleAndTheMainMenuWhileTheyAreShown()
+    {
+        Open(TitleScene.Name);
+        var screen = Find<TitleScreen>();
+        var selected = (TitleMenuItem)screen.selectableGroup!.Items[0];
+        var next = (Orvik2.ScriptableObjects.Theme.RuntimeThemeVolume + 1) % Orvik2.ScriptableObjects.Theme.Instance.vol.Length;
+        var oldPicture = screen.background!.Sprite;
+        Orvik2.ScriptableObjects.Theme.RuntimeThemeVolume = next;
+        var theme = Orvik2.ScriptableObjects.Theme.Current;
+        Assert.Equal(theme.MainThemeColor, selected.backgroundTop!.Color);
+        Assert.Equal(theme.MenuButtonHighlightBottom, selected.backgroundBottom!.Color);
+        Assert.Equal(theme.MainTextRim, selected.text!.FontMaterial.OutlineColor);
+        Assert.NotSame(oldPicture, screen.background.Sprite);
+        Assert.Equal(theme.titleBackground, screen.background.Sprite!.Name);
+
+        Open(MainMenuScene.Name);
+        var menu = Find<MainMenuController>();
+        var rim = Find<MainMenuTextRim>();
+        var icon = Find<MainMenuIconRim>();
+        Orvik2.ScriptableObjects.Theme.RuntimeThemeVolume = (next + 1) % Orvik2.ScriptableObjects.Theme.Instance.vol.Length;
+        theme = Orvik2.ScriptableObjects.Theme.Current;
+        Assert.Equal(theme.MainMenuGradientColor, menu.backgroundGradient!.Color);
+        Assert.Equal(theme.MainMenuLeftDecorColor, menu.leftDecor!.Color);
+        Assert.Equal(theme.MainTextRim, rim.text!.FontMaterial.OutlineColor);
+        Assert.Equal(theme.MainTextRim, icon.image!.Color);
     }
 
     [Fact]
@@ -301,6 +333,53 @@ public sealed class FrontScenesTests : IDisposable
         // No: the application quits without starting the rest.
         Tap(Key.Escape);
         Assert.True(Application.IsQuitRequested);
+    }
+
+    [Theory]
+    [InlineData("Windows", "setup.exe")]
+    [InlineData("Android", "orvik2.apk")]
+    public void AcceptingTheUpdateOpensThePlatformsInstallerThroughTheFrontEndClearsTheCacheAndQuits(string platform, string key)
+    {
+        var opened = new List<string>();
+        PreLoadSceneController.OpenUrl = opened.Add;
+        PreLoadSceneController.PlatformName = () => platform;
+        http.Answer(PreLoadSceneController.VersionFileUrl, "{\"version_id\":3,\"file_names\":{\"Windows\":\"setup.exe\",\"Android\":\"orvik2.apk\"}}");
+        SceneManager.LoadSceneImmediate(PreLoadScene.Name);
+        var controller = Find<PreLoadSceneController>();
+        Assert.True(StepUntil(() => controller.updateRequired!.SceneObject.ActiveSelf));
+        Tap(Key.RightArrow);
+        Tap(Key.Enter);
+        Assert.Equal([Orvik2.AWS.GetUrl(Orvik2.AWS.PublishBucket, key, Orvik2.AWS.DefaultRegion, true, true, true)], opened);
+        Assert.True(Application.IsQuitRequested);
+        Assert.Equal(Orvik2.GlobalInitializer.Status.NotStarted, Orvik2.GlobalInitializer.CurrentStatus);
+    }
+
+    [Fact]
+    public void AcceptingTheUpdateOnAnotherPlatformReportsItAndStartUpGoesOn()
+    {
+        var opened = new List<string>();
+        PreLoadSceneController.OpenUrl = opened.Add;
+        PreLoadSceneController.PlatformName = () => null;
+        http.Answer(PreLoadSceneController.VersionFileUrl, "{\"version_id\":3,\"file_names\":{}}");
+        SceneManager.LoadSceneImmediate(PreLoadScene.Name);
+        var controller = Find<PreLoadSceneController>();
+        Assert.True(StepUntil(() => controller.updateRequired!.SceneObject.ActiveSelf));
+        Tap(Key.LeftArrow);
+        Tap(Key.Enter);
+        Assert.Contains(app.Errors, l => l.StartsWith("[PreLoadSceneController] Unsupported platform: "));
+        Assert.Empty(opened);
+        Assert.False(Application.IsQuitRequested);
+        Assert.True(StepUntil(() => controller.downloadRequired!.Window!.SceneObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void AnUnreadableVersionFileCountsAsANetworkFailure()
+    {
+        http.Answer(PreLoadSceneController.VersionFileUrl, "<html>not json</html>");
+        SceneManager.LoadSceneImmediate(PreLoadScene.Name);
+        var controller = Find<PreLoadSceneController>();
+        Assert.True(StepUntil(() => controller.networkError!.SceneObject.ActiveSelf));
+        Assert.DoesNotContain(app.Infos, l => l.Contains("Online version"));
     }
 
     [Fact]
