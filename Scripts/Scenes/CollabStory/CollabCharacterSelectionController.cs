@@ -103,14 +103,8 @@ public sealed class CollabCharacterSelectionController : Component, Orvik2InputA
         currentLayout = layout;
 
         var loads = new CoroutineGroup();
-        loads.Add(p.LoadCharacterVoiceBackground(sprite =>
-        {
-            if (!background.IsAlive()) return;
-            background.Sprite = sprite;
-            background.Enabled = sprite != null;
-        }));
-        foreach (var card in cards)
-            if (card.IsAlive()) loads.Add(WaitLoaded(card));
+        loads.Add(p.LoadCharacterVoiceBackground(sprite => CollabImageProvider.Show(background, sprite)));
+        loads.Add(StoryCategorySelectable.WaitLoaded(cards, null, null));
         yield return loads.WaitForAll();
 
         var refreshes = new CoroutineGroup();
@@ -124,11 +118,6 @@ public sealed class CollabCharacterSelectionController : Component, Orvik2InputA
         foreach (var card in cards)
             if (card.IsAlive()) card.SceneObject.SetActive(true);
         if (cards.Length > 0 && characterGroup.IsAlive()) characterGroup.Select(cards[0]);
-    }
-
-    static IEnumerator WaitLoaded(StoryCategorySelectable card)
-    {
-        while (card.IsAlive() && !card.Loaded) yield return null;
     }
 
     /// <summary>The column clamped to the layout, then the row to that column's length.</summary>

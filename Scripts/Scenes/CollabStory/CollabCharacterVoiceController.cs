@@ -98,11 +98,7 @@ public sealed class CollabCharacterVoiceController : SelectableGroup, Orvik2Inpu
         if (nightButton.IsAlive()) nightButton.voiceName = info.Sleep_Voice;
 
         yield return handle;
-        if (characterStandingImage.IsAlive() && ReferenceEquals(standingImageHandle, handle))
-        {
-            characterStandingImage.Sprite = handle.Succeeded ? handle.Result : null;
-            characterStandingImage.Enabled = characterStandingImage.Sprite != null;
-        }
+        if (ReferenceEquals(standingImageHandle, handle)) CollabImageProvider.Show(characterStandingImage, handle.Succeeded ? handle.Result : null);
         Select(0);
     }
 

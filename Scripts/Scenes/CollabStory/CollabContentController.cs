@@ -77,12 +77,7 @@ public sealed class CollabContentController : StoryCategorySelectableGroup, Orvi
         }
 
         var loads = new CoroutineGroup();
-        loads.Add(provider.LoadBackground(sprite =>
-        {
-            if (!background.IsAlive()) return;
-            background.Sprite = sprite;
-            background.Enabled = sprite != null;
-        }));
+        loads.Add(provider.LoadBackground(sprite => CollabImageProvider.Show(background, sprite)));
         loads.Add(provider.LoadStory(sprite => story?.Initialize(provider, sprite)));
         loads.Add(provider.LoadSelfIntro(sprite => selfIntro?.Initialize(provider, sprite)));
         loads.Add(provider.LoadCharacterVoice(sprite => characterVoice?.Initialize(provider, sprite)));

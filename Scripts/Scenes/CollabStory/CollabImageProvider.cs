@@ -80,6 +80,14 @@ public sealed class CollabImageProvider : RandomizedImageProvider
         callback?.Invoke(Picture(handle()));
     }
 
+    /// <summary>Puts a borrowed picture into an image; an image without one is switched off rather than drawn white.</summary>
+    public static void Show(Image? image, Sprite? sprite)
+    {
+        if (!image.IsAlive()) return;
+        image.Sprite = sprite;
+        image.Enabled = sprite != null;
+    }
+
     static Sprite? Picture(ContentHandle<Sprite>? handle) => handle is { Succeeded: true } ? handle.Result : null;
 
     /// <summary>Which pictures have been asked for, in the order of the fields.</summary>

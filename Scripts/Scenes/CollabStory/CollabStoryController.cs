@@ -60,19 +60,10 @@ public sealed class CollabStoryController : StorySelectionSceneController, Orvik
 
     IEnumerator SceneStart()
     {
-        var group = new CoroutineGroup();
-        if (randomizeScatterImages.IsAlive()) group.Add(WaitUntil(() => !randomizeScatterImages.IsAlive() || randomizeScatterImages.Loaded), this);
-        foreach (var card in storyCategorySelectables)
-            if (card.IsAlive()) group.Add(WaitUntil(() => !card.IsAlive() || card.Loaded), this);
-        yield return group.WaitForAll();
+        yield return StoryCategorySelectable.WaitLoaded(storyCategorySelectables, randomizeScatterImages, this);
         InitialSetup();
         Started = true;
         yield return SceneTransition.Fade(0f, FadeTime);
-    }
-
-    static IEnumerator WaitUntil(Func<bool> condition)
-    {
-        while (!condition()) yield return null;
     }
 
     protected override void InitialSetup()
@@ -171,101 +162,49 @@ public sealed class CollabStoryController : StorySelectionSceneController, Orvik
         }
     }
 
-    IEnumerator Cover()
+    IEnumerator EnterCollabContentCoroutine(CollabImageProvider collab) =>
+        SwapCoroutine(Screen.Content, () => collabContent.IsAlive() ? collabContent.Initialize(collab) : null);
+
+    IEnumerator ExitCollabContentCoroutine() => SwapCoroutine(Screen.Cards, null);
+
+    IEnumerator EnterCharacterVoiceCharacterSelectionCoroutine(CollabImageProvider collab) =>
+        SwapCoroutine(Screen.Grid, () => characterSelection.IsAlive() ? characterSelection.Initialize(collab) : null);
+
+    IEnumerator ExitCharacterVoiceCharacterSelectionCoroutine() => SwapCoroutine(Screen.Content, null);
+
+    IEnumerator EnterCharacterVoiceCoroutine(Orvik2.Scenario.Framework.CharacterId characterId) =>
+        SwapCoroutine(Screen.Voice, () => characterVoiceController.IsAlive() ? characterVoiceController.Initialize(characterId) : null);
+
+    IEnumerator ExitCharacterVoiceCoroutine() => SwapCoroutine(Screen.Grid, null);
+
+    enum Screen { Cards, Content, Grid, Voice }
+
+    /// <summary>
+    /// Covers, shows exactly the screen given (hiding the others first, so a map is never live twice), runs the new
+    /// screen's initialisation to its end, and uncovers.
+    /// </summary>
+    IEnumerator SwapCoroutine(Screen shown, Func<IEnumerator?>? initialize)
     {
         yield return SceneTransition.Fade(1f, FadeTime);
-    }
-
-    IEnumerator Uncover()
-    {
+        if (!IsAlive) yield break;
+        var cards = shown == Screen.Cards;
+        StoryContainerShown(false);
+        if (!cards) SceneObject.SetActive(false);
+        if (!cards) ShowBackdrop(false);
+        if (shown != Screen.Content) Show(collabContent, false);
+        if (shown != Screen.Grid) Show(characterSelection, false);
+        if (shown != Screen.Voice) Show(characterVoiceController, false);
+        ShowSelectionCanvas(!cards);
+        if (cards)
+        {
+            SceneObject.SetActive(true);
+            ShowBackdrop(true);
+        }
+        Show(collabContent, shown == Screen.Content);
+        Show(characterSelection, shown == Screen.Grid);
+        Show(characterVoiceController, shown == Screen.Voice);
+        if (initialize?.Invoke() is { } routine) yield return routine;
         yield return SceneTransition.Fade(0f, FadeTime);
-    }
-
-    IEnumerator EnterCollabContentCoroutine(CollabImageProvider collab)
-    {
-        yield return Cover();
-        if (!IsAlive) yield break;
-        SceneObject.SetActive(false);
-        ShowBackdrop(false);
-        Show(collabContent, true);
-        StoryContainerShown(false);
-        Show(characterSelection, false);
-        Show(characterVoiceController, false);
-        ShowSelectionCanvas(true);
-        if (collabContent.IsAlive()) yield return collabContent.Initialize(collab);
-        yield return Uncover();
-    }
-
-    IEnumerator ExitCollabContentCoroutine()
-    {
-        yield return Cover();
-        if (!IsAlive) yield break;
-        Show(collabContent, false);
-        StoryContainerShown(false);
-        Show(characterSelection, false);
-        Show(characterVoiceController, false);
-        ShowSelectionCanvas(false);
-        SceneObject.SetActive(true);
-        ShowBackdrop(true);
-        yield return Uncover();
-    }
-
-    IEnumerator EnterCharacterVoiceCharacterSelectionCoroutine(CollabImageProvider collab)
-    {
-        yield return Cover();
-        if (!IsAlive) yield break;
-        SceneObject.SetActive(false);
-        ShowBackdrop(false);
-        Show(collabContent, false);
-        StoryContainerShown(false);
-        Show(characterSelection, true);
-        Show(characterVoiceController, false);
-        ShowSelectionCanvas(true);
-        if (characterSelection.IsAlive()) yield return characterSelection.Initialize(collab);
-        yield return Uncover();
-    }
-
-    IEnumerator ExitCharacterVoiceCharacterSelectionCoroutine()
-    {
-        yield return Cover();
-        if (!IsAlive) yield break;
-        SceneObject.SetActive(false);
-        ShowBackdrop(false);
-        Show(collabContent, true);
-        StoryContainerShown(false);
-        Show(characterSelection, false);
-        Show(characterVoiceController, false);
-        ShowSelectionCanvas(true);
-        yield return Uncover();
-    }
-
-    IEnumerator EnterCharacterVoiceCoroutine(Orvik2.Scenario.Framework.CharacterId characterId)
-    {
-        yield return Cover();
-        if (!IsAlive) yield break;
-        SceneObject.SetActive(false);
-        ShowBackdrop(false);
-        Show(collabContent, false);
-        StoryContainerShown(false);
-        Show(characterSelection, false);
-        Show(characterVoiceController, true);
-        ShowSelectionCanvas(true);
-        if (characterVoiceController.IsAlive()) yield return characterVoiceController.Initialize(characterId);
-        yield return Uncover();
-    }
-
-    IEnumerator ExitCharacterVoiceCoroutine()
-    {
-        yield return Cover();
-        if (!IsAlive) yield break;
-        SceneObject.SetActive(false);
-        ShowBackdrop(false);
-        Show(collabContent, false);
-        StoryContainerShown(false);
-        Show(characterSelection, true);
-        Show(characterVoiceController, false);
-        ShowSelectionCanvas(true);
-        yield return Uncover();
     }
 
     static void Show(Component? screen, bool shown)

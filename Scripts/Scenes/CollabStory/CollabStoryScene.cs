@@ -35,26 +35,7 @@ public static class CollabStoryScene
         var characterNames = BuiltinAssets.Load<CharacterNames>(CharacterNames.AssetPath) ?? new CharacterNames();
         var root = new SceneObject("SceneRoot");
 
-        var backdropCanvasObject = SceneObject.CreateUI("RandomizedImageBackgroundCanvas", root);
-        var backdropCanvas = backdropCanvasObject.AddComponent<Canvas>();
-        var backdrop = SceneObject.CreateUI("Backdrop", backdropCanvasObject);
-        Stretch(backdrop);
-        var backdropImage = backdrop.AddComponent<RawImage>();
-        backdropImage.Texture = StoryArt.OverlayGradient();
-        backdropImage.Color = new Color(0.30f, 0.46f, 0.52f, 1f);
-        backdropImage.RaycastTarget = false;
-        var scatterArea = SceneObject.CreateUI("ScatterArea", backdropCanvasObject);
-        Stretch(scatterArea);
-        var scatterProvider = scatterArea.AddComponent<RandomizedEventImageProvider>();
-        scatterProvider.availableImages = albumExtraInfo;
-        var scatter = scatterArea.AddComponent<RandomizeScatterImages>();
-        scatter.imageProvider = scatterProvider;
-        scatter.scatterArea = (RectTransform)scatterArea.Transform;
-        var veil = SceneObject.CreateUI("Veil", backdropCanvasObject);
-        Stretch(veil);
-        var veilImage = veil.AddComponent<Image>();
-        veilImage.Color = new Color(0.02f, 0.03f, 0.08f, 0.5f);
-        veilImage.RaycastTarget = false;
+        var (backdropCanvas, scatter) = ScatteredBackdrop(root, albumExtraInfo, new Color(0.30f, 0.46f, 0.52f, 1f));
 
         var mainCanvasObject = SceneObject.CreateUI("MainCanvas", root);
         mainCanvasObject.AddComponent<Canvas>().SortingOrder = 1;

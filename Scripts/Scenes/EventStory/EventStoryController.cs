@@ -50,20 +50,10 @@ public sealed class EventStoryController : StorySelectionSceneController, Orvik2
 
     IEnumerator SceneStart()
     {
-        var group = new CoroutineGroup();
-        if (randomizeScatterImages.IsAlive()) group.Add(WaitUntil(() => !randomizeScatterImages.IsAlive() || randomizeScatterImages.Loaded), this);
-        foreach (var card in storyCategorySelectables)
-            if (card.IsAlive()) group.Add(WaitUntil(() => !card.IsAlive() || card.Loaded), this);
-        yield return group.WaitForAll();
+        yield return StoryCategorySelectable.WaitLoaded(storyCategorySelectables, randomizeScatterImages, this);
         InitialSetup();
         Started = true;
         yield return SceneTransition.Fade(0f, FadeTime);
-    }
-
-    /// <summary>Checks once per frame, the first time at once.</summary>
-    static IEnumerator WaitUntil(Func<bool> condition)
-    {
-        while (!condition()) yield return null;
     }
 
     protected override void OnEnabled()

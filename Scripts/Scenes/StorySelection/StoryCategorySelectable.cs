@@ -90,6 +90,24 @@ public class StoryCategorySelectable : SelectableItem
         Loaded = true;
     }
 
+    /// <summary>
+    /// Waits, in one routine group whose members check once per frame (the first time at once), until every card and
+    /// the backdrop, when given, have answered their first picture request.
+    /// </summary>
+    public static IEnumerator WaitLoaded(IEnumerable<StoryCategorySelectable> cards, RandomizeScatterImages? backdrop, Component? owner)
+    {
+        var group = new CoroutineGroup();
+        if (backdrop.IsAlive()) group.Add(WaitUntil(() => !backdrop.IsAlive() || backdrop.Loaded), owner);
+        foreach (var card in cards)
+            if (card.IsAlive()) group.Add(WaitUntil(() => !card.IsAlive() || card.Loaded), owner);
+        yield return group.WaitForAll();
+    }
+
+    static IEnumerator WaitUntil(Func<bool> condition)
+    {
+        while (!condition()) yield return null;
+    }
+
     /// <summary>Asks the provider for one picture and shows it; a provider that delivers nothing leaves the old one.</summary>
     public IEnumerator Refresh()
     {

@@ -58,6 +58,35 @@ public static class StorySelectionLayout
         return canvasObject;
     }
 
+    /// <summary>
+    /// The card screens' backdrop on a canvas of its own: a gradient in <paramref name="tint"/>, album illustrations
+    /// (16:9 thumbnails) strewn over the whole screen and a veil that keeps the cards in front readable.
+    /// </summary>
+    public static (Canvas Canvas, RandomizeScatterImages Scatter) ScatteredBackdrop(SceneObject root, AlbumExtraInfo images, Color tint)
+    {
+        var canvasObject = SceneObject.CreateUI("RandomizedImageBackgroundCanvas", root);
+        var canvas = canvasObject.AddComponent<Canvas>();
+        var backdrop = SceneObject.CreateUI("Backdrop", canvasObject);
+        Stretch(backdrop);
+        var backdropImage = backdrop.AddComponent<RawImage>();
+        backdropImage.Texture = StoryArt.OverlayGradient();
+        backdropImage.Color = tint;
+        backdropImage.RaycastTarget = false;
+        var scatterArea = SceneObject.CreateUI("ScatterArea", canvasObject);
+        Stretch(scatterArea);
+        var provider = scatterArea.AddComponent<RandomizedEventImageProvider>();
+        provider.availableImages = images;
+        var scatter = scatterArea.AddComponent<RandomizeScatterImages>();
+        scatter.imageProvider = provider;
+        scatter.scatterArea = (RectTransform)scatterArea.Transform;
+        var veil = SceneObject.CreateUI("Veil", canvasObject);
+        Stretch(veil);
+        var veilImage = veil.AddComponent<Image>();
+        veilImage.Color = new Color(0.02f, 0.03f, 0.08f, 0.48f);
+        veilImage.RaycastTarget = false;
+        return (canvas, scatter);
+    }
+
     /// <summary>A list on the left half of the screen, its top <paramref name="top"/> units below the screen's top.</summary>
     public static LabeledListSelectableGroup List(SceneObject container, string name, Prefab template, float top)
     {
