@@ -328,8 +328,9 @@ public sealed class CharacterSceneController : Component, Orvik2InputAction.ICha
         if (context.Performed) SwitchTab(1);
     }
 
-    // The shoulders confirm the tab next to the active one, so the shown page, the current grid and the active
-    // tab always agree; the tab's own confirmation plays its sound when the active tab changes.
+    // The shoulders make the tab next to the active one active (with the button sound) and then confirm it, so the
+    // shown page, the current grid and the active tab always agree; the confirmation finds the tab active already
+    // and plays no second sound.
     void SwitchTab(int step)
     {
         if (!tabGroup.IsAlive() || tabGroup.items.Count == 0) return;
@@ -337,6 +338,7 @@ public sealed class CharacterSceneController : Component, Orvik2InputAction.ICha
         if (target == tabGroup.ActiveIndex || !tabGroup.items[target].IsAlive()) return;
         var onTabs = !focusOnGrid;
         if (onTabs) tabGroup.Select(target);
+        if (tabGroup.SelectTab(tabGroup.items[target])) AudioManager.ButtonSound();
         tabGroup.items[target].onConfirmed.Invoke();
         if (!onTabs) GetSelected()?.Select();
     }

@@ -259,6 +259,33 @@ public sealed class CharacterSceneTests : IDisposable
     }
 
     [Fact]
+    public void APadsShouldersSwitchTheShownTabAndTheGridTogether()
+    {
+        var pad = InputSystem.AddDevice(new Gamepad("Xbox 360 Controller"));
+        void Tap(GamepadButton button)
+        {
+            pad.Press(button);
+            f.Host.Step();
+            pad.Release(button);
+            f.Host.Step();
+        }
+
+        Tap(GamepadButton.RightShoulder);
+        Settle(30);
+        Assert.Equal(1, C.tabGroup!.ActiveIndex);
+        Assert.Same(C.tovrySelectionScrollRect, C.currentScrollRect);
+        Assert.True(C.focusOnGrid);
+        Assert.True(OutlineShown(C.tovrySelections[0]));
+        Assert.True(C.tovrySelectionScrollRect!.SceneObject.ActiveInHierarchy);
+
+        Tap(GamepadButton.LeftShoulder);
+        Tap(GamepadButton.LeftShoulder);
+        Settle(30);
+        Assert.Equal(4, C.tabGroup.ActiveIndex);
+        Assert.Same(C.pellwickSelectionScrollRect, C.currentScrollRect);
+    }
+
+    [Fact]
     public void APellwickCardConfirmsNothing()
     {
         OpenTab(4);
