@@ -9,6 +9,7 @@ internal static class AlbumArt
 {
     static Sprite? wallpaper;
     static Sprite? arrow;
+    static Sprite? note;
     static Texture2D? backdrop;
 
     /// <summary>A framed picture with a small mountain: red face, green frame and mountain, for the wallpaper mark.</summary>
@@ -54,6 +55,39 @@ internal static class AlbumArt
         }
         texture.Apply();
         return arrow = Sprite.Create(texture, name: texture.Name);
+    }
+
+    /// <summary>A quaver for the title-music mark: red body in a green rim, as the favourite mark paints it.</summary>
+    public static Sprite Note()
+    {
+        if (note != null) return note;
+        const int size = 64;
+        var texture = new Texture2D(size, size, "AlbumTitleMusicMark");
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            var p = new Vector2(x + 0.5f, y + 0.5f);
+            var body = NoteCoverage(p, 0f);
+            var rim = MathF.Max(NoteCoverage(p, 4f) - body, 0f);
+            var sum = body + rim;
+            var scale = sum > 0 ? 1f / sum : 0f;
+            texture.SetPixel(x, y, new Color(body * scale, rim * scale, 0f, MathF.Min(1f, sum)));
+        }
+        texture.Apply();
+        return note = Sprite.Create(texture, name: texture.Name);
+    }
+
+    // The note head (a tilted oval), its stem and its flag, grown by the given amount.
+    static float NoteCoverage(Vector2 p, float grow)
+    {
+        var q = p - new Vector2(24, 18);
+        var (c, s) = (MathF.Cos(0.45f), MathF.Sin(0.45f));
+        var r = new Vector2(q.X * c + q.Y * s, -q.X * s + q.Y * c) / new Vector2(11f + grow, 8f + grow);
+        var head = Math.Clamp((1f - r.Length()) * (8f + grow), 0f, 1f);
+        var stem = Math.Clamp(Math.Min(3f + grow - MathF.Abs(p.X - 33f), Math.Min(p.Y - 18f + grow, 54f + grow - p.Y)) + 0.5f, 0f, 1f);
+        var flagLine = 54f - (p.X - 33f) * 0.9f;
+        var flag = p.X > 33f - grow && p.X < 48f + grow ? Math.Clamp(4f + grow - MathF.Abs(p.Y - flagLine) + 0.5f, 0f, 1f) : 0f;
+        return MathF.Max(head, MathF.Max(stem, flag));
     }
 
     /// <summary>A dark blue-grey gradient behind the album, lighter at the top.</summary>

@@ -40,6 +40,7 @@ public partial class AlbumItemViewCanvas : Component, Orvik2InputAction.IAlbumVi
     bool uiStatus = true;
     Routine? transition;
     Sequence? transitionSequence;
+    bool barsTransition;
 
     public static AlbumItemViewCanvas? Instance => instance.IsAlive() ? instance : null;
 
@@ -66,6 +67,12 @@ public partial class AlbumItemViewCanvas : Component, Orvik2InputAction.IAlbumVi
     public bool UIStatus => uiStatus;
 
     public bool IsTransitioning => transition is { IsDone: false };
+
+    /// <summary>
+    /// An enter, slide, settle or exit transition runs: its last step gives the input back, so a tap or an arrow
+    /// click waits for it rather than cutting it short (which would leave the mask or the slots half-way).
+    /// </summary>
+    public bool IsBusy => IsTransitioning && !barsTransition;
 
     Vector2 ScreenSize => screenViewport?.Rect.Size ?? Vector2.Zero;
 
@@ -199,7 +206,7 @@ public partial class AlbumItemViewCanvas : Component, Orvik2InputAction.IAlbumVi
 
     public void ToggleUI()
     {
-        var interrupted = IsTransitioning;
+        if (IsBusy) return;
         StopTransition();
         uiStatus = !uiStatus;
         if (Actions is { } actions)
@@ -208,12 +215,13 @@ public partial class AlbumItemViewCanvas : Component, Orvik2InputAction.IAlbumVi
             else actions.AlbumView.Save.Disable();
         }
         AudioManager.ButtonSound();
-        // A toggle that cut another transition short would leave the viewer without input: settle instead.
-        StartTransition(interrupted ? SettleTransition() : BarsTransition());
+        StartTransition(BarsTransition());
+        barsTransition = true;
     }
 
     void StopTransition()
     {
+        barsTransition = false;
         if (transition != null) StopRoutine(transition);
         transitionSequence?.Kill();
         transition = null;
@@ -238,6 +246,7 @@ public partial class AlbumItemViewCanvas : Component, Orvik2InputAction.IAlbumVi
 
     void FinishTransition()
     {
+        barsTransition = false;
         transition = null;
         transitionSequence = null;
     }

@@ -367,7 +367,7 @@ public static class AlbumScene
         playingImage.RaycastTarget = false;
         playing.SetActive(false);
 
-        var set = Mark(row, "Set", StoryArt.Heart(), FavoriteColor, new Vector2(1, 0.5f), new Vector2(-56, 0));
+        var set = Mark(row, "Set", AlbumArt.Note(), WallpaperColor, new Vector2(1, 0.5f), new Vector2(-56, 0));
         var bgm = row.AddComponent<BGMItem>();
         bgm.selectableItem = row.GetComponent<LabeledListSelectableItem>();
         bgm.playingIcon = playingImage;

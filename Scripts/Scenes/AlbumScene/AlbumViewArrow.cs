@@ -43,7 +43,9 @@ public class AlbumViewArrow : Component, IThemeChangeObserver, IPointerClickHand
 
     public void Click(PointerEventData? eventData)
     {
-        if (InputManager.CurrentDeviceType == InputDeviceType.KeyboardAndMouse) AlbumItemViewCanvas.Instance?.SetNext(isNext);
+        if (InputManager.CurrentDeviceType != InputDeviceType.KeyboardAndMouse || AlbumItemViewCanvas.Instance is not { } viewer) return;
+        // A click during a transition waits for its end, which gives the keys back.
+        if (!viewer.IsBusy) viewer.SetNext(isNext);
     }
 
     void IPointerClickHandler.OnPointerClick(PointerEventData eventData) => Click(eventData);

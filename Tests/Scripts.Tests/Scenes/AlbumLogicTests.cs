@@ -107,4 +107,43 @@ public sealed class AlbumLogicTests : IDisposable
         Assert.True(panel.Filter(both));
         Assert.False(panel.Filter(first));
     }
+
+    static AlbumItem Cell(SceneObject content, string name, float y)
+    {
+        var obj = SceneObject.CreateUI(name, content);
+        var rect = (RectTransform)obj.Transform;
+        rect.SizeDelta = new Vector2(100, 100);
+        rect.AnchoredPosition = new Vector2(0, y);
+        var cell = obj.AddComponent<AlbumItem>();
+        cell.AlbumInfo = Record(name);
+        return cell;
+    }
+
+    [Fact]
+    public void ACellHoldsItsThumbnailOnlyWhileItReachesIntoTheBandAroundTheViewport()
+    {
+        var canvas = SceneObject.CreateUI("Canvas");
+        canvas.AddComponent<Canvas>();
+        var viewport = SceneObject.CreateUI("Viewport", canvas);
+        ((RectTransform)viewport.Transform).SizeDelta = new Vector2(1000, 100);
+        var content = SceneObject.CreateUI("Content", viewport);
+        // The band is twenty viewport heights tall: 1000 units above and below the viewport's centre.
+        var inside = Cell(content, "inside", 0);
+        var touching = Cell(content, "touching", -1049);
+        var beyond = Cell(content, "beyond", -1051);
+        context.Host.Step(3);
+        Assert.True(inside.HoldsThumbnail);
+        Assert.True(touching.HoldsThumbnail);
+        Assert.False(beyond.HoldsThumbnail);
+
+        ((RectTransform)beyond.SceneObject.Transform).AnchoredPosition = new Vector2(0, 1040);
+        ((RectTransform)inside.SceneObject.Transform).AnchoredPosition = new Vector2(0, 1200);
+        context.Host.Step(2);
+        Assert.True(beyond.HoldsThumbnail);
+        Assert.False(inside.HoldsThumbnail);
+
+        // A hidden cell lets its thumbnail go.
+        touching.SceneObject.SetActive(false);
+        Assert.False(touching.HoldsThumbnail);
+    }
 }
