@@ -1,5 +1,6 @@
 using Engine.Content;
 using Orvik2.Localization;
+using Orvik2.Scenario;
 using Orvik2.Scenario.Framework;
 using Orvik2.Scenario.Framework.Commands;
 using Orvik2.ScriptableObjects;
@@ -105,6 +106,20 @@ public sealed class DemoContentTests : IDisposable
             .Select(t => t.Key)
             .ToList();
         Assert.True(missing.Count == 0, "no demo script uses " + string.Join(", ", missing));
+    }
+
+    // The backlog picks a line's speaker icon from the character number in its voice id: every voiced demo line names
+    // one of its scenario's cast, so no line falls back to the unknown speaker's icon.
+    [Fact]
+    public void EveryVoicedLineNamesACastMemberForItsBacklogIcon()
+    {
+        foreach (var cast in MasterScenarioCast.Instance.Data)
+        {
+            var icons = cast.CastCharaIds.Select(id => string.Format(System.Globalization.CultureInfo.InvariantCulture, "adv_chara_icon_{0:D4}", (int)id)).ToList();
+            var script = File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "DemoScripts", cast.ScenarioName + "_script.txt"));
+            foreach (var f in script.Select(l => l.Split('\t')).Where(f => f[0] is "mes" or "mes_auto" && f.Length > 2 && !AudioManager.IsInvalidVoice(f[2])))
+                Assert.True(icons.Contains(LogPanel.IconNameFromVoice(f[2])), $"{cast.ScenarioName}: voice {f[2]} names no cast member");
+        }
     }
 
     static string Tail(string output) => string.Join('\n', output.Split('\n').TakeLast(15));
