@@ -231,6 +231,62 @@ public sealed class FrontScenesTests : IDisposable
         Assert.True(StepUntil(() => Active == MainStoryScene.Name));
     }
 
+    [Fact]
+    public void TheTypewriterAddsOneVisibleCharacterAStepKeepsTagsAndDoesNotRestartForTheSameText()
+    {
+        var box = SceneObject.CreateUI("Box");
+        box.AddComponent<Canvas>();
+        var window = box.AddComponent<MainMenuMessageWindow>();
+        window.text = SceneObject.CreateUI("Text", box).AddComponent<TextLabel>();
+        const string text = "ab<b>cd</b>e";
+        window.ChangeText(text);
+        var shown = new List<string> { window.text.Text };
+        while (shown.Count < 20 && shown[^1].Contains("FFF0"))
+        {
+            app.Host.Step();
+            if (shown[^1] != window.text.Text) shown.Add(window.text.Text);
+        }
+        var rich = new Orvik2.Scenario.Framework.UI.RichText(text);
+        Assert.Equal(rich.Length + 1, shown.Count);
+        for (var i = 0; i < rich.Length; i++)
+            Assert.Equal(rich.Substring(0, i, false) + "<color=#FFF0>" + rich.Substring(i, rich.Length - i, false) + "</color>", shown[i]);
+        Assert.Equal(rich.ToString(), shown[^1]);
+
+        window.ChangeText("xyz");
+        app.Host.Step();
+        var midway = window.text.Text;
+        window.ChangeText("xyz");
+        Assert.Equal(midway, window.text.Text);
+        app.Host.Step();
+        Assert.NotEqual("<color=#FFF0>xyz</color>", window.text.Text);
+    }
+
+    [Theory]
+    [InlineData(1, "EventStoryScene", "sysvoice_event_story_01")]
+    [InlineData(2, "CollabStoryScene", "sysvoice_event_story_01")]
+    [InlineData(3, "FavoriteStoryScene", "sysvoice_favorite_story_01")]
+    [InlineData(4, "CharacterScene", "sysvoice_character_profile_01")]
+    [InlineData(5, "AlbumScene", "sysvoice_album_01")]
+    // The cartoons: the confirm sound, no voice.
+    [InlineData(6, "CartoonScene", null)]
+    public void EachEntryPlaysItsVoiceAndOpensItsScene(int entry, string scene, string? voice)
+    {
+        // A bare stand-in of the target: only the road is under test.
+        SceneManager.Register(scene, _ => new SceneObject("StandIn"));
+        Open(MainMenuScene.Name);
+        var menu = Find<MainMenuController>();
+        menu.Select(entry);
+        app.Host.Step();
+        audio.voiceSource!.Stop();
+        audio.voiceSource.Clip = null;
+        audio.seSource!.Clip = null;
+        Tap(Key.Enter);
+        Assert.True(StepUntil(() => Active == scene));
+        app.Host.Step(30);
+        Assert.Equal(voice, Voice);
+        Assert.Equal(voice == null ? "confirm" : null, Sound);
+    }
+
     [Theory]
     [InlineData("TitleScene", 1)]
     [InlineData("MainMenuScene", 7)]
