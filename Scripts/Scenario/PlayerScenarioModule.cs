@@ -253,13 +253,12 @@ public sealed partial class PlayerScenarioModule : ScenarioModule
         {
             // The initialisation is the whole process's: it runs on the process-wide runner, not on this scene.
             var initialise = CoroutineProxy.Start(ScenarioPlayerServices.Initialize());
-            var waited = 0f;
+            // Wall-clock time: the catalogue is read off the frame, and a batch-mode run steps its frames far faster
+            // than real time, so a bound on frame time would give up on a merely slow disk.
+            var waited = System.Diagnostics.Stopwatch.StartNew();
             while (initialise is { IsDone: false } && ScenarioPlayerServices.InitializationState() is not (GlobalInitializer.Status.Done or GlobalInitializer.Status.Failed)
-                   && waited < InitializationTimeout)
-            {
-                waited += Time.UnscaledDeltaTime;
+                   && waited.Elapsed.TotalSeconds < InitializationTimeout)
                 yield return null;
-            }
             if (ScenarioPlayerServices.InitializationState() != GlobalInitializer.Status.Done)
             {
                 FailToStart("Start-up initialisation failed; the scenario cannot be played", FailReason.ResourceNotFound);

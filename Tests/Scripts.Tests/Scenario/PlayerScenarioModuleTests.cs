@@ -184,13 +184,18 @@ public sealed class PlayerScenarioModuleTests
     public void InitialisationThatNeverEndsGivesUpAfterTheBound()
     {
         using var f = new PlayerFixture();
-        PlayerScenarioModule.InitializationTimeout = 0.5f;
+        PlayerScenarioModule.InitializationTimeout = 0.2f;
         try
         {
             ScenarioPlayerServices.InitializationState = () => GlobalInitializer.Status.InProgress;
             ScenarioPlayerServices.Initialize = () => Forever(null);
             f.Play(First);
-            Assert.True(f.StepUntil(() => f.Module?.GoBackEnabled == true, 120));
+            // The bound is wall-clock time: far more frames than 0.2 s of frame time pass before it.
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            f.Host.Step(60);
+            Assert.False(f.Module?.GoBackEnabled == true && clock.Elapsed.TotalSeconds < 0.2);
+            Assert.True(f.Host.StepUntil(() => f.Module?.GoBackEnabled == true, 10_000_000));
+            Assert.True(clock.Elapsed.TotalSeconds >= 0.2);
         }
         finally
         {
