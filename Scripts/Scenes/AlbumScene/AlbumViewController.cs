@@ -441,6 +441,8 @@ public class AlbumViewController : Component, Orvik2InputAction.IAlbumActions
                 AlbumItem.CurrentSelected?.Select(false);
                 break;
         }
+        // A movie entry that is still selected raises no selection again; the focus is in the content all the same.
+        focusInTabs = false;
         AudioManager.ButtonSound();
     }
 

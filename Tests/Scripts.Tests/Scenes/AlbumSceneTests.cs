@@ -436,5 +436,13 @@ public sealed class AlbumSceneTests : IDisposable
         Assert.False(C.opMovieItems[0].opMovieCanvas!.ActiveSelf);
         f.Tap(Key.D);
         Assert.Same(C.opMovieItems[1], OPMovieItem.CurrentSelected);
+
+        // The pointer on a tab takes the focus while the entry stays selected; Right comes back to that entry.
+        C.tabGroup.Select(C.tabGroup.Items[1]);
+        f.Host.Step(2);
+        Assert.True(C.FocusInTabs);
+        f.Tap(Key.D);
+        Assert.False(C.FocusInTabs);
+        Assert.Same(C.opMovieItems[1], OPMovieItem.CurrentSelected);
     }
 }
