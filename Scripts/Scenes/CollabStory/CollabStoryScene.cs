@@ -75,7 +75,7 @@ public static class CollabStoryScene
         }
         var events = TextButton(firstScreen, "EventStoryButton", "イベントストーリー", new Vector2(0.5f, 0.5f), new Vector2(0, -300), new Vector2(560, 90), theme);
         events.onConfirmed.AddListener(controller.GoToEventStory);
-        Hint(firstScreen, "←/→  コラボを選ぶ      Enter  決定      Esc  戻る");
+        MoveHint(firstScreen, "CollabStory", true);
 
         var group = firstScreen.AddComponent<StoryCategorySelectableGroup>();
         group.items.AddRange(cards);
@@ -161,7 +161,7 @@ public static class CollabStoryScene
         storyTitle.HorizontalAlignment = HorizontalTextAlignment.Center;
         storyTitle.VerticalAlignment = VerticalTextAlignment.Middle;
 
-        Hint(screen, "↑↓←→  選ぶ      Enter  決定      Esc  戻る");
+        MoveHint(screen, "CollabStoryContent", true);
 
         var menu = screen.AddComponent<CollabContentController>();
         menu.interfaceTitle = title;
@@ -228,7 +228,7 @@ public static class CollabStoryScene
         back.onConfirmed.AddListener(controller.ExitCharacterVoiceCharacterSelection);
         group.items.Add(back);
 
-        Hint(screen, "↑↓←→  選ぶ      Enter  決定      Esc  戻る");
+        MoveHint(screen, "CollabCharacterSelection", true);
         return grid;
     }
 
@@ -309,7 +309,7 @@ public static class CollabStoryScene
         voices.items.AddRange([voices.commonWordButton, voices.morningButton, voices.daytimeButton, voices.eveningButton, voices.nightButton, voices.selfIntroButton]);
         voices.selectedIndex = 0;
 
-        Hint(screen, "↑/↓  選ぶ      →  自己紹介      Enter  再生      Esc  戻る");
+        MoveHint(screen, "CollabCharacterVoice", false, "再生", "%Input/CollabCharacterVoice/Right%  自己紹介");
         return voices;
     }
 }

@@ -55,7 +55,7 @@ public static class EventStoryScene
         var favorites = TextButton(firstScreen, "FavoriteStoryButton", "お気に入りストーリー", new Vector2(0.5f, 0.5f), new Vector2(0, -300), new Vector2(560, 90), theme);
         favorites.onConfirmed.AddListener(controller.GoToFavoriteStory);
 
-        Hint(firstScreen, "←/→  カードを選ぶ      Enter  決定      Esc  戻る");
+        MoveHint(firstScreen, "EventStory", true);
 
         var group = firstScreen.AddComponent<StoryCategorySelectableGroup>();
         group.items.Add(eventCard);

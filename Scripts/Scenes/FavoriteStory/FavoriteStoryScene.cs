@@ -76,7 +76,7 @@ public static class FavoriteStoryScene
         controller.noFavoriteBackButton = back;
         noFavorite.SetActive(false);
 
-        Hint(firstScreen, "↑/↓  選ぶ      Enter  決定      Esc  戻る");
+        MoveHint(firstScreen, "FavoriteStory", false);
 
         BuildSelectionCanvas(root, controller, canvasObject => Header(canvasObject, "ListTitle", "お気に入りストーリー", theme));
         firstScreen.SetActive(true);

@@ -103,7 +103,7 @@ public static class MainStoryScene
         controller.leftArrow = left;
         controller.rightArrow = right;
 
-        StorySelectionLayout.Hint(firstScreen, "←/→  章を選ぶ      Enter  決定      Esc  戻る");
+        StorySelectionLayout.MoveHint(firstScreen, "MainStory", true);
 
         var group = firstScreen.AddComponent<SelectableGroup>();
         group.items.Add(chapterItem);

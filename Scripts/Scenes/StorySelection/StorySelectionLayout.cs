@@ -36,6 +36,7 @@ public static class StorySelectionLayout
             var episodeContainer = SceneObject.CreateUI("EpisodeContainer", canvasObject);
             Stretch(episodeContainer);
             controller.episodeSelectableGroup = List(episodeContainer, "EpisodeList", LabeledListTemplate.Entry(), -180);
+            MoveHint(episodeContainer, "StoryEpisodeSelection", false);
         }
 
         var storyContainer = SceneObject.CreateUI("StoryContainer", canvasObject);
@@ -55,6 +56,7 @@ public static class StorySelectionLayout
 
         controller.storySelectableGroup = List(storyContainer, "StoryList", StoryEntry(), -270);
         controller.characterWindow = CastWindow(storyContainer);
+        MoveHint(storyContainer, "StorySelection", false, "再生", "%Input/StorySelection/Favorite%  お気に入り");
         return canvasObject;
     }
 
@@ -333,15 +335,27 @@ public static class StorySelectionLayout
         return item;
     }
 
-    /// <summary>A key hint line along the bottom of the screen.</summary>
+    /// <summary>
+    /// A key hint line along the bottom of the screen; "%Input/Map/Action%" placeholders show the glyphs of the
+    /// device in use.
+    /// </summary>
     public static TextLabel Hint(SceneObject parent, string text)
     {
-        var hint = Label(parent, "Hint", text, 28, new Color(1, 1, 1, 0.85f));
-        Place(hint.SceneObject, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(1400, 50));
+        var hint = Label(parent, "Hint", "", 28, new Color(1, 1, 1, 0.85f));
+        Place(hint.SceneObject, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(1600, 50));
         hint.HorizontalAlignment = HorizontalTextAlignment.Center;
+        hint.VerticalAlignment = VerticalTextAlignment.Middle;
         Underlay(hint);
+        var glyphs = hint.SceneObject.AddComponent<TextWithInputButton>();
+        glyphs.textComponent = hint;
+        glyphs.text = text;
         return hint;
     }
+
+    /// <summary>The usual hint of a screen whose map has Up, Down, Confirm and Cancel, with the sideways keys when they move.</summary>
+    public static TextLabel MoveHint(SceneObject parent, string map, bool sideways, string confirm = "決定", string? extra = null) =>
+        Hint(parent, (sideways ? $"%Input/{map}/Left% %Input/{map}/Right% " : "") + $"%Input/{map}/Up% %Input/{map}/Down%  選ぶ      "
+            + (extra == null ? "" : extra + "      ") + $"%Input/{map}/Confirm%  {confirm}      %Input/{map}/Cancel%  戻る");
 
     public static TextLabel Label(SceneObject parent, string name, string text, float size, Color color)
     {
