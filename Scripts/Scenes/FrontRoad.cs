@@ -34,8 +34,11 @@ public static class FrontRoad
     /// <summary>Whether this build has the scene.</summary>
     public static bool Exists(string sceneName) => SceneManager.IsRegistered(sceneName);
 
-    /// <summary>Plays the voice, if any, and changes to the scene; false (nothing played) when it cannot go.</summary>
-    public static bool Go(string sceneName, VoiceCategory? voice = null)
+    /// <summary>
+    /// Plays the voice, if any (or the confirm sound, when asked), and changes to the scene; false (nothing played)
+    /// when it cannot go.
+    /// </summary>
+    public static bool Go(string sceneName, VoiceCategory? voice = null, bool confirmSound = false)
     {
         if (ChangeRunning) return false;
         if (!Exists(sceneName))
@@ -45,6 +48,7 @@ public static class FrontRoad
         }
         changingFrom = SceneManager.ActiveScene;
         if (voice is { } category) AudioManager.PlayRandomSystemVoice(category);
+        else if (confirmSound) AudioManager.ConfirmSound();
         CommonUtils.LoadNextScene(sceneName, LoadSceneMode.Single);
         return true;
     }

@@ -8,7 +8,7 @@ using Orvik2.UI.Framework;
 
 namespace Orvik2;
 
-/// <summary>The pieces the front scenes' builders share: canvases, labels in three languages, places, buttons and windows.</summary>
+/// <summary>What the front scenes' builders share: canvases, labels in three languages, places, buttons and windows.</summary>
 internal static class FrontSceneParts
 {
     public static readonly Color Ink = new(0.10f, 0.11f, 0.16f, 1f);

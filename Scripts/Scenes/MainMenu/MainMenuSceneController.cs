@@ -2,7 +2,6 @@ using System.Collections;
 using Engine;
 using Engine.Content;
 using Engine.UI;
-using Orvik2.Audio;
 using Orvik2.UI;
 using Orvik2.Utils;
 using VoiceCategory = Orvik2.ScriptableObjects.MasterSystemVoiceData.VoiceCategory;
@@ -73,16 +72,7 @@ public sealed class MainMenuSceneController : Component
 
     public void GoToAlbum() => FrontRoad.Go(AlbumScene, VoiceCategory.Album);
 
-    public void GoToCartoon()
-    {
-        if (!FrontRoad.Exists(CartoonScene) || FrontRoad.ChangeRunning)
-        {
-            FrontRoad.Go(CartoonScene);
-            return;
-        }
-        AudioManager.ConfirmSound();
-        FrontRoad.Go(CartoonScene);
-    }
+    public void GoToCartoon() => FrontRoad.Go(CartoonScene, confirmSound: true);
 
     public void GoToSettings() => FrontRoad.GoToSettings(FrontRoad.MainMenuScene);
 }
