@@ -98,6 +98,8 @@ public class LabeledListSelectableGroup : SelectableGroup
     {
         selectedIndex = 0;
         SetUpItems();
+        // No entry will be selected to show it again: a bar over an empty list would point at nothing.
+        if (items.Count == 0 && highlight.IsAlive()) highlight.SceneObject.SetActive(false);
     }
 
     /// <summary>Arms a one-shot scroll of the next selection into view (keyboard and pad steps call it first).</summary>
@@ -137,8 +139,9 @@ public class LabeledListSelectableGroup : SelectableGroup
     {
         base.OnItemSelected(selection);
         LastSelected = selectedIndex;
-        if (highlight.IsAlive()) highlight.SceneObject.SetActive(true);
         var entry = selection >= 0 && selection < items.Count && items[selection].IsAlive() ? items[selection].RectTransform : null;
+        // A row being destroyed by a rebuild can still announce its selection: without an entry the bar stays hidden.
+        if (highlight.IsAlive()) highlight.SceneObject.SetActive(entry != null);
         if (highlightMove != null) StopRoutine(highlightMove);
         highlightTween?.Kill();
         highlightMove = null;

@@ -89,6 +89,7 @@ public sealed class FavoriteStorySceneTests : IDisposable
         f.Tap(Key.Escape);
         Settle();
         Assert.Empty(Texts(C.episodeSelectableGroup!));
+        Assert.False(C.episodeSelectableGroup!.highlight!.SceneObject.ActiveSelf);
         f.Tap(Key.Escape);
         Settle();
         Assert.True(C.SceneObject.ActiveSelf);
