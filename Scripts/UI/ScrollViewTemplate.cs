@@ -15,6 +15,15 @@ public static class ScrollViewTemplate
     {
         var scrollObject = SceneObject.CreateUI(name, parent);
         ((RectTransform)scrollObject.Transform).Stretch();
+        return VerticalOn(scrollObject, contentName, out content);
+    }
+
+    /// <summary>
+    /// The scroll view on an object that is already placed, such as a framed panel whose border should take drags too;
+    /// the viewport fills it.
+    /// </summary>
+    public static ScrollRect VerticalOn(SceneObject scrollObject, string contentName, out SceneObject content)
+    {
         var viewport = SceneObject.CreateUI("Viewport", scrollObject);
         var viewportRect = (RectTransform)viewport.Transform;
         viewportRect.Stretch();
@@ -33,5 +42,16 @@ public static class ScrollViewTemplate
         scroll.Horizontal = false;
         scroll.Movement = ScrollRect.MovementType.Clamped;
         return scroll;
+    }
+
+    /// <summary>Lays the content out as a grid of cells in rows, filled from the top.</summary>
+    public static GridLayoutGroup Grid(SceneObject content, Vector2 cellSize, Vector2 spacing, RectOffset padding, TextAnchor alignment)
+    {
+        var grid = content.AddComponent<GridLayoutGroup>();
+        grid.CellSize = cellSize;
+        grid.Spacing = spacing;
+        grid.Padding = padding;
+        grid.ChildAlignment = alignment;
+        return grid;
     }
 }

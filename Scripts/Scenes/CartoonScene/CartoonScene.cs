@@ -87,32 +87,11 @@ public static class CartoonScene
 
         FrontSceneParts.Header(canvasObject, "CartoonTitle", "まんが", "Cartoons", "漫画");
 
-        var scrollObject = SceneObject.CreateUI("ChapterScroll", canvasObject);
-        Place(scrollObject, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        var scrollRect = (RectTransform)scrollObject.Transform;
+        var scroll = ScrollViewTemplate.Vertical(canvasObject, "ChapterScroll", "Content", out var content);
+        var scrollRect = (RectTransform)scroll.SceneObject.Transform;
         scrollRect.OffsetMin = new Vector2(60, 110);
         scrollRect.OffsetMax = new Vector2(-60, -170);
-        var viewport = SceneObject.CreateUI("Viewport", scrollObject);
-        Stretch(viewport);
-        viewport.AddComponent<RectMask>();
-        viewport.AddComponent<Image>().Color = Color.Clear;
-        var content = SceneObject.CreateUI("Content", viewport);
-        var contentRect = (RectTransform)content.Transform;
-        contentRect.AnchorMin = new Vector2(0, 1);
-        contentRect.AnchorMax = new Vector2(1, 1);
-        contentRect.Pivot = new Vector2(0.5f, 1);
-        contentRect.SizeDelta = Vector2.Zero;
-        var grid = content.AddComponent<GridLayoutGroup>();
-        grid.CellSize = CardSize;
-        grid.Spacing = new Vector2(44, 40);
-        grid.Padding = new RectOffset(40, 40, 24, 24);
-        grid.ChildAlignment = TextAnchor.UpperCenter;
-        content.AddComponent<ContentSizeFitter>().VerticalFit = ContentSizeFitter.FitMode.PreferredSize;
-        var scroll = scrollObject.AddComponent<ScrollRect>();
-        scroll.Content = contentRect;
-        scroll.Viewport = (RectTransform)viewport.Transform;
-        scroll.Horizontal = false;
-        scroll.Movement = ScrollRect.MovementType.Clamped;
+        ScrollViewTemplate.Grid(content, CardSize, new Vector2(44, 40), new RectOffset(40, 40, 24, 24), TextAnchor.UpperCenter);
         controller.chapterScroll = scroll;
         controller.chapterSelectionTemplate = new Prefab("CartoonChapter", ChapterCard, isInterface: true);
 

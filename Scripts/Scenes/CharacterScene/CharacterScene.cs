@@ -166,28 +166,9 @@ public static class CharacterScene
         panelImage.Type = ImageType.Sliced;
         panelImage.Color = PanelColor;
 
-        var viewport = SceneObject.CreateUI("Viewport", panel);
-        CharacterSceneLayout.Stretch(viewport, 16);
-        viewport.AddComponent<Image>().Color = new Color(0, 0, 0, 0.001f);
-        viewport.AddComponent<RectMask>();
-        var scroll = panel.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        scroll.Movement = ScrollRect.MovementType.Clamped;
-        scroll.Viewport = (RectTransform)viewport.Transform;
-
-        var content = SceneObject.CreateUI("Grid", viewport);
-        var contentRect = (RectTransform)content.Transform;
-        contentRect.AnchorMin = new Vector2(0, 1);
-        contentRect.AnchorMax = new Vector2(1, 1);
-        contentRect.Pivot = new Vector2(0.5f, 1);
-        contentRect.SizeDelta = Vector2.Zero;
-        var grid = content.AddComponent<GridLayoutGroup>();
-        grid.CellSize = cell;
-        grid.Spacing = new Vector2(24, 24);
-        grid.Padding = new RectOffset(24, 24, 24, 24);
-        grid.ChildAlignment = TextAnchor.UpperLeft;
-        content.AddComponent<ContentSizeFitter>().VerticalFit = ContentSizeFitter.FitMode.PreferredSize;
-        scroll.Content = contentRect;
+        var scroll = ScrollViewTemplate.VerticalOn(panel, "Grid", out var content);
+        CharacterSceneLayout.Stretch(scroll.Viewport!.SceneObject, 16);
+        ScrollViewTemplate.Grid(content, cell, new Vector2(24, 24), new RectOffset(24, 24, 24, 24), TextAnchor.UpperLeft);
 
         var frame = SceneObject.CreateUI("PreviewFrame", page);
         StorySelectionLayout.Place(frame, new Vector2(0, 0.5f), new Vector2(0, 0.5f),
