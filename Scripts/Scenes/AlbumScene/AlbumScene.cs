@@ -207,13 +207,9 @@ public static class AlbumScene
     static ScrollRect Grid(SceneObject page)
     {
         var scroll = ScrollViewTemplate.Vertical(page, "IllustScroll", "Grid", out var content);
-        var grid = content.AddComponent<GridLayoutGroup>();
-        grid.CellSize = CellSize;
-        grid.Spacing = new Vector2(48, 40);
-        // Room around the cells for the selection outline; the width fits four columns.
-        grid.Padding = new RectOffset(40, 40, 24, 24);
-        // Short rows start at the left, where keys and pads expect them.
-        grid.ChildAlignment = TextAnchor.UpperLeft;
+        // Room around the cells for the selection outline; the width fits four columns. Short rows start at the
+        // left, where keys and pads expect them.
+        ScrollViewTemplate.Grid(content, CellSize, new Vector2(48, 40), new RectOffset(40, 40, 24, 24), TextAnchor.UpperLeft);
         return scroll;
     }
 
