@@ -18,9 +18,6 @@ public sealed class OpeningMoviePlayer : Component
 
     bool listening;
 
-    /// <summary>The clip being played; none when stopped.</summary>
-    public string? Playing { get; private set; }
-
     protected override void OnEnabled()
     {
         base.OnEnabled();
@@ -56,14 +53,12 @@ public sealed class OpeningMoviePlayer : Component
             Stop();
             return;
         }
-        Playing = clip;
         this.LogWarning("No video playback in this build; skipping " + clip);
         Stop();
     }
 
     public void Stop()
     {
-        Playing = null;
         StopListening();
         onOpeningMovieFinished.Invoke();
     }

@@ -35,9 +35,6 @@ public sealed class PreLoadSceneController : Component
     /// <summary>Name of the running platform as the version file's "file_names" know it; none for others.</summary>
     internal static Func<string?> PlatformName { get; set; } = RunningPlatform;
 
-    /// <summary>True once the move to the splash scene has been asked for.</summary>
-    public bool Finished { get; private set; }
-
     protected override void OnCreate()
     {
         base.OnCreate();
@@ -65,7 +62,6 @@ public sealed class PreLoadSceneController : Component
         yield return group.WaitForAll();
         if (Application.IsQuitRequested) yield break;
         CoroutineProxy.Start(ScriptTranslationManager.LoadTranslations());
-        Finished = true;
         Orvik2.Utils.CommonUtils.LoadNextScene(FrontRoad.SplashScreenScene, LoadSceneMode.Single);
     }
 
