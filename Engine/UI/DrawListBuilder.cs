@@ -134,6 +134,7 @@ public sealed class DrawListBuilder
         Walk(list, canvas.SceneObject, canvas, worldToDevice, 1f);
     }
 
+    // Entered from an active canvas and only into active children: every ancestor of obj is active.
     void Walk(DrawList list, SceneObject obj, Canvas entry, Matrix4x4 worldToDevice, float groupAlpha)
     {
         if (!obj.ActiveSelf) return;
@@ -143,16 +144,16 @@ public sealed class DrawListBuilder
         for (var i = 0; i < comps.Count; i++)
         {
             var comp = comps[i];
-            if (comp is Canvas nested && nested != entry && nested.OverrideSorting && nested.IsActiveAndEnabled) return;
-            if (comp is CanvasGroup group && group.IsActiveAndEnabled) groupAlpha *= group.Alpha;
+            if (comp is Canvas nested && nested != entry && nested.OverrideSorting && nested.IsActiveAndEnabledInActiveParent) return;
+            if (comp is CanvasGroup group && group.IsActiveAndEnabledInActiveParent) groupAlpha *= group.Alpha;
         }
         if (groupAlpha <= 0f) { CulledCount++; return; }
         for (var i = 0; i < comps.Count; i++)
-            if (comps[i] is Graphic g && g.IsActiveAndEnabled) DrawGraphic(list, g, worldToDevice, groupAlpha);
+            if (comps[i] is Graphic g && g.IsActiveAndEnabledInActiveParent) DrawGraphic(list, g, worldToDevice, groupAlpha);
         for (var i = 0; i < comps.Count; i++)
         {
             var comp = comps[i];
-            if (!comp.IsActiveAndEnabled) continue;
+            if (!comp.IsActiveAndEnabledInActiveParent) continue;
             if (comp is RectMask && !pushedClip)
             {
                 var r = DeviceBounds((RectTransform)obj.Transform, worldToDevice);
@@ -182,16 +183,17 @@ public sealed class DrawListBuilder
     {
         if (g.Color.A <= 0f) { CulledCount++; return; }
         var mesh = g.GetMesh();
-        var vertices = mesh.Vertices;
-        if (vertices.Count == 0 || mesh.Indices.Count == 0) return;
+        var vertices = mesh.VertexSpan;
+        if (vertices.Length == 0 || mesh.IndexSpan.Length == 0) return;
         var m = g.Transform.LocalToWorldMatrix * worldToDevice;
-        var verts = list.AllocateVertices(vertices.Count, out var first);
+        var verts = list.AllocateVertices(vertices.Length, out var first);
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        for (var i = 0; i < vertices.Count; i++)
+        var fade = groupAlpha < 1f;
+        for (var i = 0; i < vertices.Length; i++)
         {
-            var v = vertices[i];
+            ref readonly var v = ref vertices[i];
             var d = Vector3.Transform(v.Position, m);
-            var c = groupAlpha < 1f ? v.Color with { A = v.Color.A * groupAlpha } : v.Color;
+            var c = fade ? v.Color with { A = v.Color.A * groupAlpha } : v.Color;
             verts[i] = new DrawVertex { X = d.X, Y = d.Y, U = v.UV.X, V = v.UV.Y, Rgba = DrawVertex.Pack(c) };
             if (d.X < minX) minX = d.X;
             if (d.X > maxX) maxX = d.X;
@@ -205,7 +207,7 @@ public sealed class DrawListBuilder
             CulledCount++;
             return;
         }
-        var indices = mesh.Indices;
+        var indices = mesh.IndexSpan;
         var subs = mesh.SubMeshes;
         for (var s = 0; s < subs.Count; s++)
         {
@@ -214,7 +216,8 @@ public sealed class DrawListBuilder
             var tex = sub.Texture ?? g.MainTexture ?? Graphic.WhiteTexture;
             var mat = sub.Material ?? g.Material;
             var dst = list.AddTriangles(sub.IndexCount, tex, mat, Blend(g.BlendMode, tex));
-            for (var k = 0; k < sub.IndexCount; k++) dst[k] = first + indices[sub.IndexStart + k];
+            var src = indices.Slice(sub.IndexStart, sub.IndexCount);
+            for (var k = 0; k < src.Length; k++) dst[k] = first + src[k];
         }
         DrawnCount++;
     }

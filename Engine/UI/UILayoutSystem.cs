@@ -33,7 +33,7 @@ public sealed class UILayoutSystem : IFrameSystem
     public static void RebuildImmediate(SceneObject root)
     {
         immediate.Clear();
-        Collect(root, immediate);
+        if (root.ActiveInHierarchy) Collect(root, immediate);
         for (var k = immediate.Count - 1; k >= 0; k--) Safe(immediate[k], inputs: true);
         for (var k = 0; k < immediate.Count; k++) Safe(immediate[k], inputs: false);
         immediate.Clear();
@@ -41,12 +41,13 @@ public sealed class UILayoutSystem : IFrameSystem
 
     void Collect(SceneObject obj) => Collect(obj, controllers);
 
+    // Entered from an active object and only into active children, so the ancestors need no second look.
     static void Collect(SceneObject obj, List<ILayoutController> controllers)
     {
         if (!obj.ActiveSelf) return;
         var comps = obj.Components;
         for (var i = 0; i < comps.Count; i++)
-            if (comps[i] is ILayoutController lc && comps[i].IsActiveAndEnabled) controllers.Add(lc);
+            if (comps[i] is ILayoutController lc && comps[i].IsActiveAndEnabledInActiveParent) controllers.Add(lc);
         var children = obj.Children;
         for (var i = 0; i < children.Count; i++) Collect(children[i], controllers);
     }
