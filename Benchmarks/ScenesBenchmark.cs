@@ -18,7 +18,7 @@ namespace Benchmarks;
 /// </summary>
 public sealed class ScenesBenchmark : IBenchmark
 {
-    const int Warmup = 60, Runs = 3, TapEvery = 8;
+    const int Warmup = 60, WarmupMilliseconds = 1500, Runs = 3, TapEvery = 8;
 
     static readonly int Frames = int.TryParse(Environment.GetEnvironmentVariable("ORVIK2_BENCH_FRAMES"), out var n) ? n : 300;
 
@@ -66,7 +66,7 @@ public sealed class ScenesBenchmark : IBenchmark
                 Console.WriteLine("scenes: the demo content catalogue did not initialise; skipped");
                 return;
             }
-            Console.WriteLine($"scene: build to its first frame, to uncovered, warm again to first frame | idle: frame, bytes/frame, frames redrawn of {Warmup + Runs * Frames} | moving: the same");
+            Console.WriteLine($"scene: build to its first frame, to uncovered, warm again to first frame | live objects, graphics drawn | idle: frame, bytes/frame, frames redrawn of the last {Frames} | moving: the same");
             // Scene names after the benchmark's name narrow the run to them.
             var named = Environment.GetCommandLineArgs().Where(SceneManager.IsRegistered).ToHashSet(StringComparer.Ordinal);
             foreach (var (scene, moves) in Scenes)
@@ -95,12 +95,10 @@ public sealed class ScenesBenchmark : IBenchmark
         // Past the arrival animations.
         host.Step(120);
         var draw = host.GetSystem<UIRenderSystem>()!;
-        var changedBefore = draw.ChangedFrames;
-        var idle = Best(host.Step);
-        var idleChanged = draw.ChangedFrames - changedBefore;
-        changedBefore = draw.ChangedFrames;
-        var moving = moves.Length == 0 ? default : Best(Mover(host, keyboard, moves));
-        var movingChanged = draw.ChangedFrames - changedBefore;
+        var idle = Best(host.Step, draw);
+        var objects = World.Current.ObjectCount;
+        var drawn = draw.Builder.DrawnCount;
+        var moving = moves.Length == 0 ? default : Best(Mover(host, keyboard, moves), draw);
         host.Step(60);
 
         // Once more, with its code and content warm.
@@ -114,18 +112,22 @@ public sealed class ScenesBenchmark : IBenchmark
         host.Step(60);
 
         var readyText = uncovered ? ready.ToString("F1") + " ms" : "not uncovered";
-        var movingText = moves.Length == 0 ? "no moves" : $"{moving.MeanMicroseconds,7:F1} us {moving.BytesPerIteration,6:F0} B {movingChanged,4} redrawn";
-        Console.WriteLine($"{scene,-19} {firstFrame,6:F1} ms {readyText,9} again {again,5:F1} ms | {idle.MeanMicroseconds,6:F1} us {idle.BytesPerIteration,5:F0} B {idleChanged,4} redrawn | {movingText}");
+        var movingText = moves.Length == 0 ? "no moves" : $"{moving.MeanMicroseconds,7:F1} us {moving.BytesPerIteration,6:F0} B {moving.Redrawn,4} redrawn";
+        Console.WriteLine($"{scene,-19} {firstFrame,6:F1} ms {readyText,9} again {again,5:F1} ms | {objects,5} objects {drawn,4} drawn | {idle.MeanMicroseconds,6:F1} us {idle.BytesPerIteration,5:F0} B {idle.Redrawn,4} redrawn | {movingText}");
     }
 
-    // The machine may be busy with other work: the fastest of a few runs is the figure, its allocations those of the last.
-    static (double MeanMicroseconds, double BytesPerIteration) Best(Action frame)
+    // The machine may be busy with other work: the fastest of a few runs is the figure, its allocations those of the
+    // last. The warm-up lasts long enough for the frame's code to reach its optimised form.
+    static (double MeanMicroseconds, double BytesPerIteration, int Redrawn) Best(Action frame, UIRenderSystem draw)
     {
-        var best = Measure.Run(frame, warmup: Warmup, iterations: Frames);
-        for (var i = 1; i < Runs; i++)
+        var warm = Stopwatch.StartNew();
+        for (var i = 0; i < Warmup || warm.ElapsedMilliseconds < WarmupMilliseconds; i++) frame();
+        var best = (MeanMicroseconds: double.MaxValue, BytesPerIteration: 0.0, Redrawn: 0);
+        for (var i = 0; i < Runs; i++)
         {
+            var before = draw.ChangedFrames;
             var r = Measure.Run(frame, warmup: 0, iterations: Frames);
-            best = (Math.Min(best.MeanMicroseconds, r.MeanMicroseconds), r.BytesPerIteration);
+            best = (Math.Min(best.MeanMicroseconds, r.MeanMicroseconds), r.BytesPerIteration, draw.ChangedFrames - before);
         }
         return best;
     }

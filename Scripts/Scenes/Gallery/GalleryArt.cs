@@ -10,6 +10,8 @@ internal static class GalleryArt
     /// <summary>The colour the HSV sample artwork is painted in; its shifted copies name their offsets from it.</summary>
     public static readonly Color ArtworkReference = new(0.86f, 0.16f, 0.22f, 1f);
 
+    static readonly Dictionary<int, Sprite> stars = new();
+
     /// <summary>A tall vertical gradient stretched over the whole screen.</summary>
     public static Texture2D Backdrop()
     {
@@ -117,6 +119,8 @@ internal static class GalleryArt
     /// <summary>A five-pointed star for the inline sprite sample.</summary>
     public static Sprite Star(int size = 64)
     {
+        // Many cards show it; drawing it costs a few milliseconds, so each size is drawn once.
+        if (stars.TryGetValue(size, out var drawn)) return drawn;
         var t = new Texture2D(size, size, "GalleryStar");
         var centre = new Vector2(size * 0.5f, size * 0.47f);
         for (var y = 0; y < size; y++)
@@ -132,7 +136,7 @@ internal static class GalleryArt
             t.SetPixel(x, y, new Color(1f, 0.82f, 0.25f, hits / 4f));
         }
         t.Apply();
-        return Sprite.Create(t, name: "star");
+        return stars[size] = Sprite.Create(t, name: "star");
     }
 
     static bool InStar(Vector2 p, float outer, float inner)

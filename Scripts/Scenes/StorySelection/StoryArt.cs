@@ -12,10 +12,13 @@ internal static class StoryArt
     static Sprite? ring;
     static Sprite? dot;
     static Sprite? defaultBackground;
+    static readonly Dictionary<(Color, int), Sprite> panels = new();
 
     /// <summary>A rounded panel painted in the colour, for artwork a colour-adjusting material recolours.</summary>
     public static Sprite Panel(Color color, int radius = 20)
     {
+        // Every row and card asks for the same few panels: each is drawn once.
+        if (panels.TryGetValue((color, radius), out var drawn)) return drawn;
         var size = radius * 2 + 2;
         var texture = new Texture2D(size, size, "StoryPanel");
         for (var y = 0; y < size; y++)
@@ -27,7 +30,7 @@ internal static class StoryArt
             texture.SetPixel(x, y, color.WithAlpha(Math.Clamp(0.5f - d, 0f, 1f)));
         }
         texture.Apply();
-        return Sprite.Create(texture, border: new Vector4(radius, radius, radius, radius), name: texture.Name);
+        return panels[(color, radius)] = Sprite.Create(texture, border: new Vector4(radius, radius, radius, radius), name: texture.Name);
     }
 
     /// <summary>A heart filled in red with a green rim, for the favourite icon's channel remap.</summary>
