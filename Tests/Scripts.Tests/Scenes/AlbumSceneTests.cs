@@ -445,4 +445,33 @@ public sealed class AlbumSceneTests : IDisposable
         Assert.False(C.FocusInTabs);
         Assert.Same(C.opMovieItems[1], OPMovieItem.CurrentSelected);
     }
+
+    [Fact]
+    public void WithAPadTheFilterPanelOpensOnAFocusedFirstButtonAndCancelClearsEveryFocus()
+    {
+        // Keyboard and mouse: nothing has the focus look on opening.
+        C.tabButtons[0].Click(null);
+        f.Host.Step();
+        var panel = FilterSettings.Instance!;
+        var first = panel.buttonGroups[0].SceneObject.Children[0].GetComponent<Orvik2.UI.Framework.CommonButton>()!;
+        Assert.False(first.Activated);
+        f.Tap(Key.Escape);
+        Assert.False(panel.SceneObject.ActiveSelf);
+
+        var pad = InputSystem.AddDevice(new Gamepad("Xbox 360 Controller"));
+        pad.Press(GamepadButton.DpadRight);
+        f.Host.Step();
+        pad.Release(GamepadButton.DpadRight);
+        f.Host.Step();
+        Assert.Equal(InputDeviceType.XboxOneController, InputManager.CurrentDeviceType);
+        C.tabButtons[0].Click(null);
+        f.Host.Step();
+        Assert.True(first.Activated);
+        pad.Press(GamepadButton.East);
+        f.Host.Step();
+        pad.Release(GamepadButton.East);
+        f.Host.Step();
+        Assert.False(panel.SceneObject.ActiveSelf);
+        Assert.DoesNotContain(panel.buttonGroups.SelectMany(g => g.SceneObject.Children), b => b.GetComponent<Orvik2.UI.Framework.CommonButton>()!.Activated);
+    }
 }
