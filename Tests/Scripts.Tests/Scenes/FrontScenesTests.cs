@@ -30,6 +30,8 @@ public sealed class FrontScenesTests : IDisposable
 
     public FrontScenesTests()
     {
+        // The translation listing that start-up begins in the background is refused at once, off the network.
+        Orvik2.AWS.Endpoints = new Orvik2.StorageEndpoints { listingServiceUrl = "http://127.0.0.1:9", listingForcePathStyle = true };
         Environment.SetEnvironmentVariable(ContentSystem.CatalogVariable, DemoCatalog);
         InputSystem.Install(app.Host);
         keyboard = InputSystem.AddDevice(new Keyboard());
@@ -52,6 +54,7 @@ public sealed class FrontScenesTests : IDisposable
         http.Dispose();
         app.Dispose();
         Environment.SetEnvironmentVariable(ContentSystem.CatalogVariable, previousCatalog);
+        Orvik2.AWS.Endpoints = null;
     }
 
     void Tap(Key key)
