@@ -122,6 +122,23 @@ public sealed class DemoContentTests : IDisposable
         }
     }
 
+    // A narration line (no speaker) under the name panel shows an empty name plate; a named one without it hides the
+    // speaker. The scripts switch the panel around their narration.
+    [Fact]
+    public void NarrationHidesTheNamePanelAndSpokenLinesShowIt()
+    {
+        foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "DemoScripts")))
+        {
+            var panel = true;
+            foreach (var f in File.ReadAllLines(file).Select(l => l.Trim().Split('\t')))
+            {
+                if (f[0] == "msg_box_name_show") panel = f.Length < 2 || !f[1].Equals("false", StringComparison.OrdinalIgnoreCase);
+                else if (f[0] is "mes" or "mes_auto" && f.Length > 1)
+                    Assert.True(panel == (f[1].Length > 0), $"{Path.GetFileName(file)}: '{string.Join(' ', f)}' with the name panel {(panel ? "on" : "off")}");
+            }
+        }
+    }
+
     static string Tail(string output) => string.Join('\n', output.Split('\n').TakeLast(15));
 
     // The folder has the translation bucket's layout, so a server can serve it as it is.
