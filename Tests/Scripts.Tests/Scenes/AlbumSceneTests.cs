@@ -284,6 +284,9 @@ public sealed class AlbumSceneTests : IDisposable
         screen.Tap(new Vector2(5, 5));
         f.Host.Step(2);
         Assert.Equal(InputDeviceType.Touchscreen, InputManager.CurrentDeviceType);
+        // On a touchscreen every loaded cell shows its marks and no cell its outline.
+        Assert.All(C.AlbumItems, c => Assert.True(c.FavoriteIcon!.SceneObject.ActiveSelf && c.WallpaperIcon!.SceneObject.ActiveSelf));
+        Assert.False(AlbumItem.CurrentSelected!.selectedOutline!.ActiveSelf);
         C.AlbumItems[1].Click(null);
         Assert.True(Settled());
         var picture = Viewer.Current!.RectTransform!;
