@@ -148,6 +148,21 @@ public sealed class FrontScenesTests : IDisposable
     }
 
     [Fact]
+    public void TheMainMenuEntryOfTheTitleGreetsAndOpensTheMainMenuOnce()
+    {
+        Open(TitleScene.Name);
+        Assert.True(StepUntil(() => Voice != null));
+        audio.voiceSource!.Stop();
+        Tap(Key.Enter);
+        // A second confirm during the wipe changes nothing.
+        Tap(Key.Enter);
+        Assert.True(StepUntil(() => Voice == "sysvoice_enter_main_menu_01"));
+        Assert.True(StepUntil(() => Active == MainMenuScene.Name));
+        app.Host.Step(40);
+        Assert.Single(app.Infos, l => l == $"[SceneManager] Scene {MainMenuScene.Name} loaded with mode Single");
+    }
+
+    [Fact]
     public void AThemeChangeRecoloursTheTitleAndTheMainMenuWhileTheyAreShown()
     {
         Open(TitleScene.Name);
