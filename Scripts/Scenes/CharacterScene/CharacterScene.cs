@@ -88,12 +88,7 @@ public static class CharacterScene
     {
         var strip = SceneObject.CreateUI("TabStrip", list);
         StorySelectionLayout.Place(strip, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -200), new Vector2(1760, 64));
-        var row = strip.AddComponent<HorizontalLayoutGroup>();
-        row.Spacing = 12;
-        row.ChildControlWidth = row.ChildControlHeight = false;
-        row.ChildForceExpandWidth = row.ChildForceExpandHeight = false;
-        row.ChildAlignment = TextAnchor.LowerLeft;
-        var group = strip.AddComponent<TabGroup>();
+        var group = TabStripTemplate.Strip(strip, 12);
         group.loop = false;
 
         var viewObject = SceneObject.CreateUI("TabView", list);
@@ -104,44 +99,22 @@ public static class CharacterScene
         viewRect.AnchoredPosition = new Vector2(0, -240);
         viewRect.SizeDelta = new Vector2(0, PageHeight);
         viewObject.AddComponent<RectMask>();
-        var content = SceneObject.CreateUI("Pages", viewObject);
-        var contentRect = (RectTransform)content.Transform;
-        contentRect.AnchorMin = contentRect.AnchorMax = contentRect.Pivot = new Vector2(0, 1);
-        var pagesRow = content.AddComponent<HorizontalLayoutGroup>();
-        pagesRow.ChildControlWidth = pagesRow.ChildControlHeight = false;
-        pagesRow.ChildForceExpandWidth = pagesRow.ChildForceExpandHeight = false;
-        var fitter = content.AddComponent<ContentSizeFitter>();
-        fitter.HorizontalFit = ContentSizeFitter.FitMode.PreferredSize;
-        fitter.VerticalFit = ContentSizeFitter.FitMode.PreferredSize;
-        var view = viewObject.AddComponent<TabViewHorizontal>();
+        var view = TabStripTemplate.Pages(viewObject, "Pages", out _);
         view.tabGroup = group;
-        view.content = contentRect;
 
         var outlineSprite = UIShapeSprites.RoundedRect(16);
         var faceSprite = UIShapeSprites.RoundedRect(13);
         var captions = TabCaptions();
         for (var i = 0; i < captions.Length; i++)
         {
-            var header = SceneObject.CreateUI("Tab" + i, strip);
-            ((RectTransform)header.Transform).SizeDelta = new Vector2(250, 60);
-            var outline = header.AddComponent<Image>();
-            outline.Sprite = outlineSprite;
-            outline.Type = ImageType.Sliced;
-            var face = SceneObject.CreateUI("Face", header);
-            CharacterSceneLayout.Stretch(face, 4);
-            var faceImage = face.AddComponent<Image>();
-            faceImage.Sprite = faceSprite;
-            faceImage.Type = ImageType.Sliced;
-            faceImage.RaycastTarget = false;
-            var text = StorySelectionLayout.Label(header, "Text", "<b>" + captions[i] + "</b>", 30, Color.White);
-            ((RectTransform)text.Transform).Stretch();
-            text.HorizontalAlignment = HorizontalTextAlignment.Center;
-            text.VerticalAlignment = VerticalTextAlignment.Middle;
-            text.WordWrap = false;
-            var tab = header.AddComponent<TabItemHorizontal>();
-            tab.outline = outline;
-            tab.foreground = faceImage;
-            tab.text = text;
+            var caption = "<b>" + captions[i] + "</b>";
+            var tab = TabStripTemplate.Header(strip, "Tab" + i, new Vector2(250, 60), outlineSprite, faceSprite,
+                header =>
+                {
+                    var text = StorySelectionLayout.Label(header, "Text", caption, 30, Color.White);
+                    text.WordWrap = false;
+                    return text;
+                });
             var index = i;
             tab.onConfirmed.AddListener(() => view.ActivateView(index));
             group.items.Add(tab);

@@ -86,25 +86,13 @@ public static class KitGalleryScene
         var strip = SceneObject.CreateUI("TabStrip", card);
         Place(strip, new Vector2(0, 1), new Vector2(1, 1), new Vector2(30, -160), new Vector2(-30, -92));
         strip.SetActive(false);
-        var row = strip.AddComponent<HorizontalLayoutGroup>();
-        row.Spacing = 10;
-        row.ChildControlWidth = row.ChildControlHeight = false;
-        row.ChildForceExpandWidth = row.ChildForceExpandHeight = false;
-        row.ChildAlignment = TextAnchor.LowerLeft;
-        var group = strip.AddComponent<TabGroup>();
+        var group = TabStripTemplate.Strip(strip, 10);
 
         var viewObject = SceneObject.CreateUI("TabView", card);
         Place(viewObject, new Vector2(0, 0), new Vector2(1, 1), new Vector2(30, 20), new Vector2(-30, -170));
         viewObject.AddComponent<RectMask>();
-        var content = SceneObject.CreateUI("Pages", viewObject);
-        var contentRect = (RectTransform)content.Transform;
-        contentRect.AnchorMin = contentRect.AnchorMax = contentRect.Pivot = new Vector2(0, 1);
-        var pagesRow = content.AddComponent<HorizontalLayoutGroup>();
-        pagesRow.ChildControlWidth = pagesRow.ChildControlHeight = false;
-        pagesRow.ChildForceExpandWidth = pagesRow.ChildForceExpandHeight = false;
-        var fitter = content.AddComponent<ContentSizeFitter>();
-        fitter.HorizontalFit = ContentSizeFitter.FitMode.PreferredSize;
-        fitter.VerticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        viewObject.SetActive(false);
+        var view = TabStripTemplate.Pages(viewObject, "Pages", out var content);
 
         string[] names = { "Story", "Album", "Settings" };
         string[] bodies =
@@ -114,29 +102,11 @@ public static class KitGalleryScene
             "Sound, display and language.",
         };
         var pages = new RectTransform[names.Length];
-        viewObject.SetActive(false);
-        var view = viewObject.AddComponent<TabViewHorizontal>();
         for (var i = 0; i < names.Length; i++)
         {
-            var header = SceneObject.CreateUI(names[i], strip);
-            ((RectTransform)header.Transform).SizeDelta = new Vector2(166, 56);
-            var outline = header.AddComponent<Image>();
-            outline.Sprite = GalleryArt.Panel(14);
-            outline.Type = ImageType.Sliced;
-            var face = SceneObject.CreateUI("Face", header);
-            Place(face, Vector2.Zero, Vector2.One, new Vector2(4, 4), new Vector2(-4, -4));
-            var faceImage = face.AddComponent<Image>();
-            faceImage.Sprite = GalleryArt.Panel(12);
-            faceImage.Type = ImageType.Sliced;
-            faceImage.RaycastTarget = false;
-            var text = Label(header, "Text", "<b>" + names[i] + "</b>", 28, Color.White);
-            ((RectTransform)text.Transform).Stretch();
-            text.HorizontalAlignment = HorizontalTextAlignment.Center;
-            text.VerticalAlignment = VerticalTextAlignment.Middle;
-            var tab = header.AddComponent<TabItemHorizontal>();
-            tab.outline = outline;
-            tab.foreground = faceImage;
-            tab.text = text;
+            var caption = "<b>" + names[i] + "</b>";
+            var tab = TabStripTemplate.Header(strip, names[i], new Vector2(166, 56), GalleryArt.Panel(14), GalleryArt.Panel(12),
+                header => Label(header, "Text", caption, 28, Color.White));
             var index = i;
             tab.onConfirmed.AddListener(() => view.ActivateView(index));
             group.items.Add(tab);
@@ -150,7 +120,6 @@ public static class KitGalleryScene
             pages[i] = pageRect;
         }
         view.tabGroup = group;
-        view.content = contentRect;
         view.views = pages;
         strip.SetActive(true);
         viewObject.SetActive(true);

@@ -65,9 +65,7 @@ public static class SettingsScene
 
         var strip = SceneObject.CreateUI("TabStrip", canvasObject);
         Place(strip, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 310), new Vector2(RowWidth + 120, 80));
-        var stripLayout = SideBySide(strip, TextAnchor.LowerLeft);
-        stripLayout.Spacing = 16;
-        var tabGroup = strip.AddComponent<TabGroup>();
+        var tabGroup = TabStripTemplate.Strip(strip, 16);
         tabGroup.loop = false;
 
         var viewObject = SceneObject.CreateUI("TabView", panel);
@@ -76,16 +74,8 @@ public static class SettingsScene
         viewRect.OffsetMin = new Vector2(60, 40);
         viewRect.OffsetMax = new Vector2(-60, -40);
         viewObject.AddComponent<RectMask>();
-        var pages = SceneObject.CreateUI("Pages", viewObject);
-        var pagesRect = (RectTransform)pages.Transform;
-        pagesRect.AnchorMin = pagesRect.AnchorMax = pagesRect.Pivot = new Vector2(0, 1);
-        SideBySide(pages, TextAnchor.UpperLeft);
-        var fitter = pages.AddComponent<ContentSizeFitter>();
-        fitter.HorizontalFit = ContentSizeFitter.FitMode.PreferredSize;
-        fitter.VerticalFit = ContentSizeFitter.FitMode.PreferredSize;
-        var view = viewObject.AddComponent<TabViewHorizontal>();
+        var view = TabStripTemplate.Pages(viewObject, "Pages", out var pages);
         view.tabGroup = tabGroup;
-        view.content = pagesRect;
 
         Text[] tabNames =
         [
@@ -392,33 +382,14 @@ public static class SettingsScene
         slider.onValueChangeEnd += controller.SetVolume;
     }
 
-    static TabItemHorizontal TabHeader(SceneObject strip, string name, Text caption)
-    {
-        var header = SceneObject.CreateUI(name, strip);
-        ((RectTransform)header.Transform).SizeDelta = new Vector2(300, 60);
-        var outline = header.AddComponent<Image>();
-        outline.Sprite = UIShapeSprites.RoundedRect(14);
-        outline.Type = ImageType.Sliced;
-        var face = SceneObject.CreateUI("Face", header);
-        Place(face, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        var faceRect = (RectTransform)face.Transform;
-        faceRect.OffsetMin = new Vector2(4, 4);
-        faceRect.OffsetMax = new Vector2(-4, -4);
-        var faceImage = face.AddComponent<Image>();
-        faceImage.Sprite = UIShapeSprites.RoundedRect(11);
-        faceImage.Type = ImageType.Sliced;
-        faceImage.RaycastTarget = false;
-        var text = Label(header, "Text", caption.Ja, 34, Color.White);
-        ((RectTransform)text.Transform).Stretch();
-        text.HorizontalAlignment = HorizontalTextAlignment.Center;
-        text.VerticalAlignment = VerticalTextAlignment.Middle;
-        Localize(header, caption, v => text.Text = "<b>" + v + "</b>");
-        var tab = header.AddComponent<TabItemHorizontal>();
-        tab.outline = outline;
-        tab.foreground = faceImage;
-        tab.text = text;
-        return tab;
-    }
+    static TabItemHorizontal TabHeader(SceneObject strip, string name, Text caption) =>
+        TabStripTemplate.Header(strip, name, new Vector2(300, 60), UIShapeSprites.RoundedRect(14), UIShapeSprites.RoundedRect(11),
+            header =>
+            {
+                var text = Label(header, "Text", caption.Ja, 34, Color.White);
+                Localize(header, caption, v => text.Text = "<b>" + v + "</b>");
+                return text;
+            });
 
     static CommonButton Button(SceneObject parent, string name, Text caption, Vector2 size) =>
         FrontSceneParts.Button(parent, name, Vector2.Zero, size, caption.Ja, caption.En, caption.Zh);
