@@ -288,8 +288,7 @@ public partial class AlbumItemViewCanvas
                     rt.AnchoredPosition = primary.Current - primary.Start * scale;
                 }
                 if (background.IsAlive()) background.Color = background.Color.WithAlpha(1f - MathF.Min(1f, MathF.Pow(v, 2.2f)));
-                var top = uiStatus ? 0f : Height(topContainer);
-                var bottom = uiStatus ? 0f : -Height(bottomContainer);
+                var (top, bottom) = BarsRest();
                 SetBarY(topContainer, top + (Height(topContainer) - top) * v);
                 SetBarY(bottomContainer, bottom + (-Height(bottomContainer) - bottom) * v);
                 break;

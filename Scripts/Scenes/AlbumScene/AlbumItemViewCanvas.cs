@@ -315,6 +315,9 @@ public partial class AlbumItemViewCanvas : Component, Orvik2InputAction.IAlbumVi
 
     static float Mix(float a, float b, float t) => a + (b - a) * t;
 
+    /// <summary>Where the bars rest as <see cref="uiStatus"/> says: shown at 0, hidden beyond their own height.</summary>
+    (float Top, float Bottom) BarsRest() => uiStatus ? (0f, 0f) : (Height(topContainer), -Height(bottomContainer));
+
     IEnumerator EnterTransition(AlbumViewItem slot)
     {
         var (fromCentre, fromSize) = slot.Item.IsAlive() ? WorldRect(slot.Item.WorldCorners) : (Vector2.Zero, Vector2.Zero);
@@ -379,10 +382,16 @@ public partial class AlbumItemViewCanvas : Component, Orvik2InputAction.IAlbumVi
             starts[i] = slots[i]?.RectTransform?.AnchoredPosition ?? Vector2.Zero;
             ends[i] = new Vector2(rest[i] + shift, 0f);
         }
+        // An arrow click may cut the bars' own transition short: they finish their way with the slide.
+        var topFrom = BarY(topContainer);
+        var bottomFrom = BarY(bottomContainer);
+        var (topTo, bottomTo) = BarsRest();
         yield return Blend(t =>
         {
             for (var i = 0; i < 3; i++)
                 if (slots[i].IsAlive() && slots[i]!.RectTransform is { } rt) rt.AnchoredPosition = Vector2.Lerp(starts[i], ends[i], t);
+            SetBarY(topContainer, Mix(topFrom, topTo, t));
+            SetBarY(bottomContainer, Mix(bottomFrom, bottomTo, t));
         });
         FinishTransition();
         target.Select(true);
@@ -408,8 +417,7 @@ public partial class AlbumItemViewCanvas : Component, Orvik2InputAction.IAlbumVi
         var colourTo = backgroundColor.WithAlpha(1f);
         var topFrom = BarY(topContainer);
         var bottomFrom = BarY(bottomContainer);
-        var topTo = uiStatus ? 0f : Height(topContainer);
-        var bottomTo = uiStatus ? 0f : -Height(bottomContainer);
+        var (topTo, bottomTo) = BarsRest();
         yield return Blend(t =>
         {
             if (rt != null && rt.IsAlive)
@@ -497,8 +505,7 @@ public partial class AlbumItemViewCanvas : Component, Orvik2InputAction.IAlbumVi
     {
         var topFrom = BarY(topContainer);
         var bottomFrom = BarY(bottomContainer);
-        var topTo = uiStatus ? 0f : Height(topContainer);
-        var bottomTo = uiStatus ? 0f : -Height(bottomContainer);
+        var (topTo, bottomTo) = BarsRest();
         yield return Blend(t =>
         {
             SetBarY(topContainer, Mix(topFrom, topTo, t));
