@@ -8,7 +8,24 @@ namespace Engine.Raylib;
 /// <summary>The window's mouse as the event system's pointer (raylib counts y down; the engine counts up).</summary>
 internal sealed class RaylibPointerSource : IPointerSource
 {
-    public bool IsPresent => RL.IsCursorOnScreen() || RL.IsMouseButtonDown(MouseButton.Left);
+    // The frame the cursor is first reported can carry a position from before the window was placed (under Xvfb the
+    // screen position, as if the window sat at the origin); hovering starts with the first real move after it.
+    bool reported;
+    bool moved;
+
+    public bool IsPresent
+    {
+        get
+        {
+            var onScreen = RL.IsCursorOnScreen();
+            if (!moved)
+            {
+                if (reported && RL.GetMouseDelta() != Vector2.Zero) moved = true;
+                reported |= onScreen;
+            }
+            return (moved && onScreen) || RL.IsMouseButtonDown(MouseButton.Left);
+        }
+    }
 
     public Vector2 Position
     {
