@@ -103,22 +103,8 @@ public static class AlbumScene
         stripRect.AnchorMax = new Vector2(0, 1);
         stripRect.Pivot = new Vector2(0, 0.5f);
         stripRect.SizeDelta = new Vector2(900, 0);
-        var row = strip.AddComponent<HorizontalLayoutGroup>();
-        row.Spacing = 12;
-        row.ChildControlWidth = row.ChildControlHeight = false;
-        row.ChildForceExpandWidth = row.ChildForceExpandHeight = false;
-        row.ChildAlignment = TextAnchor.LowerLeft;
-        var group = strip.AddComponent<TabGroup>();
-
-        var pagesContent = SceneObject.CreateUI("PageRow", pagesViewport);
-        var contentRect = (RectTransform)pagesContent.Transform;
-        contentRect.AnchorMin = contentRect.AnchorMax = contentRect.Pivot = new Vector2(0, 1);
-        var pagesRow = pagesContent.AddComponent<HorizontalLayoutGroup>();
-        pagesRow.ChildControlWidth = pagesRow.ChildControlHeight = false;
-        pagesRow.ChildForceExpandWidth = pagesRow.ChildForceExpandHeight = false;
-        var fitter = pagesContent.AddComponent<ContentSizeFitter>();
-        fitter.HorizontalFit = ContentSizeFitter.FitMode.PreferredSize;
-        fitter.VerticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        var group = TabStripTemplate.Strip(strip, 12);
+        var view = TabStripTemplate.Pages(pagesViewport, "PageRow", out var pagesContent);
 
         (string Ja, string En, string Zh)[] names = [("イラスト", "Illustrations", "插图"), ("ムービー", "Movies", "影片"), ("BGM", "Music", "音乐")];
         string[] infos =
@@ -129,32 +115,17 @@ public static class AlbumScene
             "%Input/Album/Confirm% " + Pick("再生", "Play", "播放") + "    %Input/Album/Set% " + Pick("タイトル曲に設定", "Set as title music", "设为标题音乐")
                 + "    %Input/Album/Cancel% " + Pick("戻る", "Back", "返回"),
         ];
-        var view = pagesViewport.AddComponent<TabViewHorizontal>();
         var pages = new SceneObject[names.Length];
         var pageRects = new RectTransform[names.Length];
         var pageSize = new Vector2(1760, 700);
+        var outlineSprite = UIShapeSprites.RoundedRect(16);
+        var faceSprite = UIShapeSprites.RoundedRect(13);
         for (var i = 0; i < names.Length; i++)
         {
-            var header = SceneObject.CreateUI("Tab" + names[i].En, strip);
-            ((RectTransform)header.Transform).SizeDelta = new Vector2(260, 60);
-            var outline = header.AddComponent<Image>();
-            outline.Sprite = UIShapeSprites.RoundedRect(16);
-            outline.Type = ImageType.Sliced;
-            var face = SceneObject.CreateUI("Face", header);
-            Inset(face, new Vector2(4, 4), new Vector2(-4, -4));
-            var faceImage = face.AddComponent<Image>();
-            faceImage.Sprite = UIShapeSprites.RoundedRect(13);
-            faceImage.Type = ImageType.Sliced;
-            faceImage.RaycastTarget = false;
-            var text = Localized(header, "Text", 32, Color.White, names[i].Ja, names[i].En, names[i].Zh);
-            ((RectTransform)text.Transform).Stretch();
-            text.HorizontalAlignment = HorizontalTextAlignment.Center;
-            text.VerticalAlignment = VerticalTextAlignment.Middle;
-            var tab = header.AddComponent<TabItemHorizontal>();
-            tab.outline = outline;
-            tab.foreground = faceImage;
-            tab.text = text;
-            header.AddComponent<TabChangeInfoBarText>().text = infos[i];
+            var name = names[i];
+            var tab = TabStripTemplate.Header(strip, "Tab" + name.En, new Vector2(260, 60), outlineSprite, faceSprite,
+                header => Localized(header, "Text", 32, Color.White, name.Ja, name.En, name.Zh));
+            tab.SceneObject.AddComponent<TabChangeInfoBarText>().text = infos[i];
             var index = i;
             tab.onConfirmed.AddListener(() => view.ActivateView(index));
             group.items.Add(tab);
@@ -167,7 +138,6 @@ public static class AlbumScene
             pageRects[i] = pageRect;
         }
         view.tabGroup = group;
-        view.content = contentRect;
         view.views = pageRects;
         return (group, pages);
     }
