@@ -99,8 +99,9 @@ public sealed class TextWithInputButton : Component
     public static string Render(string text, Color color, bool primaryOnly)
     {
         var result = text ?? "";
+        // Colour tweens re-render every frame: a text without placeholders costs no match list.
+        if (!Placeholder.IsMatch(result)) return result;
         var matches = Placeholder.Matches(result);
-        if (matches.Count == 0) return result;
         var actions = InputManager.InputAction ?? (previewActions ??= new Orvik2InputAction());
         var glyphs = new List<SpriteId>();
         for (var m = 0; m < matches.Count; m++)

@@ -27,18 +27,20 @@ public static class LayoutUtility
         if (!obj.ActiveInHierarchy) return true;
         var comps = obj.Components;
         for (var i = 0; i < comps.Count; i++)
-            if (comps[i] is LayoutElement { IgnoreLayout: true } le && le.IsActiveAndEnabled) return true;
+            if (comps[i] is LayoutElement { IgnoreLayout: true } le && le.IsActiveAndEnabledInActiveParent) return true;
         return false;
     }
 
     static float Get(RectTransform rect, int axis, Kind kind)
     {
+        // Inactive: no element has an opinion. Active: the object's activity is settled once, not per element.
+        if (!rect.SceneObject.ActiveInHierarchy) return 0f;
         var comps = rect.SceneObject.Components;
         var best = 0f;
         var bestPriority = int.MinValue;
         for (var i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not ILayoutElement e || !comps[i].IsActiveAndEnabled) continue;
+            if (comps[i] is not ILayoutElement e || !comps[i].IsActiveAndEnabledInActiveParent) continue;
             if (comps[i] is LayoutElement { IgnoreLayout: true }) continue;
             var v = (kind, axis) switch
             {
