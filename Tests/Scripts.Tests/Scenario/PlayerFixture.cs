@@ -55,6 +55,18 @@ public sealed class PlayerFixture : IDisposable
 
     public bool StepUntil(Func<bool> condition, int frames = 600) => Host.StepUntil(condition, frames);
 
+    /// <summary>The component of the type under the root object of the named scene, while that scene is loaded.</summary>
+    public static T? SceneComponent<T>(string scene) where T : Component =>
+        SceneManager.GetSceneByName(scene)?.FindRoot("SceneRoot")?.GetComponentInChildren<T>(true);
+
+    /// <summary>Opens a registered scene, steps until its controller is ready, then the given frames more.</summary>
+    public void OpenScene<T>(string scene, Func<T, bool> ready, int frames) where T : Component
+    {
+        SceneManager.LoadSceneImmediate(scene);
+        Assert.True(StepUntil(() => SceneComponent<T>(scene) is { } controller && ready(controller)));
+        Host.Step(frames);
+    }
+
     static IEnumerator NoTranslation(Action<string?> received)
     {
         received(null);

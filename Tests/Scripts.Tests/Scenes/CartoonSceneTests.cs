@@ -21,13 +21,10 @@ public sealed class CartoonSceneTests : IDisposable
     void Open()
     {
         CartoonScene.Register();
-        SceneManager.LoadSceneImmediate(CartoonScene.Name);
-        Assert.True(f.StepUntil(() => Controller is { Started: true }));
-        f.Host.Step(2);
+        f.OpenScene<CartoonSceneController>(CartoonScene.Name, c => c.Started, 2);
     }
 
-    CartoonSceneController? Controller =>
-        SceneManager.GetSceneByName(CartoonScene.Name)?.FindRoot("SceneRoot")?.GetComponent<CartoonSceneController>();
+    CartoonSceneController? Controller => PlayerFixture.SceneComponent<CartoonSceneController>(CartoonScene.Name);
 
     CartoonSceneController C => Controller!;
 

@@ -20,15 +20,12 @@ public sealed class CharacterSceneTests : IDisposable
     public CharacterSceneTests()
     {
         CharacterScene.Register();
-        SceneManager.LoadSceneImmediate(CharacterScene.Name);
-        Assert.True(f.StepUntil(() => Controller is { Started: true }));
-        f.Host.Step(40);
+        f.OpenScene<CharacterSceneController>(CharacterScene.Name, c => c.Started, 40);
     }
 
     public void Dispose() => f.Dispose();
 
-    CharacterSceneController? Controller =>
-        SceneManager.GetSceneByName(CharacterScene.Name)?.FindRoot("SceneRoot")?.GetComponentInChildren<CharacterSceneController>(true);
+    CharacterSceneController? Controller => PlayerFixture.SceneComponent<CharacterSceneController>(CharacterScene.Name);
 
     CharacterSceneController C => Controller!;
 
@@ -252,8 +249,7 @@ public sealed class CharacterSceneTests : IDisposable
         f.Tap(Key.RightArrow);
         Assert.Same(C.tovrySelections[1], TovrySelection.Selected);
 
-        SceneManager.LoadSceneImmediate(CharacterScene.Name);
-        Assert.True(f.StepUntil(() => Controller is { Started: true }));
+        f.OpenScene<CharacterSceneController>(CharacterScene.Name, c => c.Started, 0);
         Assert.Same(C.characterSelections[0], CharacterSelection.Selected);
         Assert.Same(C.tovrySelections[0], TovrySelection.Selected);
     }

@@ -23,10 +23,8 @@ public sealed class MainStorySceneTests : IDisposable
     public MainStorySceneTests()
     {
         MainStoryScene.Register();
-        SceneManager.LoadSceneImmediate(MainStoryScene.Name);
-        Assert.True(f.StepUntil(() => Controller is { Started: true }));
         // Past the uncovering, so the first screen's map is the one taking keys.
-        f.Host.Step(40);
+        f.OpenScene<MainStorySceneController>(MainStoryScene.Name, c => c.Started, 40);
     }
 
     public void Dispose()
@@ -36,8 +34,7 @@ public sealed class MainStorySceneTests : IDisposable
         f.Dispose();
     }
 
-    MainStorySceneController? Controller =>
-        SceneManager.GetSceneByName(MainStoryScene.Name)?.FindRoot("SceneRoot")?.GetComponentInChildren<MainStorySceneController>(true);
+    MainStorySceneController? Controller => PlayerFixture.SceneComponent<MainStorySceneController>(MainStoryScene.Name);
 
     MainStorySceneController C => Controller!;
 
