@@ -45,7 +45,9 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         if (string.IsNullOrWhiteSpace(text)) return false;
         var s = text.Trim();
         if (s.StartsWith('#')) s = s[1..];
+        // Short forms #RGB and #RGBA double each digit.
         if (s.Length == 3) s = new string(new[] { s[0], s[0], s[1], s[1], s[2], s[2] });
+        else if (s.Length == 4) s = new string(new[] { s[0], s[0], s[1], s[1], s[2], s[2], s[3], s[3] });
         if (s.Length != 6 && s.Length != 8) return false;
         if (!uint.TryParse(s, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var v)) return false;
         if (s.Length == 6) v = (v << 8) | 0xFF;

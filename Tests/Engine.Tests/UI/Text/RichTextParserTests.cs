@@ -72,6 +72,9 @@ public sealed class RichTextParserTests
     [Theory]
     [InlineData("#FF000080", 1, 0, 0, 0.502f)]
     [InlineData("#00FF00", 0, 1, 0, 1)]
+    [InlineData("#FFF0", 1, 1, 1, 0)]
+    [InlineData("#F008", 1, 0, 0, 0.533f)]
+    [InlineData("#0F0", 0, 1, 0, 1)]
     [InlineData("red", 1, 0, 0, 1)]
     [InlineData("\"#0000FF\"", 0, 0, 1, 1)]
     public void ColoursByHexAndName(string value, float r, float g, float b, float a)
