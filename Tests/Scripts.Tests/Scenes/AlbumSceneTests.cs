@@ -22,10 +22,8 @@ public sealed class AlbumSceneTests : IDisposable
     {
         mouse = InputSystem.AddDevice(new Mouse());
         AlbumScene.Register();
-        SceneManager.LoadSceneImmediate(AlbumScene.Name);
-        Assert.True(f.StepUntil(() => Controller is { AlbumItems.Count: > 0 }));
         // Past the uncovering and the filter panel's first frame, so the grid's map takes the keys.
-        f.Host.Step(40);
+        f.OpenScene<AlbumViewController>(AlbumScene.Name, c => c.AlbumItems.Count > 0, 40);
     }
 
     public void Dispose()
@@ -34,8 +32,7 @@ public sealed class AlbumSceneTests : IDisposable
         f.Dispose();
     }
 
-    static AlbumViewController? Controller =>
-        SceneManager.GetSceneByName(AlbumScene.Name)?.FindRoot("SceneRoot")?.GetComponentInChildren<AlbumViewController>(true);
+    static AlbumViewController? Controller => PlayerFixture.SceneComponent<AlbumViewController>(AlbumScene.Name);
 
     static AlbumViewController C => Controller!;
 

@@ -27,13 +27,10 @@ public sealed class CollabStorySceneTests : IDisposable
     void Open()
     {
         CollabStoryScene.Register();
-        SceneManager.LoadSceneImmediate(CollabStoryScene.Name);
-        Assert.True(f.StepUntil(() => Controller is { Started: true }));
-        f.Host.Step(40);
+        f.OpenScene<CollabStoryController>(CollabStoryScene.Name, c => c.Started, 40);
     }
 
-    CollabStoryController? Controller =>
-        SceneManager.GetSceneByName(CollabStoryScene.Name)?.FindRoot("SceneRoot")?.GetComponentInChildren<CollabStoryController>(true);
+    CollabStoryController? Controller => PlayerFixture.SceneComponent<CollabStoryController>(CollabStoryScene.Name);
 
     CollabStoryController C => Controller!;
 

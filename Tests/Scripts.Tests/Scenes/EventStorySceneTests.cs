@@ -16,9 +16,7 @@ public sealed class EventStorySceneTests : IDisposable
     public EventStorySceneTests()
     {
         EventStoryScene.Register();
-        SceneManager.LoadSceneImmediate(EventStoryScene.Name);
-        Assert.True(f.StepUntil(() => Controller is { Started: true }));
-        f.Host.Step(40);
+        f.OpenScene<EventStoryController>(EventStoryScene.Name, c => c.Started, 40);
     }
 
     public void Dispose()
@@ -29,8 +27,7 @@ public sealed class EventStorySceneTests : IDisposable
         f.Dispose();
     }
 
-    EventStoryController? Controller =>
-        SceneManager.GetSceneByName(EventStoryScene.Name)?.FindRoot("SceneRoot")?.GetComponentInChildren<EventStoryController>(true);
+    EventStoryController? Controller => PlayerFixture.SceneComponent<EventStoryController>(EventStoryScene.Name);
 
     EventStoryController C => Controller!;
 

@@ -29,13 +29,10 @@ public sealed class FavoriteStorySceneTests : IDisposable
             SaveData.AddFavoriteScenario(info);
         }
         FavoriteStoryScene.Register();
-        SceneManager.LoadSceneImmediate(FavoriteStoryScene.Name);
-        Assert.True(f.StepUntil(() => Controller is { Started: true }));
-        f.Host.Step(40);
+        f.OpenScene<FavoriteStoryController>(FavoriteStoryScene.Name, c => c.Started, 40);
     }
 
-    FavoriteStoryController? Controller =>
-        SceneManager.GetSceneByName(FavoriteStoryScene.Name)?.FindRoot("SceneRoot")?.GetComponentInChildren<FavoriteStoryController>(true);
+    FavoriteStoryController? Controller => PlayerFixture.SceneComponent<FavoriteStoryController>(FavoriteStoryScene.Name);
 
     FavoriteStoryController C => Controller!;
 
