@@ -13,6 +13,12 @@ public sealed class SceneObject
     bool activeSelf = true;
     SceneObject? parent;
 
+    // Whether this object and all its ancestors are active, as of hierarchyVersion; every change of an active flag
+    // or a parent anywhere moves the version on, so steady frames answer without climbing to the root.
+    static int hierarchyVersion;
+    int chainVersion = -1;
+    bool chainActive;
+
     public string Name { get; set; }
 
     public Transform Transform { get; private set; }
@@ -50,6 +56,7 @@ public sealed class SceneObject
         if (parent != null)
         {
             this.parent = parent;
+            HierarchyChanged();
             parent.children.Add(this);
         }
         else
@@ -65,21 +72,27 @@ public sealed class SceneObject
 
     public bool ActiveSelf => activeSelf;
 
-    public bool ActiveInHierarchy
+    public bool ActiveInHierarchy => ChainActive && !IsDestroyed;
+
+    bool ChainActive
     {
         get
         {
-            for (var o = this; o != null; o = o.parent)
-                if (!o.activeSelf) return false;
-            return !IsDestroyed;
+            if (chainVersion == hierarchyVersion) return chainActive;
+            chainActive = activeSelf && (parent == null || parent.ChainActive);
+            chainVersion = hierarchyVersion;
+            return chainActive;
         }
     }
+
+    static void HierarchyChanged() => hierarchyVersion++;
 
     public void SetActive(bool value)
     {
         if (activeSelf == value || IsDestroyed) return;
         var wasActive = ActiveInHierarchy;
         activeSelf = value;
+        HierarchyChanged();
         var nowActive = ActiveInHierarchy;
         if (wasActive == nowActive) return;
         if (nowActive) World.Current.ActivateTree(this);
@@ -213,6 +226,7 @@ public sealed class SceneObject
         if (parent != null) parent.children.Remove(this);
         else Scene.RemoveRoot(this);
         parent = newParent;
+        HierarchyChanged();
         if (newParent != null)
         {
             newParent.children.Add(this);
@@ -254,6 +268,7 @@ public sealed class SceneObject
         if (parent != null) parent.children.Remove(this);
         else Scene.RemoveRoot(this);
         parent = null;
+        HierarchyChanged();
     }
 
     /// <summary>Destroys the object and its children at the end of the frame.</summary>

@@ -45,6 +45,38 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void ActivityInTheHierarchyFollowsEveryChangeAboveAnObject()
+    {
+        var root = new SceneObject("root");
+        var middle = new SceneObject("middle", root);
+        var leaf = new SceneObject("leaf", middle);
+        var other = new SceneObject("other");
+        var leafComponent = leaf.AddComponent<Recorder>();
+        Assert.True(leaf.ActiveInHierarchy);
+
+        root.SetActive(false);
+        Assert.False(leaf.ActiveInHierarchy);
+        Assert.False(leafComponent.IsActiveAndEnabled);
+        // Moved out from under the inactive root, then back under it.
+        leaf.SetParent(other);
+        Assert.True(leaf.ActiveInHierarchy);
+        leaf.SetParent(middle);
+        Assert.False(leaf.ActiveInHierarchy);
+        root.SetActive(true);
+        Assert.True(leaf.ActiveInHierarchy);
+        middle.SetActive(false);
+        Assert.False(leaf.ActiveInHierarchy);
+        Assert.True(root.ActiveInHierarchy);
+        middle.SetActive(true);
+
+        SceneObject.Destroy(middle);
+        host.Step();
+        Assert.False(middle.ActiveInHierarchy);
+        Assert.False(leaf.ActiveInHierarchy);
+        Assert.True(root.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void InactiveObjectDefersCreationUntilActivated()
     {
         var o = new SceneObject("b");
