@@ -9,7 +9,7 @@ using Orvik2.UI;
 namespace Orvik2;
 
 /// <summary>
-/// An encyclopedia card showing the entry's big picture and name; confirming it opens the encyclopedia viewer.
+/// An encyclopedia card showing the entry's picture and its name where it has a label; confirming it opens the encyclopedia viewer.
 /// Each card class keeps its own selected card.
 /// </summary>
 public abstract class BaseZukanSelection<T> : CharacterSceneBaseSelection where T : BaseZukanSelection<T>
