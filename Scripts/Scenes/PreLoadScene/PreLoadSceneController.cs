@@ -11,7 +11,7 @@ namespace Orvik2;
 
 /// <summary>
 /// The start of the application: the online version check with the offer of a newer build, the core's set-up, the
-/// download of every missing content pack (asked first, with its progress shown), the supporters list when there
+/// download of every missing content pack (asked first when it comes over the network, with its progress shown), the supporters list when there
 /// is no local copy, the background listing of translations, then the splash scene.
 /// </summary>
 public sealed class PreLoadSceneController : Component
@@ -128,7 +128,12 @@ public sealed class PreLoadSceneController : Component
     public IEnumerator DownloadAll()
     {
         var keys = new List<string>();
-        foreach (var locator in ContentSystem.ResourceLocators) keys.AddRange(locator.Keys);
+        var remote = false;
+        foreach (var locator in ContentSystem.ResourceLocators)
+        {
+            keys.AddRange(locator.Keys);
+            remote |= locator.IsRemoteHttp;
+        }
         var handle = ContentSystem.DownloadDependenciesAsync(keys);
         var total = handle.GetDownloadStatus().TotalBytes;
         if (total == 0)
@@ -136,7 +141,8 @@ public sealed class PreLoadSceneController : Component
             handle.Release();
             yield break;
         }
-        if (downloadRequired?.Window is { } confirm && confirm.IsAlive())
+        // Packs in a folder on this machine are only copied into the cache: nothing to ask about.
+        if (remote && downloadRequired?.Window is { } confirm && confirm.IsAlive())
         {
             downloadRequired.SetSize(total);
             yield return confirm.WaitForResult();

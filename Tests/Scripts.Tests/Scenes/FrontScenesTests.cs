@@ -2,6 +2,7 @@ using System.Net;
 using Engine;
 using Engine.Content;
 using Engine.Input;
+using Engine.Tests.Content;
 using Engine.UI;
 using Orvik2;
 using Orvik2.Audio;
@@ -27,6 +28,7 @@ public sealed class FrontScenesTests : IDisposable
     readonly AudioManager audio;
     readonly Action<string> previousOpenUrl = PreLoadSceneController.OpenUrl;
     readonly Func<string?> previousPlatform = PreLoadSceneController.PlatformName;
+    LoopbackFileServer? packServer;
 
     public FrontScenesTests()
     {
@@ -53,8 +55,16 @@ public sealed class FrontScenesTests : IDisposable
         PreLoadSceneController.PlatformName = previousPlatform;
         http.Dispose();
         app.Dispose();
+        packServer?.Dispose();
         Environment.SetEnvironmentVariable(ContentSystem.CatalogVariable, previousCatalog);
         Orvik2.AWS.Endpoints = null;
+    }
+
+    /// <summary>The demo catalogue and its packs served over HTTP on loopback, so start-up has a download to ask about.</summary>
+    void UseRemoteCatalog()
+    {
+        packServer = new LoopbackFileServer(Path.GetDirectoryName(DemoCatalog)!);
+        Environment.SetEnvironmentVariable(ContentSystem.CatalogVariable, packServer.BaseUrl + Path.GetFileName(DemoCatalog));
     }
 
     void Tap(Key key)
@@ -431,6 +441,7 @@ public sealed class FrontScenesTests : IDisposable
     [Fact]
     public void AcceptingTheUpdateOnAnotherPlatformReportsItAndStartUpGoesOn()
     {
+        UseRemoteCatalog();
         var opened = new List<string>();
         PreLoadSceneController.OpenUrl = opened.Add;
         PreLoadSceneController.PlatformName = () => null;
@@ -459,6 +470,7 @@ public sealed class FrontScenesTests : IDisposable
     [Fact]
     public void AFailedVersionCheckTellsTheUserThenTheDownloadIsAskedAndTheSplashFollows()
     {
+        UseRemoteCatalog();
         http.Unreachable(PreLoadSceneController.VersionFileUrl);
         http.Answer(Supporters.URL, "Aki\t3");
         SceneManager.LoadSceneImmediate(PreLoadScene.Name);
@@ -471,7 +483,7 @@ public sealed class FrontScenesTests : IDisposable
         Tap(Key.Enter);
         Assert.False(controller.networkError!.SceneObject.ActiveSelf);
 
-        // A fresh cache: the demo packs are missing, so the size is asked first.
+        // A fresh cache: the packs are missing and come over the network, so the size is asked first.
         var confirm = controller.downloadRequired!.Window!;
         Assert.True(StepUntil(() => confirm.SceneObject.ActiveSelf));
         Assert.Matches(@"\d+\.\d\d [KM]?B", controller.downloadRequired.windowContent!.Text);
@@ -486,6 +498,7 @@ public sealed class FrontScenesTests : IDisposable
     [Fact]
     public void WithEverythingOnTheDeviceStartUpAsksNothingAndFetchesNoSupporters()
     {
+        UseRemoteCatalog();
         File.WriteAllText(Supporters.LocalPath, "Aki\t3");
         http.Answer(PreLoadSceneController.VersionFileUrl, "{\"version_id\":0}");
         // First run downloads; the second run of the program finds every pack in the cache.
@@ -509,6 +522,29 @@ public sealed class FrontScenesTests : IDisposable
         Assert.False(controller.IsAlive() && controller.downloadRequired!.Window!.SceneObject.ActiveSelf);
         Assert.DoesNotContain(app.Lines.Skip(lines), l => l.Message.Contains("content packs"));
         Assert.Equal([PreLoadSceneController.VersionFileUrl], http.Requests.Skip(requests));
+    }
+
+    [Fact]
+    public void WithThePacksInAFolderOnThisMachineStartUpCopiesThemWithoutAskingAndTheSplashFollows()
+    {
+        File.WriteAllText(Supporters.LocalPath, "Aki\t3");
+        http.Answer(PreLoadSceneController.VersionFileUrl, "{\"version_id\":0}");
+        Assert.False(Directory.Exists(ContentSystem.CacheDirectory));
+        SceneManager.LoadSceneImmediate(PreLoadScene.Name);
+        var controller = Find<PreLoadSceneController>();
+        var asked = false;
+        Assert.True(StepUntil(() =>
+        {
+            asked |= controller.IsAlive() && controller.downloadRequired!.Window!.SceneObject.ActiveSelf;
+            return Active == SplashScreenScene.Name;
+        }, 3000));
+        Assert.False(asked);
+        Assert.False(Application.IsQuitRequested);
+        Assert.Contains("[PreLoadSceneController] All content packs downloaded", app.Infos);
+        var catalog = ContentSystem.Catalog!;
+        Assert.False(catalog.IsRemoteHttp);
+        Assert.Equal(0, ContentSystem.GetDownloadSize(catalog.Keys));
+        Assert.Equal(catalog.Packs.Sum(p => p.Size), ContentSystem.GetCacheSize());
     }
 
     [Fact]
