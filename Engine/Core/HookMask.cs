@@ -3,7 +3,10 @@ using System.Reflection;
 
 namespace Engine;
 
-/// <summary>Which per-frame hooks a component type overrides, so the world only calls those.</summary>
+/// <summary>
+/// Which per-frame hooks a component type overrides, so the world only calls those, and which layout roles it
+/// plays, so the layout walks test a bit instead of casting every component to an interface.
+/// </summary>
 [Flags]
 internal enum HookMask
 {
@@ -11,6 +14,8 @@ internal enum HookMask
     Frame = 1,
     LateFrame = 2,
     Start = 4,
+    LayoutController = 8,
+    LayoutElement = 16,
 }
 
 internal static class HookMasks
@@ -25,6 +30,8 @@ internal static class HookMasks
         if (Overrides(type, "OnFrame")) mask |= HookMask.Frame;
         if (Overrides(type, "OnLateFrame")) mask |= HookMask.LateFrame;
         if (Overrides(type, "OnStart")) mask |= HookMask.Start;
+        if (typeof(UI.ILayoutController).IsAssignableFrom(type)) mask |= HookMask.LayoutController;
+        if (typeof(UI.ILayoutElement).IsAssignableFrom(type)) mask |= HookMask.LayoutElement;
         return mask;
     }
 

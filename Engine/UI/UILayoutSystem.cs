@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine.UI;
 
 /// <summary>
@@ -47,7 +49,11 @@ public sealed class UILayoutSystem : IFrameSystem
         if (!obj.ActiveSelf) return;
         var comps = obj.Components;
         for (var i = 0; i < comps.Count; i++)
-            if (comps[i] is ILayoutController lc && comps[i].IsActiveAndEnabledInActiveParent) controllers.Add(lc);
+        {
+            var c = comps[i];
+            if ((c.Hooks & HookMask.LayoutController) != 0 && c.IsActiveAndEnabledInActiveParent)
+                controllers.Add(Unsafe.As<ILayoutController>(c));
+        }
         var children = obj.Children;
         for (var i = 0; i < children.Count; i++) Collect(children[i], controllers);
     }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine.UI;
 
 /// <summary>
@@ -40,8 +42,10 @@ public static class LayoutUtility
         var bestPriority = int.MinValue;
         for (var i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not ILayoutElement e || !comps[i].IsActiveAndEnabledInActiveParent) continue;
-            if (comps[i] is LayoutElement { IgnoreLayout: true }) continue;
+            var c = comps[i];
+            if ((c.Hooks & HookMask.LayoutElement) == 0 || !c.IsActiveAndEnabledInActiveParent) continue;
+            if (c is LayoutElement { IgnoreLayout: true }) continue;
+            var e = Unsafe.As<ILayoutElement>(c);
             var v = (kind, axis) switch
             {
                 (Kind.Min, 0) => e.MinWidth,
