@@ -140,32 +140,13 @@ internal static class FrontSceneParts
     }
 
     /// <summary>The scene header in the upper left, on the theme's title background, its caption in three languages.</summary>
-    public static InterfaceTitle Header(SceneObject parent, string name, string ja, string en, string zh)
-    {
-        var obj = SceneObject.CreateUI(name, parent);
-        // Inactive while built, so the material component is created with its shader set.
-        obj.SetActive(false);
-        Place(obj, new Vector2(0, 1), new Vector2(420, -100), new Vector2(760, 100));
-        var background = obj.AddComponent<Image>();
-        background.Sprite = StoryArt.Panel(ScriptableObjects.Theme.Current.InterfaceTitleBackground.referenceColor.WithAlpha(1f));
-        background.Type = ImageType.Sliced;
-        background.RaycastTarget = false;
-        var adjust = obj.AddComponent<AdjustHSV>();
-        adjust.customShader = Shader.Find(AdjustHSV.ShaderName);
-        var label = Label(obj, "Caption", "", 54, Color.White);
-        Inset(label.SceneObject, new Vector2(60, 0), new Vector2(-20, 0));
-        label.VerticalAlignment = VerticalTextAlignment.Middle;
-        label.WordWrap = false;
-        var title = obj.AddComponent<InterfaceTitle>();
-        title.adjustHSV = adjust;
-        title.captionLabel = label;
-        title.text = ja;
-        var localize = obj.AddComponent<LocalizeStringBehaviour>();
-        localize.localizedString = Texts(ja, en, zh);
-        localize.onLocaleChanged += text => title.Text = string.IsNullOrEmpty(text) ? ja : text;
-        obj.SetActive(true);
-        return title;
-    }
+    public static InterfaceTitle Header(SceneObject parent, string name, string ja, string en, string zh) =>
+        StorySelectionLayout.Header(parent, name, ja, ScriptableObjects.Theme.Current, title =>
+        {
+            var localize = title.SceneObject.AddComponent<LocalizeStringBehaviour>();
+            localize.localizedString = Texts(ja, en, zh);
+            localize.onLocaleChanged += text => title.Text = string.IsNullOrEmpty(text) ? ja : text;
+        });
 
     /// <summary>
     /// A modal window over a dimmed screen: the sentence, a yes button and, unless <paramref name="no"/> is none, a no

@@ -202,8 +202,12 @@ public static class StorySelectionLayout
         return cast;
     }
 
-    /// <summary>The scene header at the top left: the caption on a panel that follows the theme.</summary>
-    public static InterfaceTitle Header(SceneObject parent, string name, string caption, VolumeTheme theme)
+    /// <summary>
+    /// The scene header at the top left: the caption on a panel that follows the theme. <paramref name="beforeShown"/>
+    /// adds to it while it is still inactive, so what it adds starts with the header complete.
+    /// </summary>
+    public static InterfaceTitle Header(SceneObject parent, string name, string caption, VolumeTheme theme,
+        Action<InterfaceTitle>? beforeShown = null)
     {
         var obj = SceneObject.CreateUI(name, parent);
         // Inactive while built, so the material components are created with their shaders set.
@@ -227,6 +231,7 @@ public static class StorySelectionLayout
         title.adjustHSV = adjust;
         title.captionLabel = label;
         title.text = caption;
+        beforeShown?.Invoke(title);
         obj.SetActive(true);
         return title;
     }
