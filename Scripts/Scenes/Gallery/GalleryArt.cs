@@ -10,10 +10,22 @@ internal static class GalleryArt
     /// <summary>The colour the HSV sample artwork is painted in; its shifted copies name their offsets from it.</summary>
     public static readonly Color ArtworkReference = new(0.86f, 0.16f, 0.22f, 1f);
 
-    static readonly Dictionary<int, Sprite> stars = new();
+    // Drawing a picture costs up to several milliseconds and scenes open again and again (many cards show the same
+    // one): each picture is drawn once per process and shared; nothing changes their pixels afterwards.
+    static readonly Dictionary<string, object> drawn = new(StringComparer.Ordinal);
+
+    static T Once<T>(string key, Func<T> draw) where T : class
+    {
+        if (drawn.TryGetValue(key, out var picture)) return (T)picture;
+        var made = draw();
+        drawn[key] = made;
+        return made;
+    }
 
     /// <summary>A tall vertical gradient stretched over the whole screen.</summary>
-    public static Texture2D Backdrop()
+    public static Texture2D Backdrop() => Once("backdrop", DrawBackdrop);
+
+    static Texture2D DrawBackdrop()
     {
         var top = new Color(0.10f, 0.12f, 0.20f);
         var bottom = new Color(0.05f, 0.17f, 0.20f);
@@ -28,7 +40,9 @@ internal static class GalleryArt
     }
 
     /// <summary>A white rounded rectangle for nine-slice panels: corners of <paramref name="radius"/> pixels.</summary>
-    public static Sprite Panel(int radius = 24)
+    public static Sprite Panel(int radius = 24) => Once("panel " + radius, () => DrawPanel(radius));
+
+    static Sprite DrawPanel(int radius)
     {
         var size = radius * 2 + 8;
         var t = new Texture2D(size, size, "GalleryPanel");
@@ -44,7 +58,9 @@ internal static class GalleryArt
     }
 
     /// <summary>A landscape: sky, sun, two rows of hills and a lake.</summary>
-    public static Texture2D Landscape()
+    public static Texture2D Landscape() => Once("landscape", DrawLandscape);
+
+    static Texture2D DrawLandscape()
     {
         const int w = 640, h = 400;
         var t = new Texture2D(w, h, "GalleryLandscape");
@@ -74,7 +90,9 @@ internal static class GalleryArt
     }
 
     /// <summary>Opaque in the middle, fading to clear over the outer <paramref name="feather"/> of a rounded rectangle.</summary>
-    public static Texture2D SoftMaskTexture(int size = 256, float feather = 0.16f)
+    public static Texture2D SoftMaskTexture(int size = 256, float feather = 0.16f) => Once(FormattableString.Invariant($"soft mask {size} {feather}"), () => DrawSoftMaskTexture(size, feather));
+
+    static Texture2D DrawSoftMaskTexture(int size, float feather)
     {
         var t = new Texture2D(size, size, "GallerySoftMask");
         var half = new Vector2(size * 0.5f);
@@ -92,7 +110,9 @@ internal static class GalleryArt
     }
 
     /// <summary>A flower in the reference colour with darker shading and a white centre, on a clear background.</summary>
-    public static Texture2D Flower(int size = 256)
+    public static Texture2D Flower(int size = 256) => Once("flower " + size, () => DrawFlower(size));
+
+    static Texture2D DrawFlower(int size)
     {
         var t = new Texture2D(size, size, "GalleryFlower");
         var centre = new Vector2(size * 0.5f);
@@ -117,10 +137,10 @@ internal static class GalleryArt
     }
 
     /// <summary>A five-pointed star for the inline sprite sample.</summary>
-    public static Sprite Star(int size = 64)
+    public static Sprite Star(int size = 64) => Once("star " + size, () => DrawStar(size));
+
+    static Sprite DrawStar(int size)
     {
-        // Many cards show it; drawing it costs a few milliseconds, so each size is drawn once.
-        if (stars.TryGetValue(size, out var drawn)) return drawn;
         var t = new Texture2D(size, size, "GalleryStar");
         var centre = new Vector2(size * 0.5f, size * 0.47f);
         for (var y = 0; y < size; y++)
@@ -136,7 +156,7 @@ internal static class GalleryArt
             t.SetPixel(x, y, new Color(1f, 0.82f, 0.25f, hits / 4f));
         }
         t.Apply();
-        return stars[size] = Sprite.Create(t, name: "star");
+        return Sprite.Create(t, name: "star");
     }
 
     static bool InStar(Vector2 p, float outer, float inner)
