@@ -225,19 +225,11 @@ internal static class GalleryWidgets
         yield break;
     }
 
-    static TextLabel Label(SceneObject parent, string name, string text, float size, Color color)
-    {
-        var o = SceneObject.CreateUI(name, parent);
-        var label = o.AddComponent<TextLabel>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Color = color;
-        label.RaycastTarget = false;
-        return label;
-    }
+    static TextLabel Label(SceneObject parent, string name, string text, float size, Color color) =>
+        StorySelectionLayout.Label(parent, name, text, size, color);
 
     /// <summary>Anchors the object and sets its edges as offsets from them.</summary>
-    static RectTransform Place(SceneObject o, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
+    internal static RectTransform Place(SceneObject o, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
     {
         var rt = (RectTransform)o.Transform;
         rt.AnchorMin = anchorMin;

@@ -407,12 +407,6 @@ public static class KitGalleryScene
     static TextLabel Label(SceneObject parent, string name, string text, float size, Color color) =>
         FrontSceneParts.Label(parent, name, text, size, color);
 
-    static void Place(SceneObject o, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
-    {
-        var rt = (RectTransform)o.Transform;
-        rt.AnchorMin = anchorMin;
-        rt.AnchorMax = anchorMax;
-        rt.OffsetMin = offsetMin;
-        rt.OffsetMax = offsetMax;
-    }
+    static void Place(SceneObject o, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax) =>
+        GalleryWidgets.Place(o, anchorMin, anchorMax, offsetMin, offsetMax);
 }

@@ -522,12 +522,6 @@ public static class SettingsScene
 
     static void Stretch(SceneObject obj) => FrontSceneParts.Stretch(obj);
 
-    static void Place(SceneObject obj, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size)
-    {
-        var rect = (RectTransform)obj.Transform;
-        rect.AnchorMin = anchorMin;
-        rect.AnchorMax = anchorMax;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-    }
+    static void Place(SceneObject obj, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size) =>
+        StorySelectionLayout.Place(obj, anchorMin, anchorMax, position, size);
 }
