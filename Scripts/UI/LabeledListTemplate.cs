@@ -118,22 +118,10 @@ public static class LabeledListTemplate
         var rootRect = (RectTransform)root.Transform;
         rootRect.SizeDelta = size;
 
-        var viewport = SceneObject.CreateUI("Viewport", root);
-        var viewportRect = (RectTransform)viewport.Transform;
-        viewportRect.Stretch();
-        viewport.AddComponent<RectMask>();
-        var viewportHit = viewport.AddComponent<Image>();
-        viewportHit.Color = Color.Clear;
-
-        var content = SceneObject.CreateUI("Content", viewport);
-        var contentRect = (RectTransform)content.Transform;
-        contentRect.AnchorMin = new Vector2(0f, 1f);
-        contentRect.AnchorMax = new Vector2(1f, 1f);
-        contentRect.Pivot = new Vector2(0f, 1f);
-        contentRect.SizeDelta = Vector2.Zero;
+        ScrollViewTemplate.VerticalOn(root, "Content", out var content);
+        ((RectTransform)content.Transform).Pivot = new Vector2(0f, 1f);
         var column = content.AddComponent<VerticalLayoutGroup>();
         column.ChildForceExpandHeight = false;
-        content.AddComponent<ContentSizeFitter>().VerticalFit = ContentSizeFitter.FitMode.PreferredSize;
 
         var highlightObject = SceneObject.CreateUI("Highlight", content);
         highlightObject.AddComponent<LayoutElement>().IgnoreLayout = true;
@@ -166,12 +154,6 @@ public static class LabeledListTemplate
         entriesLayout.ChildControlHeight = false;
         entriesLayout.ChildForceExpandHeight = false;
         entriesLayout.Spacing = EntrySpacing;
-
-        var scroll = root.AddComponent<ScrollRect>();
-        scroll.Content = contentRect;
-        scroll.Viewport = viewportRect;
-        scroll.Horizontal = false;
-        scroll.Movement = ScrollRect.MovementType.Clamped;
 
         var group = root.AddComponent<LabeledListSelectableGroup>();
         group.highlight = highlightRect;
