@@ -50,12 +50,7 @@ public static class CartoonScene
         var backgroundCanvas = backgroundObject.AddComponent<Canvas>();
         backgroundCanvas.ScaleMode = CanvasScaleMode.MatchWidthOrHeight;
         backgroundCanvas.SortingOrder = -1;
-        var gradient = SceneObject.CreateUI("Gradient", backgroundObject);
-        Stretch(gradient);
-        var gradientImage = gradient.AddComponent<RawImage>();
-        gradientImage.Texture = StoryArt.OverlayGradient();
-        gradientImage.Color = BackdropTint;
-        gradientImage.RaycastTarget = false;
+        Backdrop(backgroundObject, "Gradient", BackdropTint);
 
         var controller = root.AddComponent<CartoonSceneController>();
         BuildChapterGrid(root, controller);

@@ -38,12 +38,7 @@ public static class CharacterScene
         var canvasObject = SceneObject.CreateUI("Canvas", root);
         canvasObject.AddComponent<Canvas>().ScaleMode = CanvasScaleMode.MatchWidthOrHeight;
 
-        var backdrop = SceneObject.CreateUI("Backdrop", canvasObject);
-        ((RectTransform)backdrop.Transform).Stretch();
-        var backdropImage = backdrop.AddComponent<RawImage>();
-        backdropImage.Texture = StoryArt.OverlayGradient();
-        backdropImage.Color = new Color(0.34f, 0.40f, 0.60f, 1f);
-        backdropImage.RaycastTarget = false;
+        StorySelectionLayout.Backdrop(canvasObject, "Backdrop", new Color(0.34f, 0.40f, 0.60f, 1f));
 
         var list = SceneObject.CreateUI("CharacterList", canvasObject);
         ((RectTransform)list.Transform).Stretch();

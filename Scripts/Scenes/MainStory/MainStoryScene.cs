@@ -33,12 +33,7 @@ public static class MainStoryScene
         var mainCanvasObject = SceneObject.CreateUI("MainCanvas", root);
         mainCanvasObject.AddComponent<Canvas>().ScaleMode = CanvasScaleMode.MatchWidthOrHeight;
 
-        var backdrop = SceneObject.CreateUI("Backdrop", mainCanvasObject);
-        Stretch(backdrop);
-        var backdropImage = backdrop.AddComponent<RawImage>();
-        backdropImage.Texture = StoryArt.OverlayGradient();
-        backdropImage.Color = new Color(0.30f, 0.36f, 0.55f, 1f);
-        backdropImage.RaycastTarget = false;
+        StorySelectionLayout.Backdrop(mainCanvasObject, "Backdrop", new Color(0.30f, 0.36f, 0.55f, 1f));
         var background = SceneObject.CreateUI("Background", mainCanvasObject);
         Stretch(background);
         var backgroundImage = background.AddComponent<Image>();

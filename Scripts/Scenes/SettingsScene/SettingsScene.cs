@@ -44,12 +44,7 @@ public static class SettingsScene
         canvasObject.AddComponent<Canvas>().ScaleMode = CanvasScaleMode.MatchWidthOrHeight;
         var canvasRect = (RectTransform)canvasObject.Transform;
 
-        var backdrop = SceneObject.CreateUI("Backdrop", canvasObject);
-        Stretch(backdrop);
-        var backdropImage = backdrop.AddComponent<RawImage>();
-        backdropImage.Texture = StoryArt.OverlayGradient();
-        backdropImage.Color = BackdropColor;
-        backdropImage.RaycastTarget = false;
+        StorySelectionLayout.Backdrop(canvasObject, "Backdrop", BackdropColor);
 
         var controller = root.AddComponent<SettingsSceneController>();
 

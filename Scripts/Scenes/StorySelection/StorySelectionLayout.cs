@@ -68,12 +68,7 @@ public static class StorySelectionLayout
     {
         var canvasObject = SceneObject.CreateUI("RandomizedImageBackgroundCanvas", root);
         var canvas = canvasObject.AddComponent<Canvas>();
-        var backdrop = SceneObject.CreateUI("Backdrop", canvasObject);
-        Stretch(backdrop);
-        var backdropImage = backdrop.AddComponent<RawImage>();
-        backdropImage.Texture = StoryArt.OverlayGradient();
-        backdropImage.Color = tint;
-        backdropImage.RaycastTarget = false;
+        Backdrop(canvasObject, "Backdrop", tint);
         var scatterArea = SceneObject.CreateUI("ScatterArea", canvasObject);
         Stretch(scatterArea);
         var provider = scatterArea.AddComponent<RandomizedEventImageProvider>();
@@ -382,6 +377,18 @@ public static class StorySelectionLayout
     }
 
     public static void Stretch(SceneObject obj) => ((RectTransform)obj.Transform).Stretch();
+
+    /// <summary>The screen-filling gradient in a tint that scenes draw behind everything else; it takes no pointer.</summary>
+    public static RawImage Backdrop(SceneObject parent, string name, Color tint)
+    {
+        var obj = SceneObject.CreateUI(name, parent);
+        Stretch(obj);
+        var image = obj.AddComponent<RawImage>();
+        image.Texture = StoryArt.OverlayGradient();
+        image.Color = tint;
+        image.RaycastTarget = false;
+        return image;
+    }
 
     public static void Place(SceneObject obj, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size)
     {
