@@ -49,12 +49,7 @@ public static class HelpScene
         var theme = Theme.Current;
         var canvas = Canvas("HelpCanvas");
         canvas.SetActive(false);
-        var backdrop = SceneObject.CreateUI("Backdrop", canvas);
-        Stretch(backdrop);
-        var backdropImage = backdrop.AddComponent<RawImage>();
-        backdropImage.Texture = StoryArt.OverlayGradient();
-        backdropImage.Color = Color.LerpUnclamped(theme.HelpThemeColor, new Color(0.1f, 0.1f, 0.2f, 1f), 0.45f).WithAlpha(1f);
-        backdropImage.RaycastTarget = false;
+        StorySelectionLayout.Backdrop(canvas, "Backdrop", Color.LerpUnclamped(theme.HelpThemeColor, new Color(0.1f, 0.1f, 0.2f, 1f), 0.45f).WithAlpha(1f));
 
         var controller = canvas.AddComponent<HelpSceneController>();
         Header(canvas);

@@ -57,12 +57,7 @@ public static class MainMenuScene
         canvas.SetActive(false);
         var controller = canvas.AddComponent<MainMenuSceneController>();
 
-        var backdrop = SceneObject.CreateUI("Backdrop", canvas);
-        Stretch(backdrop);
-        var backdropImage = backdrop.AddComponent<RawImage>();
-        backdropImage.Texture = StoryArt.OverlayGradient();
-        backdropImage.Color = Color.LerpUnclamped(theme.MainThemeColor, Color.Black, 0.5f).WithAlpha(1f);
-        backdropImage.RaycastTarget = false;
+        StorySelectionLayout.Backdrop(canvas, "Backdrop", Color.LerpUnclamped(theme.MainThemeColor, Color.Black, 0.5f).WithAlpha(1f));
         var wallpaper = SceneObject.CreateUI("Wallpaper", canvas);
         Stretch(wallpaper);
         var wallpaperImage = wallpaper.AddComponent<Image>();

@@ -23,12 +23,7 @@ public static class PreLoadScene
         var theme = Theme.Current;
         var canvas = Canvas("PreLoadCanvas", AboveWipe);
         canvas.SetActive(false);
-        var backdrop = SceneObject.CreateUI("Backdrop", canvas);
-        Stretch(backdrop);
-        var backdropImage = backdrop.AddComponent<RawImage>();
-        backdropImage.Texture = StoryArt.OverlayGradient();
-        backdropImage.Color = Color.LerpUnclamped(theme.MainThemeColor, new Color(0.1f, 0.1f, 0.2f, 1f), 0.55f).WithAlpha(1f);
-        backdropImage.RaycastTarget = false;
+        StorySelectionLayout.Backdrop(canvas, "Backdrop", Color.LerpUnclamped(theme.MainThemeColor, new Color(0.1f, 0.1f, 0.2f, 1f), 0.55f).WithAlpha(1f));
 
         var controller = canvas.AddComponent<PreLoadSceneController>();
         controller.tumbelLoading = Mascot(canvas);
