@@ -74,11 +74,7 @@ public static class CartoonScene
         scatterImages.scatterArea = (RectTransform)scatter.Transform;
         scatterImages.scaleRange = new Vector2(0.45f, 0.75f);
         controller.scatterImages = scatterImages;
-        var veil = SceneObject.CreateUI("Veil", canvasObject);
-        Stretch(veil);
-        var veilImage = veil.AddComponent<Image>();
-        veilImage.Color = VeilColor;
-        veilImage.RaycastTarget = false;
+        Veil(canvasObject, "Veil", VeilColor);
 
         FrontSceneParts.Header(canvasObject, "CartoonTitle", "まんが", "Cartoons", "漫画");
 

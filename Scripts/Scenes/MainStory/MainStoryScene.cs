@@ -34,16 +34,8 @@ public static class MainStoryScene
         mainCanvasObject.AddComponent<Canvas>().ScaleMode = CanvasScaleMode.MatchWidthOrHeight;
 
         StorySelectionLayout.Backdrop(mainCanvasObject, "Backdrop", new Color(0.30f, 0.36f, 0.55f, 1f));
-        var background = SceneObject.CreateUI("Background", mainCanvasObject);
-        Stretch(background);
-        var backgroundImage = background.AddComponent<Image>();
-        backgroundImage.Color = Color.White;
-        backgroundImage.RaycastTarget = false;
-        var veil = SceneObject.CreateUI("Veil", mainCanvasObject);
-        Stretch(veil);
-        var veilImage = veil.AddComponent<Image>();
-        veilImage.Color = new Color(0.02f, 0.03f, 0.08f, 0.35f);
-        veilImage.RaycastTarget = false;
+        var backgroundImage = StorySelectionLayout.Veil(mainCanvasObject, "Background", Color.White);
+        StorySelectionLayout.Veil(mainCanvasObject, "Veil", new Color(0.02f, 0.03f, 0.08f, 0.35f));
 
         // The first screen: its scene object carries the controller, so hiding it hides the carousel and its input.
         var firstScreen = SceneObject.CreateUI("MainStory", mainCanvasObject);

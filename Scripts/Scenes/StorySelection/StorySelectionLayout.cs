@@ -76,11 +76,7 @@ public static class StorySelectionLayout
         var scatter = scatterArea.AddComponent<RandomizeScatterImages>();
         scatter.imageProvider = provider;
         scatter.scatterArea = (RectTransform)scatterArea.Transform;
-        var veil = SceneObject.CreateUI("Veil", canvasObject);
-        Stretch(veil);
-        var veilImage = veil.AddComponent<Image>();
-        veilImage.Color = new Color(0.02f, 0.03f, 0.08f, 0.48f);
-        veilImage.RaycastTarget = false;
+        Veil(canvasObject, "Veil", new Color(0.02f, 0.03f, 0.08f, 0.48f));
         return (canvas, scatter);
     }
 
@@ -377,6 +373,17 @@ public static class StorySelectionLayout
     }
 
     public static void Stretch(SceneObject obj) => ((RectTransform)obj.Transform).Stretch();
+
+    /// <summary>A flat colour over the whole parent, such as a veil that dims what is behind it; it takes no pointer.</summary>
+    public static Image Veil(SceneObject parent, string name, Color color)
+    {
+        var obj = SceneObject.CreateUI(name, parent);
+        Stretch(obj);
+        var image = obj.AddComponent<Image>();
+        image.Color = color;
+        image.RaycastTarget = false;
+        return image;
+    }
 
     /// <summary>The screen-filling gradient in a tint that scenes draw behind everything else; it takes no pointer.</summary>
     public static RawImage Backdrop(SceneObject parent, string name, Color tint)
