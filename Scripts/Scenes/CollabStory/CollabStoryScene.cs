@@ -110,17 +110,9 @@ public static class CollabStoryScene
 
     static Image Backdrop(SceneObject screen, string name)
     {
-        var obj = SceneObject.CreateUI(name, screen);
-        Stretch(obj);
-        var image = obj.AddComponent<Image>();
-        image.Color = Color.White;
-        image.RaycastTarget = false;
+        var image = Veil(screen, name, Color.White);
         image.Enabled = false;
-        var veil = SceneObject.CreateUI("Veil", screen);
-        Stretch(veil);
-        var veilImage = veil.AddComponent<Image>();
-        veilImage.Color = new Color(0.02f, 0.03f, 0.08f, 0.35f);
-        veilImage.RaycastTarget = false;
+        Veil(screen, "Veil", new Color(0.02f, 0.03f, 0.08f, 0.35f));
         return image;
     }
 
