@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Plays the message check in a real window and takes screenshots: the caption fading in, shown and fading out,
-# the first message typing and complete, the second message complete.
+# the first message typing and complete, the second message complete, a six-line message shrunk to fit.
 # Usage: Tools/message-check.sh OUT_PREFIX [console|mobile] [width height]
 # Without a display it runs itself under Xvfb.
 set -euo pipefail
@@ -20,3 +20,5 @@ wait_for "\[MessageCheck\] complete ミラ"
 sleep 0.6; shot complete
 wait_for "\[MessageCheck\] complete Mira"
 sleep 0.6; shot second
+wait_for "\[MessageCheck\] complete Sora"
+sleep 0.6; shot long

@@ -12,6 +12,8 @@ public sealed class MessageDriver : Component
     [
         ("ミラ", "@b{おはよう}ございます！今日は@c(#FF7A59){とても}@s(54){いい天気}ですね<sprite name=\"star\">\\n窓の外では、桜の花びらがゆっくりと舞っています。"),
         ("Mira", "Good morning! It is @b{such} a @c(#7FD4FF){lovely} day, isn't it? @i{The petals are falling slowly outside.}"),
+        // Six lines: more than the box holds at its own size, so the text shrinks to fit.
+        ("Sora", "The first line of a long message.\\nThe second line.\\nThe third line.\\nThe fourth line.\\nThe fifth line.\\nThe sixth and last line stays inside the box."),
     ];
 
     protected override void OnStart()

@@ -23,6 +23,9 @@ public class MessageBox : Component, IStateSavable<MessageBoxState>
     /// </summary>
     public float messageLineSpacing = -37f;
 
+    /// <summary>Smallest font size a long message shrinks to, as a share of the label's own size.</summary>
+    const float SmallestFontShare = 0.5f;
+
     public SceneObject? messageBoxContainer;
     public SceneObject? modeContainer;
     public TextLabel? nameText;
@@ -42,6 +45,8 @@ public class MessageBox : Component, IStateSavable<MessageBoxState>
     double displayTime;
     int lastCharacterIndex = -1;
     int currentCharacterIndex;
+    float baseFontSize = -1;
+    Vector2 fittedSize;
 
     public Action? DisableAutoModeAction { get; set; }
 
@@ -65,6 +70,7 @@ public class MessageBox : Component, IStateSavable<MessageBoxState>
                 messageText.MaxVisibleCharacters = 0;
                 messageText.Text = currentText.TagText;
                 visibleLength = messageText.Text.Length == 0 ? 0 : messageText.CharacterCount;
+                FitMessage();
             }
             else visibleLength = currentText.Length;
             displayTime = hidden ? 0 : (visibleLength + 1) * SecondsPerCharacter;
@@ -202,6 +208,9 @@ public class MessageBox : Component, IStateSavable<MessageBoxState>
     protected override void OnFrame()
     {
         base.OnFrame();
+        // A resized frame changes the label's width and so its wrapping; only then is the message fitted again.
+        if (messageText.IsAlive() && messageText.SceneObject.Transform is RectTransform labelRect && labelRect.Size != fittedSize)
+            FitMessage();
         var length = currentText == null ? 0 : visibleLength;
         // The controller and its module are set by their owners after this box exists; until then auto mode is off.
         var autoMode = UIController?.Module?.AutoMode ?? false;
@@ -218,6 +227,26 @@ public class MessageBox : Component, IStateSavable<MessageBoxState>
             lastCharacterIndex = currentCharacterIndex;
         }
         if (currentCharacterIndex == length && !autoMode && length > 0) SetIndicatorActive(true);
+    }
+
+    /// <summary>
+    /// Steps the label's font size down from its own size until the whole message fits the label's height, so a
+    /// long message never runs past the box. Runs once per message (and on a resize), never while typing.
+    /// </summary>
+    void FitMessage()
+    {
+        if (!messageText.IsAlive()) return;
+        if (baseFontSize < 0) baseFontSize = messageText.FontSize;
+        fittedSize = messageText.SceneObject.Transform is RectTransform r ? r.Size : Vector2.Zero;
+        var size = baseFontSize;
+        messageText.FontSize = size;
+        if (messageText.Text.Length == 0 || fittedSize.Y <= 0) return;
+        var smallest = MathF.Max(1, baseFontSize * SmallestFontShare);
+        while (messageText.PreferredHeight > fittedSize.Y && size - 1 >= smallest)
+        {
+            size -= 1;
+            messageText.FontSize = size;
+        }
     }
 
     void SetIndicatorActive(bool active)

@@ -61,6 +61,32 @@ public sealed class ScenarioTextTemplateTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Styles))]
+    public void ALongMessageShrinksToFitTheBoxAndTheNextMessageHasItsSizeBack(string style)
+    {
+        var box = new Prefab("MessageBox", MessageBoxTemplate(style), isInterface: true).Instantiate(canvas.SceneObject).GetComponent<MessageBox>()!;
+        var label = box.messageText!;
+        var fullSize = label.FontSize;
+        var room = ((RectTransform)label.SceneObject.Transform).Size.Y;
+        box.Enabled = true;
+
+        box.Message = "One line\\nTwo lines\\nThree lines\\nFour lines\\nFive lines\\nSix lines";
+        Assert.True(label.FontSize < fullSize);
+        Assert.True(label.PreferredHeight <= room, $"{label.PreferredHeight} > {room}");
+        Assert.Equal(6, label.CurrentLayout.Lines.Length);
+        // Typing the shrunk message only moves the reveal count: nothing is laid out again.
+        app.Host.Step();
+        var builds = TextLayoutCache.Shared.Builds;
+        app.Host.Step(300);
+        Assert.True(box.IsCompleteDisplayText);
+        Assert.Equal(builds, TextLayoutCache.Shared.Builds);
+
+        box.Message = "@b{Hello} there";
+        Assert.Equal(fullSize, label.FontSize);
+        Assert.Empty(app.Errors);
+    }
+
+    [Theory]
+    [MemberData(nameof(Styles))]
     public void CaptionBoxTemplatesSizeTheBoxToTheText(string style)
     {
         var caption = new Prefab("CaptionBox", CaptionBoxTemplate(style), isInterface: true).Instantiate(canvas.SceneObject).GetComponent<CaptionBox>()!;
