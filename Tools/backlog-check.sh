@@ -7,6 +7,8 @@ set -euo pipefail
 source "$(dirname "$0")/check-window.sh"
 OUT=${1:?output prefix}
 shift
+# The character pictures come from the program's packed demo content.
+export ORVIK2_CATALOG="$ROOT/Scripts/bin/Release/net10.0/Content/catalog.json"
 check_start BacklogCheck 600 "$@"
 
 wait_for "\[BacklogCheck\] entries 6"

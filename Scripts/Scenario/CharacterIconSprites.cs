@@ -26,9 +26,40 @@ public static class CharacterIconSprites
         return all = list;
     }
 
+    /// <summary>"adv_chara_icon_" and the number in four digits.</summary>
+    public static string Name(int number) => string.Format(CultureInfo.InvariantCulture, "adv_chara_icon_{0:D4}", number);
+
+    /// <summary>
+    /// The icon of the number made from a character picture: a copy cut to the badge's disc (the picture itself
+    /// stays untouched, it is shared with other scenes). Touches no engine state, so it may run on a worker.
+    /// </summary>
+    public static Texture2D Rounded(int number, Texture2D picture)
+    {
+        var name = Name(number);
+        var w = picture.Width;
+        var h = picture.Height;
+        var texture = new Texture2D(w, h, name);
+        var pixels = texture.Pixels;
+        picture.Pixels.AsSpan(0, pixels.Length).CopyTo(pixels);
+        var r = Math.Min(w, h) / 2f;
+        var centre = new Vector2(w / 2f, h / 2f);
+        for (var y = 0; y < h; y++)
+        for (var x = 0; x < w; x++)
+        {
+            var disc = Disc(new Vector2(x + 0.5f, y + 0.5f), centre, r);
+            var i = (y * w + x) * 4 + 3;
+            pixels[i] = (byte)(pixels[i] * disc);
+        }
+        texture.Apply();
+        return texture;
+    }
+
+    // One pixel of smoothing inside the edge, like the badge.
+    static float Disc(Vector2 p, Vector2 centre, float r) => Math.Clamp(r - 1f - Vector2.Distance(p, centre), 0f, 1f);
+
     static Sprite Draw(int number)
     {
-        var name = string.Format(CultureInfo.InvariantCulture, "adv_chara_icon_{0:D4}", number);
+        var name = Name(number);
         var badge = number == 0 ? new Vector3(0.45f, 0.48f, 0.55f) : Hue(number * 0.61803f % 1f);
         var figure = Vector3.Lerp(badge, Vector3.One, 0.72f);
         var texture = new Texture2D(Size, Size, name);
@@ -39,7 +70,7 @@ public static class CharacterIconSprites
         for (var x = 0; x < Size; x++)
         {
             var p = new Vector2(x + 0.5f, y + 0.5f);
-            var disc = Math.Clamp(r - 1f - Vector2.Distance(p, centre), 0f, 1f);
+            var disc = Disc(p, centre, r);
             // Rows run top down: the head above the middle, the shoulders rising from the bottom edge.
             var head = Math.Clamp(Size * 0.19f - Vector2.Distance(p, new Vector2(r, Size * 0.40f)), 0f, 1f);
             var shoulders = Math.Clamp(Size * 0.36f - Vector2.Distance(p, new Vector2(r, Size * 1.02f)), 0f, 1f);

@@ -249,7 +249,7 @@ public sealed class LogPanel : SelectableGroup
     {
         var id = voiceId ?? "";
         if (!TryNumberAt(id, 2, out var number) && !TryNumberAt(id, 3, out number)) number = 0;
-        return string.Format(CultureInfo.InvariantCulture, "adv_chara_icon_{0:D4}", number);
+        return CharacterIconSprites.Name(number);
     }
 
     // A pair reaching beyond the end of the id is no number.
@@ -257,6 +257,28 @@ public sealed class LogPanel : SelectableGroup
     {
         number = 0;
         return id.Length >= index + 2 && int.TryParse(id.AsSpan(index, 2), NumberStyles.Integer, CultureInfo.InvariantCulture, out number);
+    }
+
+    /// <summary>
+    /// Puts the icon in place of the one of the same name (first, so the lookup finds it), and shows it on the
+    /// entries made with the one it replaces.
+    /// </summary>
+    public void ReplaceIcon(Sprite icon)
+    {
+        var name = icon.Name;
+        Sprite? old = null;
+        for (var i = 0; i < characterIcons.Count; i++)
+        {
+            if (characterIcons[i]?.Name != name) continue;
+            old = characterIcons[i];
+            characterIcons.RemoveAt(i);
+            break;
+        }
+        characterIcons.Insert(0, icon);
+        if (old == null) return;
+        for (var i = 0; i < items.Count; i++)
+            if (items[i] is LogEntry { iconImage: { } image } && image.IsAlive() && image.Sprite == old)
+                image.Sprite = icon;
     }
 
     /// <summary>Plays the clip on the backlog's own source from its start; nothing without a clip.</summary>

@@ -105,6 +105,7 @@ public static class LogPanelTemplate
         panel.logEntryPrefab = Entry;
         panel.characterIcons = new List<Sprite>(CharacterIconSprites.All());
         panel.voicePlayer = voice;
+        panelObject.AddComponent<CharacterIconLoader>().panel = panel;
         panelObject.SetActive(true);
         return panel;
     }

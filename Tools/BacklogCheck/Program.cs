@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Content;
 using Engine.Raylib;
 using Orvik2;
 using Orvik2.Scenario;
@@ -19,10 +20,11 @@ public static class Program
         using var host = new WindowHost(1920, 1080);
         host.Open();
         GameSettings.ConsoleStyle = !mobile;
-        // Everything comes from memory: no catalogue to initialise.
+        // The scenario comes from memory; the catalogue (the program's demo content) gives the character pictures.
         ScenarioPlayerServices.Content = new BacklogContent();
+        var catalog = ContentSystem.InitializeAsync();
         ScenarioPlayerServices.Initialize = NoInitialisation;
-        ScenarioPlayerServices.InitializationState = () => GlobalInitializer.Status.Done;
+        ScenarioPlayerServices.InitializationState = () => catalog.IsDone ? GlobalInitializer.Status.Done : GlobalInitializer.Status.InProgress;
         ScenarioScene.Register();
         var driver = new SceneObject("BacklogCheckDriver");
         SceneObject.DontDestroyOnLoad(driver);

@@ -1,4 +1,5 @@
 using Engine.Content;
+using Engine.UI;
 using Orvik2.Localization;
 using Orvik2.Scenario;
 using Orvik2.Scenario.Framework;
@@ -73,6 +74,40 @@ public sealed class DemoContentTests : IDisposable
         foreach (var h in loads) h.Release();
         Assert.True(failed.Count == 0, "not in the demo content or unreadable:\n" + string.Join("\n", failed));
         Assert.True(loads.Count > 100, $"only {loads.Count} loads: the tables were not read");
+    }
+
+    // An entry made before the pictures arrive takes its picture too; numbers without one keep their badge.
+    [Fact]
+    public void BacklogShowsTheContentPictureOfACharacterAndTheBadgeOtherwise()
+    {
+        var init = ContentSystem.InitializeAsync(Catalog);
+        TestCatalog.StepUntil(app.Host, () => init.IsDone);
+        Assert.True(init.Succeeded, init.Error);
+        var panel = LogPanelTemplate.Build(null!);
+        var loader = panel.SceneObject.GetComponent<CharacterIconLoader>()!;
+        panel.OnMesCommand("ミナ", "vo01_001", "early");
+        TestCatalog.StepUntil(app.Host, () => loader.IsDone);
+        panel.OnMesCommand("ミナ", "vo01_002", "late");
+        panel.OnMesCommand("?", "vo43_001", "no picture");
+        panel.OnMesCommand("?", "null", "unknown");
+
+        var expected = ResourceLoader.LoadCharacterIcon(MasterCharaProfile.Instance.Data.First(p => (int)p.Id == 1).Thumbnail);
+        TestCatalog.StepUntil(app.Host, () => expected.IsDone);
+        var picture = (Texture2D)expected.Result!.Texture;
+        foreach (var i in new[] { 0, 1 })
+        {
+            var icon = ((LogEntry)panel.Items[i]).iconImage!.Sprite!;
+            Assert.Equal("adv_chara_icon_0001", icon.Name);
+            var texture = Assert.IsType<Texture2D>(icon.Texture);
+            Assert.Equal((picture.Width, picture.Height), (texture.Width, texture.Height));
+            // The picture inside the disc, cut away at the corners.
+            Assert.Equal(picture.GetPixel(picture.Width / 2, picture.Height / 3), texture.GetPixel(texture.Width / 2, texture.Height / 3));
+            Assert.Equal(0f, texture.GetPixel(1, 1).A);
+        }
+        expected.Release();
+        Assert.Same(CharacterIconSprites.All().First(s => s.Name == "adv_chara_icon_0043"), ((LogEntry)panel.Items[2]).iconImage!.Sprite);
+        Assert.Same(CharacterIconSprites.All()[0], ((LogEntry)panel.Items[3]).iconImage!.Sprite);
+        Assert.Equal(LogPanel.FallbackIconName, CharacterIconSprites.All()[0].Name);
     }
 
     // Each run is its own process; they go side by side. The translated runs play the merged English and Chinese text.
