@@ -20,11 +20,11 @@ public sealed class BacklogContent : IScenarioContent
         "fade_out\t0.3\n" +
         "msg_box_show\n" +
         "mes\tミナ\tvo01_001\tおはよう！　今日から新しい学校だね。\n" +
-        "mes\tレイ\tvo02_001\t……うん。少し、緊張してる。\n" +
+        "mes\tレイ\tvo04_001\t……うん。少し、緊張してる。\n" +
         "mes\t\tnull\t坂の上から、始業のチャイムが聞こえてきた。\\n二人は顔を見合わせて、走り出す。\n" +
-        "mes\tカナデ\tvo03_001\t@b{待って}！　私も一緒に行く！\n" +
+        "mes\tカナデ\tvo02_001\t@b{待って}！　私も一緒に行く！\n" +
         "mes\tミナ\tvo01_002\tカナデちゃん、おはよう！　@c(#FF7A59){急がないと}遅刻しちゃうよ！\n" +
-        "mes\tHinata\tvo04_001\tGood morning, everyone! Did you all remember the homework for today's first class?\n" +
+        "mes\tHinata\tvo03_001\tGood morning, everyone! Did you all remember the homework for today's first class?\n" +
         "wait\t600\n" +
         "end\n";
 
