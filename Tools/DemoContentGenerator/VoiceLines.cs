@@ -18,8 +18,6 @@ public static class VoiceLines
         ["セレス"] = "f1", ["ノア"] = "m1", ["カイ"] = "m2", ["リラ"] = "f4", ["ソラ"] = "m4",
     };
 
-    static readonly Dictionary<int, string> VariantById = new() { [1] = "f3", [2] = "f2", [3] = "f4", [4] = "f1", [50] = "f5", [51] = "m3", [52] = "f1", [53] = "m1", [54] = "m2", [55] = "f4", [56] = "m4" };
-
     static readonly Dictionary<string, string> OccasionLine = new()
     {
         ["Self_Voice"] = "{0}です。よろしくね！", ["A_Word_Voice"] = "いっしょにがんばろうね！", ["Morning_Voice"] = "おはよう！",
@@ -60,7 +58,7 @@ public static class VoiceLines
         foreach (var v in tables.CharacterVoices())
         {
             var name = CastMember.Of(v.CharacterId).Name;
-            yield return $"audio/character_voice/{v.Name}.wav\tja+{VariantById.GetValueOrDefault(v.CharacterId, "f3")}\t{string.Format(CultureInfo.InvariantCulture, OccasionLine[v.Occasion], name)}";
+            yield return $"audio/character_voice/{v.Name}.wav\tja+{VariantBySpeaker.GetValueOrDefault(name, "f3")}\t{string.Format(CultureInfo.InvariantCulture, OccasionLine[v.Occasion], name)}";
         }
         foreach (var (category, name) in tables.SystemVoices())
             yield return $"audio/system_voice/{name}.wav\tja+f3\t{SystemLines[Math.Clamp(category, 0, SystemLines.Length - 1)]}";
