@@ -209,7 +209,7 @@ public class MessageBox : Component, IStateSavable<MessageBoxState>
     {
         base.OnFrame();
         // A resized frame changes the label's width and so its wrapping; only then is the message fitted again.
-        if (messageText.IsAlive() && messageText.SceneObject.Transform is RectTransform labelRect && labelRect.Size != fittedSize)
+        if (messageText.IsAlive() && messageText.RectTransform is { } labelRect && labelRect.Size != fittedSize)
             FitMessage();
         var length = currentText == null ? 0 : visibleLength;
         // The controller and its module are set by their owners after this box exists; until then auto mode is off.
@@ -237,7 +237,7 @@ public class MessageBox : Component, IStateSavable<MessageBoxState>
     {
         if (!messageText.IsAlive()) return;
         if (baseFontSize < 0) baseFontSize = messageText.FontSize;
-        fittedSize = messageText.SceneObject.Transform is RectTransform r ? r.Size : Vector2.Zero;
+        fittedSize = messageText.RectTransform?.Size ?? Vector2.Zero;
         var size = baseFontSize;
         messageText.FontSize = size;
         if (messageText.Text.Length == 0 || fittedSize.Y <= 0) return;
