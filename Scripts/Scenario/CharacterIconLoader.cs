@@ -41,9 +41,9 @@ public sealed class CharacterIconLoader : Component
             if (number <= 0 || string.IsNullOrEmpty(profiles[i].Thumbnail)) continue;
             var handle = loading = ResourceLoader.LoadCharacterIcon(profiles[i].Thumbnail);
             yield return handle;
-            var picture = handle is { Succeeded: true, Result.Texture: Texture2D t } ? t : null;
-            Task<Texture2D>? rounding = null;
-            if (picture != null) rounding = Task.Run(() => CharacterIconSprites.Rounded(number, picture));
+            var rounding = handle is { Succeeded: true, Result.Texture: Texture2D picture }
+                ? Task.Run(() => CharacterIconSprites.Rounded(number, picture))
+                : null;
             if (rounding != null) yield return new WaitUntil(() => rounding.IsCompleted);
             handle.Release();
             loading = null;
