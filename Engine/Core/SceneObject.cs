@@ -55,8 +55,8 @@ public sealed class SceneObject
         Transform = rect ? AddComponentNoHooks<RectTransform>() : AddComponentNoHooks<Transform>();
         if (parent != null)
         {
+            // A new child changes no other object's activity, and its own is not settled yet.
             this.parent = parent;
-            HierarchyChanged();
             parent.children.Add(this);
         }
         else
