@@ -6,6 +6,7 @@ using Orvik2.ScriptableObjects;
 using Orvik2.UI;
 using Orvik2.UI.Framework;
 using Orvik2.Utils;
+using static Orvik2.StorySelectionLayout;
 
 namespace Orvik2;
 
@@ -33,9 +34,9 @@ public static class MainStoryScene
         var mainCanvasObject = SceneObject.CreateUI("MainCanvas", root);
         mainCanvasObject.AddComponent<Canvas>().ScaleMode = CanvasScaleMode.MatchWidthOrHeight;
 
-        StorySelectionLayout.Backdrop(mainCanvasObject, "Backdrop", new Color(0.30f, 0.36f, 0.55f, 1f));
-        var backgroundImage = StorySelectionLayout.Veil(mainCanvasObject, "Background", Color.White);
-        StorySelectionLayout.Veil(mainCanvasObject, "Veil", new Color(0.02f, 0.03f, 0.08f, 0.35f));
+        Backdrop(mainCanvasObject, "Backdrop", new Color(0.30f, 0.36f, 0.55f, 1f));
+        var backgroundImage = Veil(mainCanvasObject, "Background", Color.White);
+        Veil(mainCanvasObject, "Veil", new Color(0.02f, 0.03f, 0.08f, 0.35f));
 
         // The first screen: its scene object carries the controller, so hiding it hides the carousel and its input.
         var firstScreen = SceneObject.CreateUI("MainStory", mainCanvasObject);
@@ -90,7 +91,7 @@ public static class MainStoryScene
         controller.leftArrow = left;
         controller.rightArrow = right;
 
-        StorySelectionLayout.MoveHint(firstScreen, "MainStory", true);
+        MoveHint(firstScreen, "MainStory", true);
 
         var group = firstScreen.AddComponent<SelectableGroup>();
         group.items.Add(chapterItem);
@@ -197,15 +198,4 @@ public static class MainStoryScene
         overlay.isMainOverlay = main;
         return overlay;
     }
-
-    static InterfaceTitle Header(SceneObject parent, string name, string caption, VolumeTheme theme) =>
-        StorySelectionLayout.Header(parent, name, caption, theme);
-
-    static TextLabel Label(SceneObject parent, string name, string text, float size, Color color) =>
-        StorySelectionLayout.Label(parent, name, text, size, color);
-
-    static void Stretch(SceneObject obj) => StorySelectionLayout.Stretch(obj);
-
-    static void Place(SceneObject obj, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size) =>
-        StorySelectionLayout.Place(obj, anchorMin, anchorMax, position, size);
 }
