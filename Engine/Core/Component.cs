@@ -52,12 +52,6 @@ public abstract class Component
     /// <summary>Enabled, created, and on an active object.</summary>
     public bool IsActiveAndEnabled => enabled && IsCreated && !IsRemoved && SceneObject.ActiveInHierarchy;
 
-    /// <summary>
-    /// <see cref="IsActiveAndEnabled"/> for walks that only step into active objects, so the ancestors are known to
-    /// be active: no climb to the root for every component.
-    /// </summary>
-    internal bool IsActiveAndEnabledInActiveParent => enabled && IsCreated && !IsRemoved && SceneObject.ActiveSelf && !SceneObject.IsDestroyed;
-
     internal void SetOwner(SceneObject owner)
     {
         SceneObject = owner;

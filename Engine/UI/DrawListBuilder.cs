@@ -134,7 +134,6 @@ public sealed class DrawListBuilder
         Walk(list, canvas.SceneObject, canvas, worldToDevice, 1f);
     }
 
-    // Entered from an active canvas and only into active children: every ancestor of obj is active.
     void Walk(DrawList list, SceneObject obj, Canvas entry, Matrix4x4 worldToDevice, float groupAlpha)
     {
         if (!obj.ActiveSelf) return;
@@ -144,16 +143,16 @@ public sealed class DrawListBuilder
         for (var i = 0; i < comps.Count; i++)
         {
             var comp = comps[i];
-            if (comp is Canvas nested && nested != entry && nested.OverrideSorting && nested.IsActiveAndEnabledInActiveParent) return;
-            if (comp is CanvasGroup group && group.IsActiveAndEnabledInActiveParent) groupAlpha *= group.Alpha;
+            if (comp is Canvas nested && nested != entry && nested.OverrideSorting && nested.IsActiveAndEnabled) return;
+            if (comp is CanvasGroup group && group.IsActiveAndEnabled) groupAlpha *= group.Alpha;
         }
         if (groupAlpha <= 0f) { CulledCount++; return; }
         for (var i = 0; i < comps.Count; i++)
-            if (comps[i] is Graphic g && g.IsActiveAndEnabledInActiveParent) DrawGraphic(list, g, worldToDevice, groupAlpha);
+            if (comps[i] is Graphic g && g.IsActiveAndEnabled) DrawGraphic(list, g, worldToDevice, groupAlpha);
         for (var i = 0; i < comps.Count; i++)
         {
             var comp = comps[i];
-            if (!comp.IsActiveAndEnabledInActiveParent) continue;
+            if (!comp.IsActiveAndEnabled) continue;
             if (comp is RectMask && !pushedClip)
             {
                 var r = DeviceBounds((RectTransform)obj.Transform, worldToDevice);

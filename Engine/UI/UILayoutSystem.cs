@@ -43,7 +43,6 @@ public sealed class UILayoutSystem : IFrameSystem
 
     void Collect(SceneObject obj) => Collect(obj, controllers);
 
-    // Entered from an active object and only into active children, so the ancestors need no second look.
     static void Collect(SceneObject obj, List<ILayoutController> controllers)
     {
         if (!obj.ActiveSelf) return;
@@ -51,7 +50,7 @@ public sealed class UILayoutSystem : IFrameSystem
         for (var i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if ((c.Hooks & HookMask.LayoutController) != 0 && c.IsActiveAndEnabledInActiveParent)
+            if ((c.Hooks & HookMask.LayoutController) != 0 && c.IsActiveAndEnabled)
                 controllers.Add(Unsafe.As<ILayoutController>(c));
         }
         var children = obj.Children;

@@ -29,13 +29,13 @@ public static class LayoutUtility
         if (!obj.ActiveInHierarchy) return true;
         var comps = obj.Components;
         for (var i = 0; i < comps.Count; i++)
-            if (comps[i] is LayoutElement { IgnoreLayout: true } le && le.IsActiveAndEnabledInActiveParent) return true;
+            if (comps[i] is LayoutElement { IgnoreLayout: true } le && le.IsActiveAndEnabled) return true;
         return false;
     }
 
     static float Get(RectTransform rect, int axis, Kind kind)
     {
-        // Inactive: no element has an opinion. Active: the object's activity is settled once, not per element.
+        // An inactive object's elements have no opinion.
         if (!rect.SceneObject.ActiveInHierarchy) return 0f;
         var comps = rect.SceneObject.Components;
         var best = 0f;
@@ -43,7 +43,7 @@ public static class LayoutUtility
         for (var i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if ((c.Hooks & HookMask.LayoutElement) == 0 || !c.IsActiveAndEnabledInActiveParent) continue;
+            if ((c.Hooks & HookMask.LayoutElement) == 0 || !c.IsActiveAndEnabled) continue;
             if (c is LayoutElement { IgnoreLayout: true }) continue;
             var e = Unsafe.As<ILayoutElement>(c);
             var v = (kind, axis) switch
