@@ -19,6 +19,14 @@ public static class Backgrounds
         ("bg_park", "公園 / Park", Park),
     ];
 
+    /// <summary>The named place painted at background size.</summary>
+    public static Picture Painted(string name)
+    {
+        var p = new Picture(Width, Height, Rgba.Black);
+        All.First(b => b.Name == name).Draw(p);
+        return p;
+    }
+
     public static void Write(string contentRoot, TextPainter text)
     {
         foreach (var (name, label, draw) in All)

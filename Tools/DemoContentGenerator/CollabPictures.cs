@@ -37,10 +37,8 @@ public static class CollabPictures
     static Picture Draw(int type, int[] cast, bool backdrop, TextPainter text, string caption, string label)
     {
         var (place, tint) = Looks.GetValueOrDefault(type, Looks[1]);
-        var scene = new Picture(Backgrounds.Width, Backgrounds.Height, Rgba.Black);
-        Backgrounds.All.First(b => b.Name == place).Draw(scene);
         var p = new Picture(Width, Height, Rgba.Black);
-        CollectionPictures.Blit(p, scene, 0, Height / (float)scene.Height);
+        CollectionPictures.FitPlace(p, place);
         // A band of the collaboration's colour across the lower third ties its pictures together.
         p.Rect(0, Height * 0.68f, Width, Height * 0.32f, Rgba.Hex(tint).WithAlpha(backdrop ? 0.35f : 0.55f));
         if (backdrop)

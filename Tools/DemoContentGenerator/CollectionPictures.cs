@@ -64,6 +64,9 @@ public static class CollectionPictures
         }
     }
 
+    /// <summary>Paints the named place over the whole height of p, centred.</summary>
+    public static void FitPlace(Picture p, string place) => Blit(p, Backgrounds.Painted(place), 0, p.Height / (float)Backgrounds.Height);
+
     /// <summary>Copies src into dst, centred at row y, scaled by a factor (nearest sampling).</summary>
     public static void Blit(Picture dst, Picture src, int y, float factor)
     {
@@ -145,12 +148,8 @@ public static class CollectionPictures
                 else Creature(p, e.Name);
                 break;
             case "zelkor":
-            {
-                var place = new Picture(Backgrounds.Width, Backgrounds.Height, Rgba.Black);
-                Backgrounds.All.First(b => b.Name == Place(e.Name)).Draw(place);
-                Blit(p, place, 0, p.Height / (float)place.Height);
+                FitPlace(p, Place(e.Name));
                 break;
-            }
             case "kemlu":
                 p.VerticalGradient(Rgba.Hex("#F3E9D2"), Rgba.Hex("#D9C7A0"));
                 if (e.Name.Contains("鍵")) Key(p);

@@ -17,8 +17,7 @@ public static class ScenarioPictures
     {
         foreach (var (scenario, name, label, place, cast) in Stills)
         {
-            var p = new Picture(Backgrounds.Width, Backgrounds.Height, Rgba.Black);
-            Backgrounds.All.First(b => b.Name == place).Draw(p);
+            var p = Backgrounds.Painted(place);
             if (name == "still_fireworks") CollectionPictures.Fireworks(p);
             // A still is a close shot: big figures, a soft vignette.
             for (var i = 0; i < cast.Length; i++)
