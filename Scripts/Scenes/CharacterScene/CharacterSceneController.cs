@@ -186,15 +186,6 @@ public sealed class CharacterSceneController : Component, Orvik2InputAction.ICha
         _ => pellwickSelectionScrollRect,
     };
 
-    public List<CharacterSceneBaseSelection> CardsOf(Category category) => category switch
-    {
-        Category.Characters => characterSelections,
-        Category.Tovry => tovrySelections,
-        Category.Zelkor => zelkorSelections,
-        Category.Kemlu => kemluSelections,
-        _ => pellwickSelections,
-    };
-
     void MakeCurrent(Category category)
     {
         currentScrollRect = ScrollRectOf(category);
