@@ -37,13 +37,8 @@ public sealed class CollabStoryController : StorySelectionSceneController, Orvik
 
     public SelectableGroup? selectableGroup;
 
-    bool swapRunning;
-
     /// <summary>True once the backdrop and the cards have their pictures and the card screen is set up.</summary>
     public bool Started { get; private set; }
-
-    /// <summary>True while a screen swap of this scene or a list change of the base runs.</summary>
-    public bool SwapRunning => swapRunning || ScreenChangeRunning;
 
     protected override void OnCreate()
     {
@@ -98,68 +93,49 @@ public sealed class CollabStoryController : StorySelectionSceneController, Orvik
     protected override void OnExitStorySelection() => Show(collabContent, true);
 
     /// <summary>Bound to each collaboration card's confirm, with that card's provider.</summary>
-    public void EnterCollabContent(CollabImageProvider collab) => Swap(EnterCollabContentCoroutine(collab));
+    public void EnterCollabContent(CollabImageProvider collab) => StartScreenChange(EnterCollabContentCoroutine(collab));
 
     public void ExitCollabContent()
     {
-        if (SwapRunning) return;
+        if (ScreenChangeRunning) return;
         AudioManager.CancelSound();
-        Swap(ExitCollabContentCoroutine());
+        StartScreenChange(ExitCollabContentCoroutine());
     }
 
     /// <summary>Opens the base's story list with the collaboration's story or self-introduction episode.</summary>
     public void EnterStorySelection(CollabType type, bool selfIntro)
     {
-        if (SwapRunning) return;
+        if (ScreenChangeRunning) return;
         var provider = new CollabStoryProvider(type, selfIntro);
         EnterStorySelection(provider, provider.Label, provider.Title ?? "");
     }
 
     public void EnterCharacterVoiceCharacterSelection(ContentSubProvider provider)
     {
-        if (SwapRunning || !provider.IsAlive() || !provider.Provider.IsAlive()) return;
+        if (ScreenChangeRunning || !provider.IsAlive() || !provider.Provider.IsAlive()) return;
         AudioManager.ConfirmSound();
-        Swap(EnterCharacterVoiceCharacterSelectionCoroutine(provider.Provider));
+        StartScreenChange(EnterCharacterVoiceCharacterSelectionCoroutine(provider.Provider));
     }
 
     public void ExitCharacterVoiceCharacterSelection()
     {
-        if (SwapRunning) return;
+        if (ScreenChangeRunning) return;
         AudioManager.CancelSound();
-        Swap(ExitCharacterVoiceCharacterSelectionCoroutine());
+        StartScreenChange(ExitCharacterVoiceCharacterSelectionCoroutine());
     }
 
     public void EnterCharacterVoice(CollabCharacterSelectionImageProvider provider)
     {
-        if (SwapRunning || !provider.IsAlive()) return;
+        if (ScreenChangeRunning || !provider.IsAlive()) return;
         AudioManager.ConfirmSound();
-        Swap(EnterCharacterVoiceCoroutine(provider.CharacterId));
+        StartScreenChange(EnterCharacterVoiceCoroutine(provider.CharacterId));
     }
 
     public void ExitCharacterVoice()
     {
-        if (SwapRunning) return;
+        if (ScreenChangeRunning) return;
         AudioManager.CancelSound();
-        Swap(ExitCharacterVoiceCoroutine());
-    }
-
-    void Swap(IEnumerator routine)
-    {
-        if (SwapRunning) return;
-        CoroutineProxy.Start(Guarded(routine));
-    }
-
-    IEnumerator Guarded(IEnumerator routine)
-    {
-        swapRunning = true;
-        try
-        {
-            yield return routine;
-        }
-        finally
-        {
-            swapRunning = false;
-        }
+        StartScreenChange(ExitCharacterVoiceCoroutine());
     }
 
     IEnumerator EnterCollabContentCoroutine(CollabImageProvider collab) =>

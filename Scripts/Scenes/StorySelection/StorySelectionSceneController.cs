@@ -50,7 +50,7 @@ public abstract class StorySelectionSceneController : Component
 
     public CharacterWindow? CharacterWindow => characterWindow;
 
-    /// <summary>True while a screen change or a hand-off to the player runs.</summary>
+    /// <summary>True while a screen change (of this base or of the scene's own screens) or a hand-off to the player runs.</summary>
     public bool ScreenChangeRunning => screenChangeRunning;
 
     SceneObject? EpisodeContainer => episodeSelectableGroup.IsAlive() ? episodeSelectableGroup.SceneObject.Parent : null;
@@ -131,7 +131,8 @@ public abstract class StorySelectionSceneController : Component
         Orvik2.Utils.CommonUtils.LoadNextScene(scene, LoadSceneMode.Single);
     }
 
-    void StartScreenChange(IEnumerator routine)
+    /// <summary>Runs a screen change on the process-wide runner unless one runs already; it is ignored then.</summary>
+    protected void StartScreenChange(IEnumerator routine)
     {
         if (screenChangeRunning) return;
         CoroutineProxy.Start(Guarded(routine));

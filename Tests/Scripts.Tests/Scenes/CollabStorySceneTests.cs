@@ -34,7 +34,7 @@ public sealed class CollabStorySceneTests : IDisposable
 
     CollabStoryController C => Controller!;
 
-    void Settle() => Assert.True(f.StepUntil(() => !C.SwapRunning) && f.StepUntil(() => true, 2));
+    void Settle() => Assert.True(f.StepUntil(() => !C.ScreenChangeRunning) && f.StepUntil(() => true, 2));
 
     int Selected => C.selectableGroup!.SelectedIndex;
 
