@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Engine;
 
 /// <summary>
@@ -88,12 +90,26 @@ internal sealed class World
     public void ActivateTree(SceneObject obj)
     {
         if (!obj.ActiveSelf) return;
-        foreach (var c in obj.Components.ToArray())
+        // Hooks may add components: walk the ones present when activation began (pooled, the walk recurses).
+        var comps = obj.Components;
+        var count = comps.Count;
+        var snapshot = ArrayPool<Component>.Shared.Rent(count);
+        try
         {
-            if (!obj.ActiveInHierarchy) return;
-            if (c.IsRemoved) continue;
-            if (!c.IsCreated) Create(c);
-            else if (c.Enabled && !c.IsEnabledCalled) Enable(c);
+            for (var i = 0; i < count; i++) snapshot[i] = comps[i];
+            for (var i = 0; i < count; i++)
+            {
+                var c = snapshot[i];
+                if (!obj.ActiveInHierarchy) return;
+                if (c.IsRemoved) continue;
+                if (!c.IsCreated) Create(c);
+                else if (c.Enabled && !c.IsEnabledCalled) Enable(c);
+            }
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            ArrayPool<Component>.Shared.Return(snapshot);
         }
         var children = obj.Children;
         for (var i = 0; i < children.Count; i++) ActivateTree(children[i]);

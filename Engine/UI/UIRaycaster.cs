@@ -50,7 +50,7 @@ public sealed class UIRaycaster
         entries.Clear();
         cameras.Clear();
         for (var i = 0; i < Camera.All.Count; i++) cameras.Add(Camera.All[i]);
-        cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+        StableSort.Sort(cameras, static (a, b) => a.Depth.CompareTo(b.Depth));
         for (var c = 0; c < cameras.Count; c++)
         {
             var cam = cameras[c];

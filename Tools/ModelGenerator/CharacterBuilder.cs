@@ -157,8 +157,6 @@ public sealed class CharacterBuilder
 
     static (Vector2, Vector2) Box(float x0, float y0, float x1, float y1) => (new Vector2(x0, y0), new Vector2(x1, y1));
 
-    static List<Vector2> Mirror(IEnumerable<Vector2> points) => points.Select(p => new Vector2(1000 - p.X, p.Y)).ToList();
-
     // ---- body ----
 
     void AddBody()

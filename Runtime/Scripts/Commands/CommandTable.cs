@@ -4,9 +4,7 @@ namespace Orvik2.Scenario.Framework.Commands;
 
 /// <summary>
 /// The command table: every script command name and the class that plays it. Names are exact and case-sensitive;
-/// a name that is not here becomes <see cref="NotImplemented"/>. A name still marked <c>Planned</c> has its class in
-/// work elsewhere and plays as <see cref="NotImplemented"/> until then; when the class lands, its line becomes
-/// <c>Add("name", (m, a) => new ClassName(m, a))</c>.
+/// a name that is not here becomes <see cref="NotImplemented"/>.
 /// </summary>
 internal static class CommandTable
 {
@@ -138,8 +136,6 @@ internal static class CommandTable
         factories.Add(name, (m, a) => create(m, a));
         types.Add(name, typeof(T));
     }
-
-    static void Planned(string name) => Add(name, (m, a) => new NotImplemented(m, a));
 
     /// <summary>Puts another class under a name (tests); dispose to restore the table.</summary>
     internal static IDisposable Replace(string name, Type type, Command.Factory factory)

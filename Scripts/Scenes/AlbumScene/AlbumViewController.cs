@@ -36,7 +36,6 @@ public class AlbumViewController : Component, Orvik2InputAction.IAlbumActions
     public Font? bgmTitleFont;
     public OpeningMoviePlayer? moviePlayer;
 
-    MasterAlbumInfo? masterData;
     readonly List<AlbumItem> albumItems = new();
     GridLayoutGroup? illustGrid;
     float unloadAssetTimer;
@@ -62,7 +61,6 @@ public class AlbumViewController : Component, Orvik2InputAction.IAlbumActions
     protected override void OnCreate()
     {
         base.OnCreate();
-        masterData = MasterAlbumInfo.Instance;
         focusInTabs = false;
         currentSelectedTabAndButtonIndex = 0;
         illustGrid = illustScrollRect?.Content?.SceneObject.GetComponent<GridLayoutGroup>();

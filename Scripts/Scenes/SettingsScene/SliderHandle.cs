@@ -16,13 +16,11 @@ public sealed class SliderHandle : Component, IPointerDownHandler, IPointerUpHan
 
     public float dragStartValue;
 
-    RectTransform? rt;
     RectTransform? sliderRT;
 
     protected override void OnCreate()
     {
         base.OnCreate();
-        rt = RectTransform;
         sliderRT = slider.IsAlive() ? slider.RectTransform : null;
     }
 

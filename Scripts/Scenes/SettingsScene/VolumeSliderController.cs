@@ -53,7 +53,7 @@ public sealed class VolumeSliderController : Component
                 case AudioType.BGM: GameSettings.AudioBGMVolume = value; break;
                 case AudioType.SE: GameSettings.AudioSEVolume = value; break;
                 case AudioType.Voice: GameSettings.AudioVoiceVolume = value; break;
-                default: throw new ArgumentOutOfRangeException(nameof(type), type, "Unknown volume type.");
+                default: throw new InvalidOperationException($"Unknown volume type {type}.");
             }
         }
     }

@@ -16,8 +16,6 @@ public sealed class Caption : Command
     readonly string text;
     readonly float duration;
     readonly int fontSize;
-    readonly float x;
-    readonly float y;
     readonly bool wait;
     CaptionBox? captionBox;
 
@@ -37,8 +35,9 @@ public sealed class Caption : Command
         }
         duration = Arg(2, 0f);
         fontSize = Arg(3, 96);
-        x = Arg(4, 0f);
-        y = Arg(5, 0f);
+        // x and y are read (a bad value is reported) and place nothing.
+        _ = Arg(4, 0f);
+        _ = Arg(5, 0f);
         wait = Arg(6, true);
     }
 
