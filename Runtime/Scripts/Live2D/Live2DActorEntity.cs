@@ -155,7 +155,10 @@ public class Live2DActorEntity : Entity, IStateSavable<ActorState>
         eyeBlink = new EyeBlink();
     }
 
-    /// <summary>Builds the live model, its textures, motions and pose; a model file that cannot be read leaves the actor empty.</summary>
+    /// <summary>
+    /// Builds the live model, its textures, motions and pose. A model file that cannot be read leaves the actor empty;
+    /// an unreadable motion or pose is left out. Each is an error, and in test mode a missing resource.
+    /// </summary>
     public void CreateWithAssets(Live2DAssets assets)
     {
         Assets = assets;
@@ -165,7 +168,7 @@ public class Live2DActorEntity : Entity, IStateSavable<ActorState>
         }
         catch (Live2DFormatException e)
         {
-            Engine.Log.Error($"Live2D model {assets.modelName} cannot be read: {e.Message}");
+            Unreadable($"Live2D model {assets.modelName} cannot be read: {e.Message}");
             live2DModel = null;
             return;
         }
@@ -182,7 +185,7 @@ public class Live2DActorEntity : Entity, IStateSavable<ActorState>
             }
             catch (Live2DFormatException e)
             {
-                Engine.Log.Error($"Motion '{entry.name}' of model '{assets.modelName}' cannot be read: {e.Message}");
+                Unreadable($"Motion '{entry.name}' of model '{assets.modelName}' cannot be read: {e.Message}");
                 continue;
             }
             motions[entry.name] = motion;
@@ -196,11 +199,18 @@ public class Live2DActorEntity : Entity, IStateSavable<ActorState>
             }
             catch (Live2DFormatException e)
             {
-                Engine.Log.Error($"Pose of model '{assets.modelName}' cannot be read: {e.Message}");
+                Unreadable($"Pose of model '{assets.modelName}' cannot be read: {e.Message}");
             }
         }
         CacheParameters(live2DModel);
         if (!ScenarioRunMode.Args.BatchMode) live2DModel.Update();
+    }
+
+    // A character that silently vanishes would pass a test run: the file counts as missing.
+    static void Unreadable(string message)
+    {
+        Engine.Log.Error(message);
+        if (ScenarioRunMode.Args.TestMode) ScenarioRunMode.FailTest(FailReason.ResourceNotFound);
     }
 
     void CacheParameters(Live2DModel model)
