@@ -14,6 +14,12 @@ internal sealed class PackStore : IDisposable
     const int MaxAttempts = 3;
     const int BufferSize = 81920;
 
+    /// <summary>
+    /// Most bytes one key may expand to, whatever the catalogue declares: above any movie, music or picture file, and
+    /// far below what a small pack of repeated bytes can inflate to.
+    /// </summary>
+    public const long MaxEntryBytes = 256L << 20;
+
     static readonly HttpClient http = new();
 
     readonly object gate = new();
@@ -180,6 +186,8 @@ internal sealed class PackStore : IDisposable
     public async Task<byte[]> ReadAsync(ContentCatalog catalog, ContentEntry entry)
     {
         var pack = entry.Pack;
+        if (entry.Size > MaxEntryBytes)
+            throw new InvalidDataException($"{entry.Key} in pack {pack.Name} expands to {entry.Size} bytes, more than the {MaxEntryBytes} bytes one entry may have");
         await Fetch(catalog, pack).Task.ConfigureAwait(false);
         if (!IsVerified(pack) && !await Verify(pack).ConfigureAwait(false))
         {

@@ -8,6 +8,12 @@ namespace Engine.UI;
 /// </summary>
 public sealed class Texture2D : Texture
 {
+    /// <summary>
+    /// Most pixels a decoded picture may have (128 MB as RGBA): twice an 8192 x 2048 panorama, far beyond any
+    /// background, still or model texture, and well below what a header can claim for a few bytes.
+    /// </summary>
+    public const int MaxPixels = 32 << 20;
+
     byte[] pixels;
 
     public Texture2D(int width, int height, string name = "Texture2D") : base(width, height, name)
@@ -28,9 +34,19 @@ public sealed class Texture2D : Texture
     /// <summary>Decodes PNG, JPEG, BMP, TGA or GIF bytes; logs and returns none when they are not an image.</summary>
     public static Texture2D? Decode(ReadOnlySpan<byte> data, string name = "Texture2D")
     {
+        var bytes = data.ToArray();
         try
         {
-            var image = ImageResult.FromMemory(data.ToArray(), ColorComponents.RedGreenBlueAlpha);
+            CheckSize(bytes, name);
+        }
+        catch (InvalidDataException e)
+        {
+            Log.Error(e.Message);
+            return null;
+        }
+        try
+        {
+            var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
             return new Texture2D(image.Width, image.Height, image.Data, name);
         }
         catch (Exception e)
@@ -43,6 +59,7 @@ public sealed class Texture2D : Texture
     /// <summary>Decodes image bytes or throws <see cref="InvalidDataException"/>; safe on worker tasks.</summary>
     internal static Texture2D DecodeOrThrow(byte[] data, string name)
     {
+        CheckSize(data, name);
         ImageResult image;
         try
         {
@@ -53,6 +70,28 @@ public sealed class Texture2D : Texture
             throw new InvalidDataException($"Could not decode image {name}: {e.Message}");
         }
         return new Texture2D(image.Width, image.Height, image.Data, name);
+    }
+
+    /// <summary>
+    /// Reads the size from the picture's header before anything is decoded and refuses one above
+    /// <see cref="MaxPixels"/>: a small file can declare a picture of gigabytes.
+    /// </summary>
+    internal static void CheckSize(byte[] data, string name)
+    {
+        ImageInfo? info;
+        try
+        {
+            using var stream = new MemoryStream(data, writable: false);
+            info = ImageInfo.FromStream(stream);
+        }
+        catch (Exception e)
+        {
+            throw new InvalidDataException($"Could not decode image {name}: {e.Message}");
+        }
+        if (info is not { } header || header.Width <= 0 || header.Height <= 0)
+            throw new InvalidDataException($"Could not decode image {name}: not a picture in a known format");
+        if ((long)header.Width * header.Height > MaxPixels)
+            throw new InvalidDataException($"Image {name} is {header.Width} x {header.Height} pixels, more than the {MaxPixels} pixels a picture may have");
     }
 
     /// <summary>Reads and decodes an image file; logs and returns none when it is missing or unreadable.</summary>

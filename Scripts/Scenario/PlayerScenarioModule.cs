@@ -310,8 +310,10 @@ public sealed partial class PlayerScenarioModule : ScenarioModule
         if (ScenarioRunMode.Args.OverrideTranslation)
         {
             var path = ScenarioRunMode.Args.OverrideTranslationFile ?? "";
-            if (File.Exists(path)) received(File.ReadAllText(path));
-            else this.LogWarning("Failed to load override translation file: " + path);
+            if (!File.Exists(path)) this.LogWarning("Failed to load override translation file: " + path);
+            else if (new FileInfo(path).Length > WebRequest.MaxBodyBytes)
+                this.LogWarning($"Override translation file {path} is larger than {WebRequest.MaxBodyBytes} bytes; it is not read.");
+            else received(File.ReadAllText(path));
             yield break;
         }
         var language = scenarioLanguage;

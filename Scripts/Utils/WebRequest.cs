@@ -1,4 +1,5 @@
 using System.Net;
+using System.Text;
 
 namespace Orvik2.Utils;
 
@@ -10,6 +11,12 @@ namespace Orvik2.Utils;
 public sealed class WebRequest
 {
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(30);
+
+    /// <summary>
+    /// Most bytes a body may have once the transport has expanded it: far above a translation, the version file or
+    /// the supporters list, and far below what a small compressed answer can inflate to.
+    /// </summary>
+    public const int MaxBodyBytes = 16 << 20;
 
     // One client for the process: connections are pooled, and DNS changes are picked up by the lifetime.
     static readonly HttpClient defaultClient = new(new SocketsHttpHandler
@@ -31,6 +38,7 @@ public sealed class WebRequest
 
     WebRequest(HttpMethod method, string url, TimeSpan timeout) => task = Send(method, url, timeout, abandon.Token);
 
+    /// <summary>A GET; a body above <see cref="MaxBodyBytes"/> ends the request with an error.</summary>
     public static WebRequest Get(string url, TimeSpan? timeout = null) => new(HttpMethod.Get, url, timeout ?? DefaultTimeout);
 
     /// <summary>Asks only whether the address answers; a success has the empty text.</summary>
@@ -65,12 +73,17 @@ public sealed class WebRequest
         try
         {
             using var message = new HttpRequestMessage(method, url);
-            using var response = await Client.SendAsync(message, deadline.Token).ConfigureAwait(false);
+            // Headers first: the body is read through the bound below, never buffered whole by the client.
+            using var response = Client is HttpClient client
+                ? await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false)
+                : await Client.SendAsync(message, deadline.Token).ConfigureAwait(false);
             var code = (int)response.StatusCode;
             if (code >= 400)
                 return new Answer(null, $"HTTP/{response.Version.Major}.{response.Version.Minor} {code} {response.ReasonPhrase}".TrimEnd(), true);
-            var body = method == HttpMethod.Head ? "" : await response.Content.ReadAsStringAsync(deadline.Token).ConfigureAwait(false);
-            return new Answer(body, null, true);
+            if (method == HttpMethod.Head) return new Answer("", null, true);
+            var bytes = await ReadBoundedAsync(response.Content, deadline.Token).ConfigureAwait(false);
+            if (bytes == null) return new Answer(null, $"Response of {url} is larger than {MaxBodyBytes} bytes", true);
+            return new Answer(Decode(bytes, response.Content.Headers.ContentType?.CharSet), null, true);
         }
         catch (OperationCanceledException) when (!abandon.IsCancellationRequested)
         {
@@ -80,5 +93,42 @@ public sealed class WebRequest
         {
             return new Answer(null, e.Message, false);
         }
+    }
+
+    /// <summary>The expanded body, or none as soon as it passes <see cref="MaxBodyBytes"/>.</summary>
+    static async Task<byte[]?> ReadBoundedAsync(HttpContent content, CancellationToken token)
+    {
+        if (content.Headers.ContentLength > MaxBodyBytes) return null;
+        await using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        using var buffer = new MemoryStream();
+        var chunk = new byte[81920];
+        int n;
+        while ((n = await stream.ReadAsync(chunk, token).ConfigureAwait(false)) > 0)
+        {
+            if (buffer.Length + n > MaxBodyBytes) return null;
+            buffer.Write(chunk, 0, n);
+        }
+        return buffer.ToArray();
+    }
+
+    // As the client would: the charset the answer names, else a byte-order mark, else UTF-8.
+    static string Decode(byte[] bytes, string? charset)
+    {
+        Encoding encoding = Encoding.UTF8;
+        if (!string.IsNullOrEmpty(charset))
+        {
+            try
+            {
+                encoding = Encoding.GetEncoding(charset.Trim('"'));
+            }
+            catch (ArgumentException)
+            {
+            }
+        }
+        var preamble = 0;
+        if (bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) (encoding, preamble) = (Encoding.UTF8, 3);
+        else if (bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xFF, 0xFE])) (encoding, preamble) = (Encoding.Unicode, 2);
+        else if (bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xFE, 0xFF])) (encoding, preamble) = (Encoding.BigEndianUnicode, 2);
+        return encoding.GetString(bytes, preamble, bytes.Length - preamble);
     }
 }

@@ -34,7 +34,10 @@ public sealed class LocalHttpServer : IDisposable
 
     public void Hang(string path) => routes[path] = new Route(0, "", true);
 
-    sealed record Route(int Status, string Body, bool Hang);
+    /// <summary>Answers 200 with bytes already gzip-compressed, sent as such (Content-Encoding: gzip).</summary>
+    public void AnswerGzip(string path, byte[] gzipped) => routes[path] = new Route(200, "", false, gzipped);
+
+    sealed record Route(int Status, string Body, bool Hang, byte[]? Gzipped = null);
 
     async Task AcceptLoop()
     {
@@ -73,8 +76,9 @@ public sealed class LocalHttpServer : IDisposable
                 await Task.Delay(Timeout.Infinite, stop.Token);
                 return;
             }
-            var body = Encoding.UTF8.GetBytes(route.Body);
+            var body = route.Gzipped ?? Encoding.UTF8.GetBytes(route.Body);
             var header = $"HTTP/1.1 {route.Status} {Reason(route.Status)}\r\nContent-Type: application/json; charset=utf-8\r\n" +
+                         (route.Gzipped != null ? "Content-Encoding: gzip\r\n" : "") +
                          $"Content-Length: {body.Length}\r\nConnection: close\r\n\r\n";
             await stream.WriteAsync(Encoding.ASCII.GetBytes(header), stop.Token);
             if (method != "HEAD") await stream.WriteAsync(body, stop.Token);
