@@ -33,7 +33,7 @@ public sealed partial class PlayerStartupBenchmark : IBenchmark
             if (published != null) forms.Add(("published", Path.Combine(published, "Orvik2.dll")));
             foreach (var form in forms) Report("batch, " + form.Name, form.Program, scenario, catalog, root, ["-batchmode"], display: null);
             var display = Environment.GetEnvironmentVariable("DISPLAY");
-            if (string.IsNullOrEmpty(display)) (xvfb, display) = StartXvfb();
+            if (string.IsNullOrEmpty(display)) (xvfb, display) = PrivateDisplay.Start();
             if (display == null)
             {
                 Console.WriteLine("window: no display and no Xvfb; skipped");
@@ -191,23 +191,6 @@ public sealed partial class PlayerStartupBenchmark : IBenchmark
             }
         }
         return new RunResult(process.ExitCode, firstMessage, total, peak);
-    }
-
-    static (Process?, string?) StartXvfb()
-    {
-        if (!File.Exists("/usr/bin/Xvfb")) return (null, null);
-        // A display another Xvfb holds would refuse ours.
-        var number = 97;
-        while (number < 200 && File.Exists($"/tmp/.X{number}-lock")) number++;
-        var display = ":" + number;
-        var xvfb = Process.Start(new ProcessStartInfo("/usr/bin/Xvfb", [display, "-screen", "0", "1920x1080x24", "-nolisten", "tcp"])
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        });
-        Thread.Sleep(1000);
-        return xvfb is { HasExited: false } ? (xvfb, display) : (null, null);
     }
 
     // The test-mode command log: "[frame]\tmes\t...".

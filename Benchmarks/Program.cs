@@ -7,6 +7,7 @@ public static class Program
     public static int Main(string[] args)
     {
         Engine.Log.ConsoleEnabled = false;
+        if (args.Length == 2 && args[0] == WindowBenchmark.CaseArg) return WindowBenchmark.RunCase(args[1]);
         var all = typeof(Program).Assembly.GetTypes()
             .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface)
             .Select(t => (IBenchmark)Activator.CreateInstance(t)!)

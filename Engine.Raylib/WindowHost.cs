@@ -21,6 +21,12 @@ public sealed class WindowHost : Host
     bool windowOpen;
     int appliedFrameRate = int.MinValue;
 
+    /// <summary>Frames rasterised since the window opened.</summary>
+    public int DrawnFrames => renderer?.DrawnFrames ?? 0;
+
+    /// <summary>Frames shown (buffers swapped) since the window opened.</summary>
+    public int PresentedFrames => renderer == null ? 0 : renderer.DrawnFrames + renderer.ReusedFrames;
+
     public WindowHost(int width = 1280, int height = 720)
     {
         initialWidth = width;

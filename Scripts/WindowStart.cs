@@ -24,7 +24,8 @@ public static class WindowStart
     /// <summary>Developer switch: open on the named scene (its registered name) once the catalogue is ready.</summary>
     public const string SceneArg = "scene";
 
-    public static int Run()
+    /// <summary>Runs the window; <paramref name="beforeLoop"/> (benchmarks) sees the host once the first scene is on its way.</summary>
+    public static int Run(Action<WindowHost>? beforeLoop = null)
     {
         using var host = new WindowHost();
         if (!host.Open()) return (int)FailReason.Exception;
@@ -59,6 +60,7 @@ public static class WindowStart
             // The pre-load scene sets up the core and the content itself; it draws over the open wipe.
             SceneManager.LoadSceneImmediate(PreLoadScene.Name);
         }
+        beforeLoop?.Invoke(host);
         return host.Run();
     }
 
