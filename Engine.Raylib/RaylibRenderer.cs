@@ -9,8 +9,8 @@ using RL = Raylib_cs.Raylib;
 namespace Engine.Raylib;
 
 /// <summary>
-/// Draws draw lists with rlgl. The frame is drawn into a kept render texture only when it changed and that
-/// texture is presented every frame, so a still scene costs one textured quad. Vertices arrive in device
+/// Draws draw lists with rlgl. The frame is drawn into a kept render texture and shown only when it changed, so a
+/// still scene costs neither drawing nor buffer swaps. Vertices arrive in device
 /// coordinates, so projection and model-view stay identity. Soft-mask layers are drawn into pooled render
 /// textures and composited through the mask shader (rlgl has no stencil); rectangle clips use the scissor.
 /// </summary>
@@ -29,6 +29,8 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     RenderTexture2D frameTarget;
     bool hasFrameTarget;
     bool forceRedraw = true;
+    static readonly TimeSpan RepresentInterval = TimeSpan.FromSeconds(3);
+    readonly System.Diagnostics.Stopwatch sincePresent = System.Diagnostics.Stopwatch.StartNew();
 
     // State of the pass being drawn.
     uint currentFbo;
@@ -52,41 +54,47 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         if (maskShader == null) Log.Warning("Shader Engine/MaskComposite not found; soft masks will not fade.");
     }
 
-    /// <summary>Frames rasterised and frames presented from the kept texture.</summary>
+    /// <summary>Frames rasterised.</summary>
     public int DrawnFrames { get; private set; }
 
+    /// <summary>Frames whose lists did not change, so nothing was drawn.</summary>
     public int ReusedFrames { get; private set; }
+
+    /// <summary>Frames shown in the window (buffers swapped).</summary>
+    public int PresentedFrames { get; private set; }
 
     /// <summary>Draws the next frame even if its list did not change (the window was resized or exposed).</summary>
     public void Invalidate() => forceRedraw = true;
 
+    /// <summary>
+    /// Draws a changed frame into the kept texture and shows it. An unchanged frame is neither drawn nor shown: the
+    /// window keeps its picture, and the kept texture is shown again every few seconds, which mends a window whose
+    /// picture the system lost without telling (uncovered without a compositor). The host polls input when nothing was shown.
+    /// </summary>
     public void Render(DrawList offscreen, DrawList frame, bool changed)
     {
-        RL.BeginDrawing();
-        // 2D meshes come in either winding (mirrored sprites, flipped targets): never cull.
-        Rlgl.DisableBackfaceCulling();
         FreeReleased();
         var w = RL.GetRenderWidth();
         var h = RL.GetRenderHeight();
-        if (w <= 0 || h <= 0 || RL.IsWindowMinimized())
-        {
-            RL.EndDrawing();
-            return;
-        }
+        if (w <= 0 || h <= 0 || RL.IsWindowMinimized()) return;
         if (EnsureFrameTarget(w, h)) forceRedraw = true;
-        if (changed || forceRedraw)
+        var draw = changed || forceRedraw;
+        if (!draw) ReusedFrames++;
+        if (!draw && sincePresent.Elapsed < RepresentInterval) return;
+        RL.BeginDrawing();
+        // 2D meshes come in either winding (mirrored sprites, flipped targets): never cull.
+        Rlgl.DisableBackfaceCulling();
+        if (draw)
         {
             Execute(offscreen);
             Execute(frame);
             forceRedraw = false;
             DrawnFrames++;
         }
-        else
-        {
-            ReusedFrames++;
-        }
         Present(w, h);
         RL.EndDrawing();
+        PresentedFrames++;
+        sincePresent.Restart();
     }
 
     void Execute(DrawList list)

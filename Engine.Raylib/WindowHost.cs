@@ -7,7 +7,7 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// Runs the world in a desktop window: titled with the product name, resizable, paced by the application's
-/// target frame rate and vertical sync. Closing the window quits with code 0; a minimised or zero-sized window
+/// target frame rate and vertical sync; a still frame is neither drawn nor swapped. Closing the window quits with code 0; a minimised or zero-sized window
 /// keeps the logic running but draws nothing. The window's keyboard, mouse, pads and touches feed the input
 /// system. The window is closed when the loop ends.
 /// </summary>
@@ -19,13 +19,12 @@ public sealed class WindowHost : Host
     readonly int initialHeight;
     RaylibRenderer? renderer;
     bool windowOpen;
-    int appliedFrameRate = int.MinValue;
 
     /// <summary>Frames rasterised since the window opened.</summary>
     public int DrawnFrames => renderer?.DrawnFrames ?? 0;
 
     /// <summary>Frames shown (buffers swapped) since the window opened.</summary>
-    public int PresentedFrames => renderer == null ? 0 : renderer.DrawnFrames + renderer.ReusedFrames;
+    public int PresentedFrames => renderer?.PresentedFrames ?? 0;
 
     public WindowHost(int width = 1280, int height = 720)
     {
@@ -60,7 +59,8 @@ public sealed class WindowHost : Host
         }
         RL.SetExitKey(KeyboardKey.Null);
         windowOpen = true;
-        ApplyFrameRate();
+        // The loop paces itself: the backend would do its waiting in the buffer swap, which a still frame skips.
+        RL.SetTargetFPS(0);
         Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         ReportDisplay();
         renderer = new RaylibRenderer();
@@ -81,31 +81,56 @@ public sealed class WindowHost : Host
         else InputSystem.Install(this);
     }
 
-    /// <summary>Runs frames until a quit request or the window is closed; returns the exit code.</summary>
+    /// <summary>
+    /// Runs frames until a quit request or the window is closed; returns the exit code. Every frame reads input and
+    /// runs the world; a frame that shows nothing new is not drawn or swapped, and the loop sleeps out the rest of
+    /// the frame's time at the target rate instead of spinning.
+    /// </summary>
     public int Run()
     {
         if (!Open()) return 1;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        var nextFrame = last;
+        bool focused = RL.IsWindowFocused();
+        var minimisedBefore = false;
         while (IsRunning)
         {
             if (RL.WindowShouldClose()) RequestClose(0);
-            ApplyFrameRate();
             ApplyResolutionRequest();
-            var minimised = RL.IsWindowMinimized();
+            bool minimised = RL.IsWindowMinimized();
             Screen.SetSize(minimised ? 0 : RL.GetScreenWidth(), minimised ? 0 : RL.GetScreenHeight());
-            if (RL.IsWindowResized()) renderer?.Invalidate();
-            var dt = RL.GetFrameTime();
+            // A window that was resized, restored or brought forward may have lost its picture.
+            bool nowFocused = RL.IsWindowFocused();
+            if (RL.IsWindowResized() || nowFocused != focused || minimised != minimisedBefore) renderer?.Invalidate();
+            focused = nowFocused;
+            minimisedBefore = minimised;
+            var now = clock.Elapsed.TotalSeconds;
+            var dt = (float)(now - last);
+            last = now;
             if (!float.IsFinite(dt) || dt < 0) dt = 0;
+            var presented = renderer?.PresentedFrames ?? 0;
             RunFrame(MathF.Min(dt, 0.25f));
+            // Showing a frame polls the window's events; a frame that showed nothing must poll them itself.
+            if (windowOpen && (renderer?.PresentedFrames ?? 0) == presented) RL.PollInputEvents();
+            nextFrame = WaitForNextFrame(clock, nextFrame);
         }
         return ExitCode;
     }
 
-    void ApplyFrameRate()
+    // Paces the loop at the target rate (none: as fast as the buffer swaps allow) from a running deadline, so short
+    // sleeps do not add up; a loop that fell behind by more than a frame starts afresh instead of catching up.
+    static double WaitForNextFrame(System.Diagnostics.Stopwatch clock, double nextFrame)
     {
         var rate = Application.TargetFrameRate;
-        if (rate == appliedFrameRate) return;
-        appliedFrameRate = rate;
-        RL.SetTargetFPS(rate > 0 ? rate : 0);
+        var now = clock.Elapsed.TotalSeconds;
+        if (rate <= 0) return now;
+        var period = 1.0 / rate;
+        nextFrame += period;
+        var wait = nextFrame - now;
+        if (wait < -period) return now;
+        if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
+        return nextFrame;
     }
 
     // The backend cannot list video modes: the monitor's own mode is the one full-screen mode it reports.

@@ -14,6 +14,8 @@ public sealed class UIRenderSystem : IFrameSystem
     DrawList previousOffscreen = new();
     DrawList spare = new();
 
+    static bool changeMarked;
+
     /// <summary>The drawing backend of the window; none when headless.</summary>
     public static IRenderBackend? Backend { get; set; }
 
@@ -31,6 +33,13 @@ public sealed class UIRenderSystem : IFrameSystem
 
     public int UnchangedFrames { get; private set; }
 
+    /// <summary>
+    /// Makes this frame count as changed, so the window draws and shows it, for a change the draw lists cannot see
+    /// (pixels written into a texture without a new content version, say). Any component may call it, any time in
+    /// the frame; it holds for one frame. A changed texture version, vertex, material or command needs no call.
+    /// </summary>
+    public static void MarkFrameChanged() => changeMarked = true;
+
     public void Run()
     {
         builder.Build(frame);
@@ -38,7 +47,8 @@ public sealed class UIRenderSystem : IFrameSystem
         var taken = Graphics.TakePending(spare);
         spare = offscreen;
         offscreen = taken;
-        var changed = !frame.ContentEquals(previousFrame) || !offscreen.ContentEquals(previousOffscreen);
+        var changed = changeMarked || !frame.ContentEquals(previousFrame) || !offscreen.ContentEquals(previousOffscreen);
+        changeMarked = false;
         LastFrameChanged = changed;
         if (changed) ChangedFrames++;
         else UnchangedFrames++;

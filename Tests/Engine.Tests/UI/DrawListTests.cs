@@ -82,6 +82,14 @@ public sealed class DrawListTests : IDisposable
         tex.Apply();
         host.Step();
         Assert.True(Renderer.LastFrameChanged);
+        // A change the lists cannot see is marked by its owner, for that frame only.
+        host.Step();
+        Assert.False(Renderer.LastFrameChanged);
+        UIRenderSystem.MarkFrameChanged();
+        host.Step();
+        Assert.True(Renderer.LastFrameChanged);
+        host.Step();
+        Assert.False(Renderer.LastFrameChanged);
     }
 
     [Fact]
