@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.UI;
@@ -8,7 +7,7 @@ using Orvik2.UI.Framework;
 
 namespace Orvik2;
 
-/// <summary>What the front scenes' builders share: canvases, labels in three languages, places, buttons and windows.</summary>
+/// <summary>What the front scenes' builders share: canvases, labels in the displayed language, places, buttons and windows.</summary>
 internal static class FrontSceneParts
 {
     public static readonly Color Ink = new(0.10f, 0.11f, 0.16f, 1f);
@@ -32,51 +31,25 @@ internal static class FrontSceneParts
     public static TextLabel Label(SceneObject parent, string name, string text, float size, Color color) =>
         StorySelectionLayout.Label(parent, name, text, size, color);
 
-    /// <summary>A label whose text follows the displayed language (Japanese, English, Simplified Chinese).</summary>
-    public static TextLabel Localized(SceneObject parent, string name, float size, Color color, string ja, string en, string zh)
+    /// <summary>A label whose text is the interface text <paramref name="key"/> in the displayed language.</summary>
+    public static TextLabel Localized(SceneObject parent, string name, float size, Color color, string key)
     {
-        var obj = SceneObject.CreateUI(name, parent);
-        var wasActive = obj.ActiveSelf;
-        obj.SetActive(false);
-        var label = obj.AddComponent<TextLabel>();
-        label.FontSize = size;
-        label.Color = color;
-        label.RaycastTarget = false;
-        var localize = obj.AddComponent<LocalizeStringBehaviour>();
-        localize.localizedString = Texts(ja, en, zh);
-        localize.onLocaleChanged += text => label.Text = string.IsNullOrEmpty(text) ? ja : text;
-        label.Text = ja;
-        obj.SetActive(wasActive);
+        var label = Label(parent, name, "", size, color);
+        InterfaceTexts.Bind(label.SceneObject, key, text => label.Text = text);
         return label;
     }
 
-    public static LocalizedString Texts(string ja, string en, string zh)
-    {
-        var texts = new LocalizedString();
-        texts.Set(CultureInfo.GetCultureInfo("ja"), ja);
-        texts.Set(CultureInfo.GetCultureInfo("en"), en);
-        texts.Set(CultureInfo.GetCultureInfo("zh-Hans"), zh);
-        return texts;
-    }
-
-    /// <summary>The text of the displayed language, Japanese when none is set for it.</summary>
-    public static string Pick(string ja, string en, string zh)
-    {
-        var text = Texts(ja, en, zh).Get(LocalizationManager.CurrentLocale);
-        return string.IsNullOrEmpty(text) ? ja : text;
-    }
-
     /// <summary>
-    /// A line of key hints: "%Input/Map/Action%" placeholders show the glyphs of the device in use, the words are
-    /// those of the displayed language.
+    /// A line of key hints, the interface text <paramref name="key"/>: "%Input/Map/Action%" placeholders show the
+    /// glyphs of the device in use, the words are those of the displayed language.
     /// </summary>
-    public static TextLabel Hint(SceneObject parent, string name, float size, Color color, string ja, string en, string zh)
+    public static TextLabel Hint(SceneObject parent, string name, float size, Color color, string key)
     {
         var label = Label(parent, name, "", size, color);
         label.SceneObject.SetActive(false);
         var glyphs = label.SceneObject.AddComponent<TextWithInputButton>();
         glyphs.textComponent = label;
-        glyphs.text = Pick(ja, en, zh);
+        InterfaceTexts.Bind(label.SceneObject, key, text => glyphs.Text = text);
         label.SceneObject.SetActive(true);
         return label;
     }
@@ -114,8 +87,8 @@ internal static class FrontSceneParts
         return image;
     }
 
-    /// <summary>A common button in the theme's colours with a caption in three languages.</summary>
-    public static CommonButton Button(SceneObject parent, string name, Vector2 position, Vector2 size, string ja, string en, string zh)
+    /// <summary>A common button in the theme's colours, its caption the interface text <paramref name="key"/> (none: its owner writes it).</summary>
+    public static CommonButton Button(SceneObject parent, string name, Vector2 position, Vector2 size, string? key)
     {
         var obj = SceneObject.CreateUI(name, parent);
         obj.SetActive(false);
@@ -125,7 +98,7 @@ internal static class FrontSceneParts
         image.Type = ImageType.Sliced;
         var remap = obj.AddComponent<RemapRGB>();
         remap.customShader = Shader.Find(RemapRGB.ShaderName);
-        var text = Localized(obj, "Text", 34, Color.White, ja, en, zh);
+        var text = key == null ? Label(obj, "Text", "", 34, Color.White) : Localized(obj, "Text", 34, Color.White, key);
         Inset(text.SceneObject, new Vector2(0, 6), Vector2.Zero);
         text.HorizontalAlignment = HorizontalTextAlignment.Center;
         text.VerticalAlignment = VerticalTextAlignment.Middle;
@@ -139,21 +112,16 @@ internal static class FrontSceneParts
         return button;
     }
 
-    /// <summary>The scene header in the upper left, on the theme's title background, its caption in three languages.</summary>
-    public static InterfaceTitle Header(SceneObject parent, string name, string ja, string en, string zh) =>
-        StorySelectionLayout.Header(parent, name, ja, ScriptableObjects.Theme.Current, title =>
-        {
-            var localize = title.SceneObject.AddComponent<LocalizeStringBehaviour>();
-            localize.localizedString = Texts(ja, en, zh);
-            localize.onLocaleChanged += text => title.Text = string.IsNullOrEmpty(text) ? ja : text;
-        });
+    /// <summary>The scene header in the upper left, on the theme's title background, its caption the interface text <paramref name="key"/>.</summary>
+    public static InterfaceTitle Header(SceneObject parent, string name, string key) =>
+        StorySelectionLayout.Header(parent, name, key, ScriptableObjects.Theme.Current);
 
     /// <summary>
     /// A modal window over a dimmed screen: the sentence, a yes button and, unless <paramref name="no"/> is none, a no
     /// button. The hint under the buttons tells keyboard users that the arrows choose. Built hidden.
     /// </summary>
-    public static MessageWindow Window(SceneObject canvas, string name, (string Ja, string En, string Zh) sentence,
-        (string Ja, string En, string Zh) yes, (string Ja, string En, string Zh)? no, out TextLabel sentenceLabel)
+    public static MessageWindow Window(SceneObject canvas, string name, string? sentenceKey, string yesKey, string? noKey,
+        out TextLabel sentenceLabel)
     {
         var root = SceneObject.CreateUI(name, canvas);
         root.SetActive(false);
@@ -173,23 +141,20 @@ internal static class FrontSceneParts
         bandImage.Color = ScriptableObjects.Theme.Current.MainThemeColor;
         bandImage.RaycastTarget = false;
 
-        // An empty sentence is written by the window's owner (for example with a size in it).
-        sentenceLabel = sentence.Ja.Length == 0
+        // Without a sentence the window's owner writes it (for example with a size in it).
+        sentenceLabel = sentenceKey == null
             ? Label(panel, "Sentence", "", 38, Ink)
-            : Localized(panel, "Sentence", 38, Ink, sentence.Ja, sentence.En, sentence.Zh);
+            : Localized(panel, "Sentence", 38, Ink, sentenceKey);
         Inset(sentenceLabel.SceneObject, new Vector2(70, 190), new Vector2(-70, -50));
         sentenceLabel.HorizontalAlignment = HorizontalTextAlignment.Center;
         sentenceLabel.VerticalAlignment = VerticalTextAlignment.Middle;
         sentenceLabel.LineSpacing = 1.2f;
 
         var window = root.AddComponent<MessageWindow>();
-        var single = no == null;
-        window.yesButton = Button(panel, "Yes", new Vector2(single ? 0 : -190, -95), new Vector2(300, 90), yes.Ja, yes.En, yes.Zh);
-        if (no is { } n) window.noButton = Button(panel, "No", new Vector2(190, -95), new Vector2(300, 90), n.Ja, n.En, n.Zh);
-        var hint = Hint(panel, "Hint", 26, new Color(0.35f, 0.37f, 0.45f, 1f),
-            "%Input/PreLoad/Left% %Input/PreLoad/Right%  選択      %Input/PreLoad/Confirm%  決定",
-            "%Input/PreLoad/Left% %Input/PreLoad/Right%  choose      %Input/PreLoad/Confirm%  confirm",
-            "%Input/PreLoad/Left% %Input/PreLoad/Right%  选择      %Input/PreLoad/Confirm%  确定");
+        var single = noKey == null;
+        window.yesButton = Button(panel, "Yes", new Vector2(single ? 0 : -190, -95), new Vector2(300, 90), yesKey);
+        if (noKey != null) window.noButton = Button(panel, "No", new Vector2(190, -95), new Vector2(300, 90), noKey);
+        var hint = Hint(panel, "Hint", 26, new Color(0.35f, 0.37f, 0.45f, 1f), "preload.hint");
         Place(hint.SceneObject, new Vector2(0.5f, 0f), new Vector2(0, 34), new Vector2(900, 36));
         hint.HorizontalAlignment = HorizontalTextAlignment.Center;
         return window;

@@ -35,7 +35,7 @@ public static class SplashScreenScene
         Place(title.SceneObject, new Vector2(0.5f, 0.5f), new Vector2(0, -50), new Vector2(1200, 120));
         title.HorizontalAlignment = HorizontalTextAlignment.Center;
         splash.splashSprites.Add(title);
-        var line = Localized(canvas, "Line", 36, Color.White, "ストーリーリーダー", "Story reader", "故事阅读器");
+        var line = Localized(canvas, "Line", 36, Color.White, "app.tagline");
         Place(line.SceneObject, new Vector2(0.5f, 0.5f), new Vector2(0, -130), new Vector2(1200, 50));
         line.HorizontalAlignment = HorizontalTextAlignment.Center;
         splash.splashSprites.Add(line);

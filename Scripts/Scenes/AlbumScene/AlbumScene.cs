@@ -49,7 +49,7 @@ public static class AlbumScene
         backdropImage.Texture = AlbumArt.Backdrop();
         backdropImage.RaycastTarget = false;
 
-        CharacterSceneLayout.Header(main, Pick("アルバム", "Album", "相册"), theme);
+        CharacterSceneLayout.Header(main, "album.title", theme);
         var title = Label(main, "SelectedTitle", "", 40, Color.White);
         Place(title.SceneObject, new Vector2(1, 1), new Vector2(-560, -100), new Vector2(1000, 64));
         title.HorizontalAlignment = HorizontalTextAlignment.Right;
@@ -106,15 +106,8 @@ public static class AlbumScene
         var group = TabStripTemplate.Strip(strip, 12);
         var view = TabStripTemplate.Pages(pagesViewport, "PageRow", out var pagesContent);
 
-        (string Ja, string En, string Zh)[] names = [("イラスト", "Illustrations", "插图"), ("ムービー", "Movies", "影片"), ("BGM", "Music", "音乐")];
-        string[] infos =
-        [
-            "%Input/Album/Confirm% " + Pick("表示", "View", "查看") + "    %Input/Album/Favorite% " + Pick("お気に入り", "Favourite", "收藏")
-                + "    %Input/Album/Set% " + Pick("壁紙に設定", "Set as wallpaper", "设为壁纸") + "    %Input/Album/Cancel% " + Pick("戻る", "Back", "返回"),
-            "%Input/Album/Confirm% " + Pick("再生", "Play", "播放") + "    %Input/Album/Cancel% " + Pick("戻る", "Back", "返回"),
-            "%Input/Album/Confirm% " + Pick("再生", "Play", "播放") + "    %Input/Album/Set% " + Pick("タイトル曲に設定", "Set as title music", "设为标题音乐")
-                + "    %Input/Album/Cancel% " + Pick("戻る", "Back", "返回"),
-        ];
+        // (object name, interface text key of the tab; its info bar text adds ".hint")
+        (string En, string Key)[] names = [("Illustrations", "album.tab.illust"), ("Movies", "album.tab.movie"), ("Music", "album.tab.music")];
         var pages = new SceneObject[names.Length];
         var pageRects = new RectTransform[names.Length];
         var pageSize = new Vector2(1760, 700);
@@ -124,8 +117,9 @@ public static class AlbumScene
         {
             var name = names[i];
             var tab = TabStripTemplate.Header(strip, "Tab" + name.En, new Vector2(260, 60), outlineSprite, faceSprite,
-                header => Localized(header, "Text", 32, Color.White, name.Ja, name.En, name.Zh));
-            tab.SceneObject.AddComponent<TabChangeInfoBarText>().text = infos[i];
+                header => Localized(header, "Text", 32, Color.White, name.Key));
+            var info = tab.SceneObject.AddComponent<TabChangeInfoBarText>();
+            InterfaceTexts.Bind(tab.SceneObject, name.Key + ".hint", text => info.Text = text);
             var index = i;
             tab.onConfirmed.AddListener(() => view.ActivateView(index));
             group.items.Add(tab);
@@ -144,7 +138,7 @@ public static class AlbumScene
 
     static CommonButton FilterButton(SceneObject bar, FilterSettings filter)
     {
-        var button = Button(bar, "FilterButton", Vector2.Zero, new Vector2(280, 64), "絞り込み", "Filter", "筛选");
+        var button = Button(bar, "FilterButton", Vector2.Zero, new Vector2(280, 64), "album.filter");
         var rect = (RectTransform)button.Transform;
         rect.AnchorMin = rect.AnchorMax = new Vector2(1, 0.5f);
         rect.Pivot = new Vector2(1, 0.5f);
@@ -255,7 +249,7 @@ public static class AlbumScene
 
     static IEnumerable<OPMovieItem> Movies(SceneObject page, SceneObject movieCanvas, OpeningMoviePlayer player)
     {
-        (string Ja, string En, string Zh)[] titles = [("オープニング 第1部", "Opening, part 1", "片头 第1部"), ("オープニング 第2部", "Opening, part 2", "片头 第2部")];
+        string[] titles = ["album.movie.1", "album.movie.2"];
         var posterColours = new[] { new Color(0.95f, 0.55f, 0.45f, 1f), new Color(0.45f, 0.65f, 0.98f, 1f) };
         var clips = OpeningMovieScene.Clips;
         var entries = new List<OPMovieItem>();
@@ -280,7 +274,7 @@ public static class AlbumScene
             playImage.Color = new Color(1, 1, 1, 0.9f);
             playImage.RaycastTarget = false;
 
-            var caption = Localized(card, "Title", 36, Color.White, titles[i].Ja, titles[i].En, titles[i].Zh);
+            var caption = Localized(card, "Title", 36, Color.White, titles[i]);
             Place(caption.SceneObject, new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(660, 60));
             caption.HorizontalAlignment = HorizontalTextAlignment.Center;
             caption.VerticalAlignment = VerticalTextAlignment.Middle;
@@ -317,8 +311,7 @@ public static class AlbumScene
         rect.AnchorMin = rect.AnchorMax = new Vector2(0, 0.5f);
         rect.AnchoredPosition = new Vector2(560, 0);
 
-        var note = Label(page, "Note", Pick("♪ 選んだ曲はタイトル画面で流れます", "♪ The chosen track plays on the title screen", "♪ 选择的曲目将在标题画面播放"), 30,
-            new Color(1, 1, 1, 0.8f));
+        var note = Localized(page, "Note", 30, new Color(1, 1, 1, 0.8f), "album.music.note");
         Place(note.SceneObject, new Vector2(1, 0.5f), new Vector2(-300, 0), new Vector2(520, 200));
         note.VerticalAlignment = VerticalTextAlignment.Middle;
         return list;
@@ -367,7 +360,7 @@ public static class AlbumScene
         viewerTitle.WordWrap = false;
         Underlay(viewerTitle);
         viewerTitle.SceneObject.AddComponent<AlbumTitle>().text = viewerTitle;
-        var save = Button(top.SceneObject, "SaveButton", Vector2.Zero, new Vector2(280, 64), "保存", "Save", "保存");
+        var save = Button(top.SceneObject, "SaveButton", Vector2.Zero, new Vector2(280, 64), "album.save");
         var saveRect = (RectTransform)save.Transform;
         saveRect.AnchorMin = saveRect.AnchorMax = new Vector2(1, 0.5f);
         saveRect.AnchoredPosition = new Vector2(-220, 0);
@@ -382,8 +375,7 @@ public static class AlbumScene
         hint.VerticalAlignment = VerticalTextAlignment.Middle;
         var glyphs = hint.SceneObject.AddComponent<TextWithInputButton>();
         glyphs.textComponent = hint;
-        glyphs.text = "%Input/AlbumView/Previous%%Input/AlbumView/Next% " + Pick("前へ・次へ", "Previous / next", "上一张・下一张")
-            + "    %Input/AlbumView/Save% " + Pick("保存", "Save", "保存") + "    %Input/AlbumView/Back% " + Pick("閉じる", "Close", "关闭");
+        InterfaceTexts.Bind(hint.SceneObject, "album.viewer.hint", text => glyphs.Text = text);
 
         var viewer = obj.AddComponent<AlbumItemViewCanvas>();
         viewer.controller = controller;
@@ -476,7 +468,7 @@ public static class AlbumScene
         iconColours.targetColorRed = FavoriteColor;
         iconColours.targetColorGreen = Color.White;
         iconColours.targetColorBlue = Color.Black;
-        var bannerText = Localized(banner, "Text", 40, Color.White, "キャラクターで絞り込み", "Filter by character", "按角色筛选");
+        var bannerText = Localized(banner, "Text", 40, Color.White, "album.filter.title");
         Inset(bannerText.SceneObject, new Vector2(100, 0), new Vector2(-20, 0));
         bannerText.VerticalAlignment = VerticalTextAlignment.Middle;
         bannerText.FontMaterial.OutlineWidth = 0.2f;
@@ -500,23 +492,23 @@ public static class AlbumScene
 
         var first = ButtonGrid(column, "General", 1);
         // Every character is chosen at first: the all-characters button starts highlighted.
-        CharacterButton(first, CharacterId.Unknown, names, theme, Pick("すべて", "Everyone", "全部")).highlighted = true;
+        CharacterButton(first, CharacterId.Unknown, names, theme, "album.filter.everyone").highlighted = true;
         FavoritesSwitch(first, filter);
         filter.buttonGroups.Add(first);
         var cast = AlbumCast();
         var regulars = cast.Where(id => (int)id < 50).ToList();
         var guests = cast.Where(id => (int)id >= 50).ToList();
-        foreach (var (list, caption) in new[] { (regulars, Pick("メンバー", "Members", "成员")), (guests, Pick("ゲスト", "Guests", "嘉宾")) })
+        foreach (var (list, name, key) in new[] { (regulars, "Members", "album.filter.members"), (guests, "Guests", "album.filter.guests") })
         {
             if (list.Count == 0) continue;
-            var heading = Label(column, caption, caption, 28, new Color(1, 1, 1, 0.7f));
+            var heading = Localized(column, name, 28, new Color(1, 1, 1, 0.7f), key);
             ((RectTransform)heading.Transform).SizeDelta = new Vector2(0, 40);
-            var grid = ButtonGrid(column, caption, (list.Count + 3) / 4);
+            var grid = ButtonGrid(column, name, (list.Count + 3) / 4);
             foreach (var id in list) CharacterButton(grid, id, names, theme, null);
             filter.buttonGroups.Add(grid);
         }
 
-        var apply = Button(panel, "ApplyButton", Vector2.Zero, new Vector2(360, 72), "決定", "Apply", "确定");
+        var apply = Button(panel, "ApplyButton", Vector2.Zero, new Vector2(360, 72), "album.filter.apply");
         var applyRect = (RectTransform)apply.Transform;
         applyRect.AnchorMin = applyRect.AnchorMax = new Vector2(0.5f, 0);
         applyRect.AnchoredPosition = new Vector2(0, 75);
@@ -546,16 +538,18 @@ public static class AlbumScene
         return grid;
     }
 
-    static CommonButton CharacterButton(GridLayoutGroup grid, CharacterId id, CharacterNames? names, VolumeTheme theme, string? caption)
+    /// <summary>A filter button: its caption is the interface text <paramref name="captionKey"/>, or without one the character's name, which the button writes itself.</summary>
+    static CommonButton CharacterButton(GridLayoutGroup grid, CharacterId id, CharacterNames? names, VolumeTheme theme, string? captionKey)
     {
-        var button = Button(grid.SceneObject, "Character" + (int)id, Vector2.Zero, grid.CellSize, caption ?? "", caption ?? "", caption ?? "");
+        var button = Button(grid.SceneObject, "Character" + (int)id, Vector2.Zero, grid.CellSize, captionKey);
         var obj = button.SceneObject;
         obj.SetActive(false);
         button.text!.HorizontalAlignment = HorizontalTextAlignment.Left;
         ((RectTransform)button.text.Transform).OffsetMin = new Vector2(74, 6);
-        // The caption follows the displayed language with the character's own names.
-        if (caption == null && obj.GetComponentInChildren<LocalizeStringBehaviour>(true) is { } localize && names?.names.GetValueOrDefault(id) is { } name)
-            localize.localizedString = name;
+        ((RectTransform)button.text.Transform).OffsetMax = new Vector2(-12, 0);
+        // Two-word names in English are twice as wide as in Japanese: one line, smaller when it must be.
+        button.text.WordWrap = false;
+        StorySelectionLayout.ShrinkToFit(button.text, 20);
         var onImage = Check(obj, "On", theme.MainThemeColor);
         var offImage = Check(obj, "Off", new Color(1, 1, 1, 1));
         offImage.Sprite = StoryArt.Ring();
@@ -585,7 +579,7 @@ public static class AlbumScene
     // A common button whose highlight shows whether only favourite illustrations pass.
     static void FavoritesSwitch(GridLayoutGroup grid, FilterSettings filter)
     {
-        var button = Button(grid.SceneObject, "FavoritesOnly", Vector2.Zero, grid.CellSize, "お気に入りのみ", "Favourites only", "仅收藏");
+        var button = Button(grid.SceneObject, "FavoritesOnly", Vector2.Zero, grid.CellSize, "album.filter.favorites");
         button.onClick.AddListener(() =>
         {
             var value = !filter.FavoriteOnly;

@@ -8,11 +8,23 @@ public class TabChangeInfoBarText : Component
 {
     public string text = "";
 
-    public string Text => text;
+    bool started;
+
+    /// <summary>The text; a new one (another language) shows at once while the tab is the active one.</summary>
+    public string Text
+    {
+        get => text;
+        set
+        {
+            text = value ?? "";
+            if (started && GetComponent<TabItem>() is { Active: true }) InfoBar.Text = text;
+        }
+    }
 
     protected override void OnStart()
     {
         base.OnStart();
+        started = true;
         if (GetComponent<TabItem>() is not { } tab) return;
         tab.onConfirmed.AddListener(() => InfoBar.Text = text);
         if (tab.Active) InfoBar.Text = text;

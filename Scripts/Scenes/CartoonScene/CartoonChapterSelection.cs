@@ -53,12 +53,12 @@ public sealed class CartoonChapterSelection : Component, IThemeChangeObserver, I
     public static int? SplitLineIndex(int chapterNumber) =>
         chapterNumber >= 1 && chapterNumber <= splitLineIndices.Length ? splitLineIndices[chapterNumber - 1] : null;
 
-    /// <summary>The shown title: a line break at the table's position (a position past the end breaks nothing), "！" as "!".</summary>
+    /// <summary>The shown title: a line break at the table's position (a position past the end breaks nothing), a full-width exclamation mark as "!".</summary>
     public static string FormatTitle(string groupTitle, int splitIndex)
     {
         var title = groupTitle ?? "";
         if (splitIndex > 0 && splitIndex < title.Length) title = title.Insert(splitIndex, "\n");
-        return title.Replace("！", "!");
+        return title.Replace("\uFF01", "!", StringComparison.Ordinal);
     }
 
     protected override void OnCreate()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Orvik2.Localization;
 using Orvik2.ScriptableObjects;
 using Orvik2.UI;
 using Orvik2.UI.Framework;
@@ -76,7 +77,7 @@ public static class CartoonScene
         controller.scatterImages = scatterImages;
         Veil(canvasObject, "Veil", VeilColor);
 
-        FrontSceneParts.Header(canvasObject, "CartoonTitle", "まんが", "Cartoons", "漫画");
+        FrontSceneParts.Header(canvasObject, "CartoonTitle", "cartoon.title");
 
         var scroll = ScrollViewTemplate.Vertical(canvasObject, "ChapterScroll", "Content", out var content);
         var scrollRect = (RectTransform)scroll.SceneObject.Transform;
@@ -86,11 +87,7 @@ public static class CartoonScene
         controller.chapterScroll = scroll;
         controller.chapterSelectionTemplate = new Prefab("CartoonChapter", ChapterCard, isInterface: true);
 
-        const string move = "%Input/Cartoon/Up%%Input/Cartoon/Down%%Input/Cartoon/Left%%Input/Cartoon/Right% ";
-        const string confirm = "    %Input/Cartoon/Confirm% ";
-        const string cancel = "    %Input/Cartoon/Cancel% ";
-        Hint(canvasObject, FrontSceneParts.Pick(move + "選ぶ" + confirm + "決定" + cancel + "戻る",
-            move + "Choose" + confirm + "Open" + cancel + "Back", move + "选择" + confirm + "打开" + cancel + "返回"));
+        Hint(canvasObject, "cartoon.hint.chapters");
     }
 
     static void ChapterCard(SceneObject card)
@@ -194,7 +191,7 @@ public static class CartoonScene
         canvas.ScaleMode = CanvasScaleMode.MatchWidthOrHeight;
         canvas.SortingOrder = 1;
 
-        FrontSceneParts.Header(pageObject, "CartoonTitle", "まんが", "Cartoons", "漫画");
+        FrontSceneParts.Header(pageObject, "CartoonTitle", "cartoon.title");
         var chapter = SceneObject.CreateUI("Chapter", pageObject);
         Place(chapter, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(60 + CardSize.X / 2, PageCentreY), CardSize);
         var chapterPanel = Panel(chapter);
@@ -223,11 +220,7 @@ public static class CartoonScene
         }
         frame.SetAsLastSibling();
 
-        const string move = "%Input/CartoonEpisode/Left%%Input/CartoonEpisode/Right% ";
-        const string confirm = "    %Input/CartoonEpisode/Confirm% ";
-        const string cancel = "    %Input/CartoonEpisode/Cancel% ";
-        Hint(pageObject, FrontSceneParts.Pick(move + "選ぶ" + confirm + "読む" + cancel + "戻る",
-            move + "Choose" + confirm + "Read" + cancel + "Back", move + "选择" + confirm + "阅读" + cancel + "返回"));
+        Hint(pageObject, "cartoon.hint.episodes");
         return page;
     }
 
@@ -339,20 +332,18 @@ public static class CartoonScene
         viewer.backButton = BackButton(canvasObject, controller);
         controller.cartoonViewWindow = viewer;
 
-        const string step = "%Input/CartoonView/Up%%Input/CartoonView/Down% ";
-        const string back = "    %Input/CartoonView/Back% ";
-        Hint(canvasObject, FrontSceneParts.Pick(step + "コマ送り" + back + "戻る", step + "Frame by frame" + back + "Back", step + "逐格翻看" + back + "返回"));
+        Hint(canvasObject, "cartoon.hint.viewer");
     }
 
     static CommonButton BackButton(SceneObject parent, CartoonSceneController controller)
     {
         // Bottom right of the reference canvas, placed from its centre.
-        var button = FrontSceneParts.Button(parent, "BackButton", new Vector2(760, -390), new Vector2(240, 76), "戻る", "Back", "返回");
+        var button = FrontSceneParts.Button(parent, "BackButton", new Vector2(760, -390), new Vector2(240, 76), "common.back");
         button.onClick.AddListener(controller.BackToEpisodeSelection);
         return button;
     }
 
-    static void Hint(SceneObject parent, string text)
+    static void Hint(SceneObject parent, string key)
     {
         var label = Label(parent, "Hint", "", 30, HintColor);
         Place(label.SceneObject, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 55), new Vector2(-120, 60));
@@ -361,6 +352,6 @@ public static class CartoonScene
         Underlay(label);
         var glyphs = label.SceneObject.AddComponent<TextWithInputButton>();
         glyphs.textComponent = label;
-        glyphs.text = text;
+        InterfaceTexts.Bind(label.SceneObject, key, text => glyphs.Text = text);
     }
 }

@@ -174,7 +174,8 @@ public sealed class CharacterProfileController : Component, Orvik2InputAction.IC
         SetText(birthdayValueText, p.Birthday);
         SetText(bloodTypeValueText, p.BloodType);
         SetText(favoriteValueText, p.Food);
-        SetText(workValueText, p.Work.Replace("／", "\n"));
+        // The table separates affiliations with a full-width solidus.
+        SetText(workValueText, p.Work.Replace("\uFF0F", "\n", StringComparison.Ordinal));
         SetText(descriptionText, p.Description);
         if (selfIntroButton.IsAlive()) selfIntroButton.Interactable = selfIntroScenarioName != null;
         string?[] names = [voice?.Self_Voice, voice?.A_Word_Voice, voice?.Morning_Voice, voice?.Daytime_Voice, voice?.Night_Voice, voice?.Sleep_Voice];

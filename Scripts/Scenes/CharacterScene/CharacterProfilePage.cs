@@ -19,12 +19,8 @@ internal static class CharacterProfilePage
     static readonly Color KeyColor = Color.FromBytes(40, 70, 130);
     static readonly Color CaptionColor = Color.White;
 
-    static string[] VoiceCaptions() =>
-    [
-        FrontSceneParts.Pick("自己紹介", "Introduction", "自我介绍"), FrontSceneParts.Pick("ひとこと", "A word", "一句话"),
-        FrontSceneParts.Pick("おはよう", "Morning", "早上"), FrontSceneParts.Pick("こんにちは", "Daytime", "白天"),
-        FrontSceneParts.Pick("こんばんは", "Evening", "晚上"), FrontSceneParts.Pick("おやすみ", "Night", "晚安"),
-    ];
+    /// <summary>Interface text keys of the voice captions, in button order.</summary>
+    static readonly string[] VoiceCaptions = ["profile.voice.selfintro", "profile.voice.word", "profile.voice.morning", "profile.voice.daytime", "profile.voice.evening", "profile.voice.night"];
 
     /// <summary>The page's root (hidden until a character is entered) and its controller, which stays active beside it.</summary>
     public static (SceneObject Page, CharacterProfileController Controller) Build(SceneObject canvas, VolumeTheme theme)
@@ -37,9 +33,8 @@ internal static class CharacterProfilePage
         var background = SceneObject.CreateUI("Background", page);
         CharacterSceneLayout.Stretch(background);
         background.AddComponent<ProfileBackground>().hsv = CharacterSceneLayout.AdjustedPanel(background, theme.ProfileSceneBackground, 2);
-        CharacterSceneLayout.Header(page, FrontSceneParts.Pick("プロフィール", "Profile", "角色资料"), theme);
-        CharacterSceneLayout.Hint(page, "%Input/CharacterProfile/Confirm% " + FrontSceneParts.Pick("決定", "Select", "确定")
-            + "    %Input/CharacterProfile/Cancel% " + FrontSceneParts.Pick("戻る", "Back", "返回"));
+        CharacterSceneLayout.Header(page, "profile.title", theme);
+        CharacterSceneLayout.Hint(page, "profile.hint");
 
         var controller = holder.AddComponent<CharacterProfileController>();
         controller.parentObject = page;
@@ -88,17 +83,19 @@ internal static class CharacterProfilePage
 
         (string Key, Action<TextLabel> Bind)[] rows =
         [
-            (FrontSceneParts.Pick("学年", "Grade", "年级"), l => controller.gradeValueText = l),
-            (FrontSceneParts.Pick("身長", "Height", "身高"), l => controller.heightValueText = l),
-            (FrontSceneParts.Pick("誕生日", "Birthday", "生日"), l => controller.birthdayValueText = l),
-            (FrontSceneParts.Pick("血液型", "Blood type", "血型"), l => controller.bloodTypeValueText = l),
-            (FrontSceneParts.Pick("好きな食べ物", "Favourite food", "喜欢的食物"), l => controller.favoriteValueText = l),
-            (FrontSceneParts.Pick("所属", "Club", "所属"), l => controller.workValueText = l),
+            ("profile.grade", l => controller.gradeValueText = l),
+            ("profile.height", l => controller.heightValueText = l),
+            ("profile.birthday", l => controller.birthdayValueText = l),
+            ("profile.bloodtype", l => controller.bloodTypeValueText = l),
+            ("profile.favorite", l => controller.favoriteValueText = l),
+            ("profile.work", l => controller.workValueText = l),
         ];
         for (var i = 0; i < rows.Length; i++)
         {
             var top = -190f - i * 62f;
-            var key = StorySelectionLayout.Label(board, "Key" + i, rows[i].Key, 26, KeyColor);
+            var key = StorySelectionLayout.Localized(board, "Key" + i, rows[i].Key, 26, KeyColor);
+            key.WordWrap = false;
+            StorySelectionLayout.ShrinkToFit(key, 18);
             StorySelectionLayout.Place(key.SceneObject, new Vector2(0, 1), new Vector2(0, 1), new Vector2(40 + 110, top - 28), new Vector2(220, 56));
             key.VerticalAlignment = VerticalTextAlignment.Middle;
             var value = StorySelectionLayout.Label(board, "Value" + i, "", 34, TextColor);
@@ -118,8 +115,8 @@ internal static class CharacterProfilePage
     {
         var options = SceneObject.CreateUI("Options", page);
         StorySelectionLayout.Place(options, new Vector2(0, 0), new Vector2(0, 0), new Vector2(1560, 530), new Vector2(240, 780));
-        var selfIntro = Option(options, "SelfIntro", FrontSceneParts.Pick("自己紹介", "Introduce", "自我介绍"), 0);
-        var back = Option(options, "Back", FrontSceneParts.Pick("戻る", "Back", "返回"), 1);
+        var selfIntro = Option(options, "SelfIntro", "profile.selfintro", 0);
+        var back = Option(options, "Back", "common.back", 1);
         back.onConfirmed.AddListener(controller.Exit);
         controller.selfIntroButton = selfIntro;
         controller.buttons.Add(selfIntro);
@@ -128,9 +125,8 @@ internal static class CharacterProfilePage
         var voices = SceneObject.CreateUI("Voices", page);
         StorySelectionLayout.Place(voices, new Vector2(0, 0), new Vector2(0, 0), new Vector2(1780, 530), new Vector2(200, 780));
         var speaker = UIShapeSprites.Speaker();
-        var captions = VoiceCaptions();
-        var made = new VoiceButton[captions.Length];
-        for (var i = 0; i < made.Length; i++) made[i] = Voice(voices, i, captions[i], speaker);
+        var made = new VoiceButton[VoiceCaptions.Length];
+        for (var i = 0; i < made.Length; i++) made[i] = Voice(voices, i, VoiceCaptions[i], speaker);
         controller.selfIntroVoiceButton = made[0];
         controller.commonWordVoiceButton = made[1];
         controller.morningVoiceButton = made[2];
@@ -139,12 +135,12 @@ internal static class CharacterProfilePage
         controller.nightVoiceButton = made[5];
     }
 
-    static OptionButton Option(SceneObject column, string name, string caption, int index)
+    static OptionButton Option(SceneObject column, string name, string captionKey, int index)
     {
         var obj = SceneObject.CreateUI(name, column);
         obj.SetActive(false);
         StorySelectionLayout.Place(obj, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -60 - index * 120), new Vector2(230, 96));
-        var (remap, text) = CharacterSceneLayout.ButtonFace(obj, caption);
+        var (remap, text) = CharacterSceneLayout.ButtonFace(obj, captionKey);
         text.FontMaterial.OutlineWidth = 0.25f;
         var button = obj.AddComponent<OptionButton>();
         button.remapRGB = remap;
@@ -153,7 +149,7 @@ internal static class CharacterProfilePage
         return button;
     }
 
-    static VoiceButton Voice(SceneObject column, int index, string captionText, Sprite speaker)
+    static VoiceButton Voice(SceneObject column, int index, string captionKey, Sprite speaker)
     {
         var obj = SceneObject.CreateUI("Voice" + index, column);
         obj.SetActive(false);
@@ -167,11 +163,12 @@ internal static class CharacterProfilePage
         var icon = iconObject.AddComponent<Image>();
         icon.Sprite = speaker;
         icon.RaycastTarget = false;
-        var caption = StorySelectionLayout.Label(obj, "Caption", captionText, 26, CaptionColor);
+        var caption = StorySelectionLayout.Localized(obj, "Caption", captionKey, 26, CaptionColor);
         StorySelectionLayout.Place(caption.SceneObject, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 16), new Vector2(0, 32));
         caption.HorizontalAlignment = HorizontalTextAlignment.Center;
         caption.VerticalAlignment = VerticalTextAlignment.Middle;
         caption.WordWrap = false;
+        StorySelectionLayout.ShrinkToFit(caption, 18);
         StorySelectionLayout.Underlay(caption);
         var button = obj.AddComponent<VoiceButton>();
         button.circle = circle;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Orvik2.Localization;
 using Orvik2.ScriptableObjects;
 using Orvik2.UI;
 using Orvik2.UI.Framework;
@@ -15,12 +16,8 @@ public static class CharacterScene
 {
     public const string Name = "CharacterScene";
 
-    static string[] TabCaptions() =>
-    [
-        FrontSceneParts.Pick("キャラクター", "Characters", "角色"), FrontSceneParts.Pick("トヴリ", "Tovry", "Tovry"),
-        FrontSceneParts.Pick("ゼルコル", "Zelkor", "Zelkor"), FrontSceneParts.Pick("ケムル", "Kemlu", "Kemlu"),
-        FrontSceneParts.Pick("ペルウィック", "Pellwick", "Pellwick"),
-    ];
+    /// <summary>Interface text keys of the tabs, in tab order.</summary>
+    static readonly string[] TabCaptions = ["character.tab.cast", "character.tab.tovry", "character.tab.zelkor", "character.tab.kemlu", "character.tab.pellwick"];
 
     static readonly Color PanelColor = new(0.05f, 0.07f, 0.12f, 0.72f);
 
@@ -43,7 +40,7 @@ public static class CharacterScene
         var list = SceneObject.CreateUI("CharacterList", canvasObject);
         ((RectTransform)list.Transform).Stretch();
         var controller = list.AddComponent<CharacterSceneController>();
-        CharacterSceneLayout.Header(list, FrontSceneParts.Pick("キャラクター", "Characters", "角色"), theme);
+        CharacterSceneLayout.Header(list, "character.title", theme);
 
         var (tabs, view) = TabStrip(list);
         controller.tabGroup = tabs;
@@ -66,8 +63,7 @@ public static class CharacterScene
         controller.kemluSelectionTemplate = CharacterSceneTemplates.ZukanCard<KemluSelection>("KemluCard");
         controller.pellwickSelectionTemplate = CharacterSceneTemplates.PellwickCard();
 
-        CharacterSceneLayout.Hint(list, "%Input/Character/Confirm% " + FrontSceneParts.Pick("決定", "Open", "打开")
-            + "    %Input/Character/Cancel% " + FrontSceneParts.Pick("戻る", "Back", "返回"));
+        CharacterSceneLayout.Hint(list, "character.hint");
 
         var (profileObject, profile) = CharacterProfilePage.Build(canvasObject, theme);
         profile.sceneRoot = root;
@@ -99,15 +95,16 @@ public static class CharacterScene
 
         var outlineSprite = UIShapeSprites.RoundedRect(16);
         var faceSprite = UIShapeSprites.RoundedRect(13);
-        var captions = TabCaptions();
-        for (var i = 0; i < captions.Length; i++)
+        for (var i = 0; i < TabCaptions.Length; i++)
         {
-            var caption = "<b>" + captions[i] + "</b>";
+            var key = TabCaptions[i];
             var tab = TabStripTemplate.Header(strip, "Tab" + i, new Vector2(250, 60), outlineSprite, faceSprite,
                 header =>
                 {
-                    var text = StorySelectionLayout.Label(header, "Text", caption, 30, Color.White);
+                    var text = StorySelectionLayout.Label(header, "Text", "", 30, Color.White);
                     text.WordWrap = false;
+                    InterfaceTexts.Bind(header, key, caption => text.Text = "<b>" + caption + "</b>");
+                    StorySelectionLayout.ShrinkToFit(text, 20);
                     return text;
                 });
             var index = i;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Orvik2.Localization;
 using Orvik2.ScriptableObjects;
 using Orvik2.UI;
 
@@ -9,9 +10,9 @@ namespace Orvik2;
 /// <summary>Layout steps of the character scene's builders beyond those of <see cref="StorySelectionLayout"/>.</summary>
 internal static class CharacterSceneLayout
 {
-    /// <summary>The scene header in the upper left, on the theme's title background.</summary>
-    public static InterfaceTitle Header(SceneObject parent, string caption, VolumeTheme theme) =>
-        StorySelectionLayout.Header(parent, "Header", caption, theme);
+    /// <summary>The scene header in the upper left, on the theme's title background, its caption the interface text <paramref name="captionKey"/>.</summary>
+    public static InterfaceTitle Header(SceneObject parent, string captionKey, VolumeTheme theme) =>
+        StorySelectionLayout.Header(parent, "Header", captionKey, theme);
 
     /// <summary>Fills the parent, inset by the margin on every side.</summary>
     public static void Stretch(SceneObject obj, float inset = 0f)
@@ -24,9 +25,9 @@ internal static class CharacterSceneLayout
 
     /// <summary>
     /// A button's face on an inactive object: the three-channel artwork its colour component repaints, and the bold
-    /// caption over it.
+    /// caption over it, the interface text <paramref name="captionKey"/>.
     /// </summary>
-    public static (RemapRGB Remap, TextLabel Text) ButtonFace(SceneObject obj, string caption)
+    public static (RemapRGB Remap, TextLabel Text) ButtonFace(SceneObject obj, string captionKey)
     {
         var image = obj.AddComponent<Image>();
         image.Sprite = KitGalleryArt.ButtonArtwork();
@@ -34,7 +35,9 @@ internal static class CharacterSceneLayout
         var remap = obj.AddComponent<RemapRGB>();
         remap.customShader = Shader.Find(RemapRGB.ShaderName);
         var text = StorySelectionLayout.Label(obj, "Text", "", 32, Color.White);
-        Glyphs(text, "<b>" + caption + "</b>");
+        var glyphs = text.SceneObject.AddComponent<TextWithInputButton>();
+        glyphs.textComponent = text;
+        InterfaceTexts.Bind(text.SceneObject, captionKey, caption => glyphs.Text = "<b>" + caption + "</b>");
         Stretch(text.SceneObject);
         // Above the shadow band at the artwork's bottom.
         ((RectTransform)text.Transform).OffsetMin = new Vector2(0, 6);
@@ -44,20 +47,8 @@ internal static class CharacterSceneLayout
         return (remap, text);
     }
 
-    /// <summary>The key hint along the bottom, with the glyphs of the device in use for its input placeholders.</summary>
-    public static TextLabel Hint(SceneObject parent, string text)
-    {
-        var hint = StorySelectionLayout.Hint(parent, "");
-        Glyphs(hint, text);
-        return hint;
-    }
-
-    static void Glyphs(TextLabel label, string text)
-    {
-        var glyphs = label.SceneObject.AddComponent<TextWithInputButton>();
-        glyphs.textComponent = label;
-        glyphs.text = text;
-    }
+    /// <summary>The key hint along the bottom, the interface text <paramref name="key"/>, with the glyphs of the device in use.</summary>
+    public static TextLabel Hint(SceneObject parent, string key) => StorySelectionLayout.Hint(parent, key);
 
     /// <summary>A panel painted in the adjustment's reference colour, recoloured by the theme through an HSV material.</summary>
     public static AdjustHSV AdjustedPanel(SceneObject obj, AdjustHSV.Adjustment adjustment, int radius)

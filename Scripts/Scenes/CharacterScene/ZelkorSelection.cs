@@ -7,13 +7,10 @@ namespace Orvik2;
 /// <summary>A card of the Zelkor encyclopedia; long names are broken over lines to fit the card.</summary>
 public sealed class ZelkorSelection : BaseZukanSelection<ZelkorSelection>
 {
-    static readonly (string Text, string Broken)[] LongNames =
-    [
-        ("角のように硬質化して隆起したもの", "角のように硬質化して\n\n隆起したもの"),
-        ("矢のようなものを発生させたもの", "矢のようなものを\n\n発生させたもの"),
-        ("ムカデのように長い体形のもの", "ムカデのように\n\n長い体形のもの"),
-        ("巨大な蛇のような姿のもの", "巨大な蛇のような\n\n姿のもの"),
-    ];
+    /// <summary>The Katakana middle dot that joins the parts of a name.</summary>
+    const char MiddleDot = '\u30FB';
+
+    static ZelkorNameBreaks? longNames;
 
     protected override ContentHandle<Sprite> LoadImage() => ResourceLoader.LoadZelkorImage(profile!);
 
@@ -22,9 +19,11 @@ public sealed class ZelkorSelection : BaseZukanSelection<ZelkorSelection>
     /// <summary>The name with its last middle dot alone on the middle line, or a known long name broken in two.</summary>
     public static string BreakName(string name)
     {
-        var dot = name.LastIndexOf('・');
-        if (dot >= 0) return name[..dot] + "\n・\n" + name[(dot + 1)..];
-        foreach (var (text, broken) in LongNames) name = name.Replace(text, broken, StringComparison.Ordinal);
+        var dot = name.LastIndexOf(MiddleDot);
+        if (dot >= 0) return name[..dot] + "\n" + MiddleDot + "\n" + name[(dot + 1)..];
+        longNames ??= BuiltinAssets.Load<ZelkorNameBreaks>(ZelkorNameBreaks.AssetPath) ?? new ZelkorNameBreaks();
+        foreach (var entry in longNames.names)
+            if (!string.IsNullOrEmpty(entry.text)) name = name.Replace(entry.text, entry.broken ?? entry.text, StringComparison.Ordinal);
         return name;
     }
 

@@ -44,18 +44,18 @@ internal static class ZukanViewer
         var viewer = root.AddComponent<ZukanViewWindow>();
         viewer.window = window;
         viewer.image = picture;
-        viewer.exitButton = Button(windowObject, "ExitButton", "%Input/CharacterZukanView/Back% " + FrontSceneParts.Pick("閉じる", "Close", "关闭"), -200);
-        viewer.saveButton = Button(windowObject, "SaveButton", "%Input/CharacterZukanView/Save% " + FrontSceneParts.Pick("保存", "Save", "保存"), 200);
+        viewer.exitButton = Button(windowObject, "ExitButton", "zukan.close", -200);
+        viewer.saveButton = Button(windowObject, "SaveButton", "zukan.save", 200);
         root.SetActive(true);
         return viewer;
     }
 
-    static CommonButton Button(SceneObject parent, string name, string caption, float x)
+    static CommonButton Button(SceneObject parent, string name, string captionKey, float x)
     {
         var obj = SceneObject.CreateUI(name, parent);
         obj.SetActive(false);
         StorySelectionLayout.Place(obj, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(x, 80), new Vector2(320, 88));
-        var (remap, text) = CharacterSceneLayout.ButtonFace(obj, caption);
+        var (remap, text) = CharacterSceneLayout.ButtonFace(obj, captionKey);
         text.FontMaterial.OutlineWidth = 0.3f;
         text.FontMaterial.OutlineColor = new Color(0.10f, 0.11f, 0.16f, 1f);
         var button = obj.AddComponent<CommonButton>();

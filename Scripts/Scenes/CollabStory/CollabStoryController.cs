@@ -4,6 +4,7 @@ using Engine.Input;
 using Engine.UI;
 using Orvik2.Audio;
 using Orvik2.Input;
+using Orvik2.Localization;
 using Orvik2.Scenario.Framework.Utils;
 using Orvik2.ScriptableObjects;
 using Orvik2.UI;
@@ -267,7 +268,7 @@ public sealed class CollabStoryController : StorySelectionSceneController, Orvik
             collabInfo = Array.Find(MasterCollabInfo.Instance.Data, r => r.CollabType == type);
         }
 
-        public string Label => selfIntro ? "自己紹介" : "コラボ";
+        public string Label => InterfaceTexts.Text(selfIntro ? "collab.selfintro" : "collab.label");
 
         public string? Title => collabInfo?.CollabName;
 

@@ -48,7 +48,7 @@ public static class CollabStoryScene
         controller.sceneRoot = root;
         controller.randomizeScatterImages = scatter;
         controller.randomizedImageBackgroundCanvas = backdropCanvas;
-        Header(firstScreen, "CollabStoryTitle", "コラボストーリー", theme);
+        Header(firstScreen, "CollabStoryTitle", "collab.title", theme);
 
         var types = Enum.GetValues<CollabType>();
         var cards = new List<StoryCategorySelectable>();
@@ -57,7 +57,8 @@ public static class CollabStoryScene
             var type = types[i];
             var info = Array.Find(MasterCollabInfo.Instance.Data, r => r.CollabType == type);
             var x = (i - (types.Length - 1) / 2f) * (CollabCardSize.X + 60);
-            var card = CategoryCard<StoryCategorySelectable>(firstScreen, type.ToString(), CollabCaption(type, info), new Vector2(x, 40), CollabCardSize, null, theme, activated: i == 0);
+            var card = CategoryCard<StoryCategorySelectable>(firstScreen, type.ToString(), null, new Vector2(x, 40), CollabCardSize, null, theme, activated: i == 0);
+            card.textOutline!.Text = CollabCaption(type, info);
             var provider = card.SceneObject.AddComponent<CollabImageProvider>();
             provider.collabType = type;
             if (info != null)
@@ -73,7 +74,7 @@ public static class CollabStoryScene
             card.onConfirmed.AddListener(() => controller.EnterCollabContent(provider));
             cards.Add(card);
         }
-        var events = TextButton(firstScreen, "EventStoryButton", "イベントストーリー", new Vector2(0.5f, 0.5f), new Vector2(0, -300), new Vector2(560, 90), theme);
+        var events = TextButton(firstScreen, "EventStoryButton", "story.event.title", new Vector2(0.5f, 0.5f), new Vector2(0, -300), new Vector2(560, 90), theme);
         events.onConfirmed.AddListener(controller.GoToEventStory);
         MoveHint(firstScreen, "CollabStory", true);
 
@@ -93,7 +94,7 @@ public static class CollabStoryScene
             image.Sprite = StoryArt.DefaultBackground();
             image.Color = Color.White;
             image.RaycastTarget = false;
-            Header(canvasObject, "ListTitle", "コラボストーリー", theme);
+            Header(canvasObject, "ListTitle", "collab.title", theme);
             controller.collabContent = ContentMenu(canvasObject, controller, theme);
             controller.characterSelection = CharacterGrid(canvasObject, controller, characterNames, theme);
             controller.characterVoiceController = VoiceScreen(canvasObject, controller, characterNames, theme);
@@ -122,11 +123,11 @@ public static class CollabStoryScene
         screen.SetActive(false);
         Stretch(screen);
         var background = Backdrop(screen, "Background");
-        var title = Header(screen, "CollabContentTitle", "", theme);
+        var title = Header(screen, "CollabContentTitle", null, theme);
 
-        ContentSubProvider Sub(string name, string caption, Vector2 position)
+        ContentSubProvider Sub(string name, string captionKey, Vector2 position)
         {
-            var card = CategoryCard<StoryCategorySelectable>(screen, name, caption, position, ContentCardSize, null, theme);
+            var card = CategoryCard<StoryCategorySelectable>(screen, name, captionKey, position, ContentCardSize, null, theme);
             var sub = card.SceneObject.AddComponent<ContentSubProvider>();
             sub.controller = controller;
             sub.selectableItem = card;
@@ -134,9 +135,9 @@ public static class CollabStoryScene
             return sub;
         }
 
-        var story = Sub("Story", "コラボストーリー", new Vector2(-320, 140));
-        var selfIntro = Sub("SelfIntro", "自己紹介", new Vector2(-320, -225));
-        var voice = Sub("CharacterVoice", "キャラクターボイス", new Vector2(320, 140));
+        var story = Sub("Story", "collab.title", new Vector2(-320, 140));
+        var selfIntro = Sub("SelfIntro", "collab.selfintro", new Vector2(-320, -225));
+        var voice = Sub("CharacterVoice", "collab.voice", new Vector2(320, 140));
         story.Selectable!.onConfirmed.AddListener(() => story.EnterStorySelection(false));
         selfIntro.Selectable!.onConfirmed.AddListener(() => selfIntro.EnterStorySelection(true));
         voice.Selectable!.onConfirmed.AddListener(() => controller.EnterCharacterVoiceCharacterSelection(voice));
@@ -177,7 +178,7 @@ public static class CollabStoryScene
         screen.SetActive(false);
         Stretch(screen);
         var background = Backdrop(screen, "Background");
-        Header(screen, "CharacterSelectionTitle", "キャラクターボイス", theme);
+        Header(screen, "CharacterSelectionTitle", "collab.voice", theme);
 
         var grid = screen.AddComponent<CollabCharacterSelectionController>();
         grid.storyController = controller;
@@ -196,7 +197,7 @@ public static class CollabStoryScene
                 var (column, row) = columns == 1 ? (0, i) : (i % 2, i / 2);
                 var x = (column - (columns - 1) / 2f) * (CharacterCardSize.X + 80) - 120;
                 var y = ((rows - 1) / 2f - row) * (CharacterCardSize.Y + 50) - 20;
-                var card = CategoryCard<StoryCategorySelectable>(screen, type + "_" + (int)characters[i].Id, "", new Vector2(x, y), CharacterCardSize, null, theme);
+                var card = CategoryCard<StoryCategorySelectable>(screen, type + "_" + (int)characters[i].Id, null, new Vector2(x, y), CharacterCardSize, null, theme);
                 var provider = card.SceneObject.AddComponent<CollabCharacterSelectionImageProvider>();
                 provider.characterNames = names;
                 provider.spriteName = characters[i].Thumbnail;
@@ -216,7 +217,7 @@ public static class CollabStoryScene
         group.items.AddRange(grid.kestrimCharacters);
         group.items.AddRange(grid.osselinCharacters);
         group.items.AddRange(grid.vardenCharacters);
-        var back = TextButton(screen, "BackButton", "もどる", new Vector2(1, 0.5f), new Vector2(-260, -20), new Vector2(300, 90), theme);
+        var back = TextButton(screen, "BackButton", "common.back", new Vector2(1, 0.5f), new Vector2(-260, -20), new Vector2(300, 90), theme);
         back.onConfirmed.AddListener(controller.ExitCharacterVoiceCharacterSelection);
         group.items.Add(back);
 
@@ -229,7 +230,7 @@ public static class CollabStoryScene
         var screen = SceneObject.CreateUI("CollabCharacterVoice", canvas);
         screen.SetActive(false);
         Stretch(screen);
-        Header(screen, "CharacterVoiceTitle", "キャラクターボイス", theme);
+        Header(screen, "CharacterVoiceTitle", "collab.voice", theme);
 
         var standing = SceneObject.CreateUI("Standing", screen);
         Place(standing, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-480, 470), new Vector2(640, 940));
@@ -251,7 +252,7 @@ public static class CollabStoryScene
         voices.characterNames = names;
         voices.loop = false;
 
-        CollabVoiceButton Button(string name, string caption, Vector2 position, Vector2 size)
+        CollabVoiceButton Button(string name, string captionKey, Vector2 position, Vector2 size)
         {
             var obj = SceneObject.CreateUI(name, screen);
             obj.SetActive(false);
@@ -272,7 +273,7 @@ public static class CollabStoryScene
             var icon = iconObject.AddComponent<Image>();
             icon.Sprite = UIShapeSprites.DownTriangle();
             icon.RaycastTarget = false;
-            var text = Label(obj, "Caption", caption, 38, Color.White);
+            var text = Localized(obj, "Caption", captionKey, 38, Color.White);
             Stretch(text.SceneObject);
             var textRect = (RectTransform)text.Transform;
             textRect.OffsetMin = new Vector2(110, 6);
@@ -292,16 +293,16 @@ public static class CollabStoryScene
         }
 
         var size = new Vector2(520, 100);
-        voices.commonWordButton = Button("CommonWord", "ひとこと", new Vector2(120, 300), size);
-        voices.morningButton = Button("Morning", "朝", new Vector2(120, 170), size);
-        voices.daytimeButton = Button("Daytime", "昼", new Vector2(120, 40), size);
-        voices.eveningButton = Button("Evening", "夕方", new Vector2(120, -90), size);
-        voices.nightButton = Button("Night", "夜", new Vector2(120, -220), size);
-        voices.selfIntroButton = Button("SelfIntro", "自己紹介", new Vector2(620, 40), new Vector2(380, 230));
+        voices.commonWordButton = Button("CommonWord", "voice.word", new Vector2(120, 300), size);
+        voices.morningButton = Button("Morning", "voice.morning", new Vector2(120, 170), size);
+        voices.daytimeButton = Button("Daytime", "voice.daytime", new Vector2(120, 40), size);
+        voices.eveningButton = Button("Evening", "voice.evening", new Vector2(120, -90), size);
+        voices.nightButton = Button("Night", "voice.night", new Vector2(120, -220), size);
+        voices.selfIntroButton = Button("SelfIntro", "voice.selfintro", new Vector2(620, 40), new Vector2(380, 230));
         voices.items.AddRange([voices.commonWordButton, voices.morningButton, voices.daytimeButton, voices.eveningButton, voices.nightButton, voices.selfIntroButton]);
         voices.selectedIndex = 0;
 
-        MoveHint(screen, "CollabCharacterVoice", false, "再生", "%Input/CollabCharacterVoice/Right%  自己紹介");
+        Hint(screen, "hint.voices", "CollabCharacterVoice");
         return voices;
     }
 }

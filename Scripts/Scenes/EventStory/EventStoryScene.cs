@@ -44,15 +44,15 @@ public static class EventStoryScene
         controller.randomizeScatterImages = scatter;
         controller.randomizedImageBackgroundCanvas = backdropCanvas;
 
-        Header(firstScreen, "EventStoryTitle", "イベントストーリー", theme);
+        Header(firstScreen, "EventStoryTitle", "story.event.title", theme);
 
-        var eventCard = CategoryCard<StoryCategorySelectable>(firstScreen, "EventCard", "イベント", new Vector2(-420, 40), CardSize,
+        var eventCard = CategoryCard<StoryCategorySelectable>(firstScreen, "EventCard", "story.event.card", new Vector2(-420, 40), CardSize,
             CardProvider(firstScreen, "EventImages", albumExtraInfo, AlbumExtraInfo.ImageFilter.Is16By9 | AlbumExtraInfo.ImageFilter.Event), theme, activated: true);
-        var birthdayCard = CategoryCard<StoryCategorySelectable>(firstScreen, "BirthdayCard", "誕生日", new Vector2(420, 40), CardSize,
+        var birthdayCard = CategoryCard<StoryCategorySelectable>(firstScreen, "BirthdayCard", "story.birthday.card", new Vector2(420, 40), CardSize,
             CardProvider(firstScreen, "BirthdayImages", albumExtraInfo, AlbumExtraInfo.ImageFilter.Is16By9 | AlbumExtraInfo.ImageFilter.Birthday), theme);
         eventCard.onConfirmed.AddListener(() => controller.EnterEpisodeSelection(false));
         birthdayCard.onConfirmed.AddListener(() => controller.EnterEpisodeSelection(true));
-        var favorites = TextButton(firstScreen, "FavoriteStoryButton", "お気に入りストーリー", new Vector2(0.5f, 0.5f), new Vector2(0, -300), new Vector2(560, 90), theme);
+        var favorites = TextButton(firstScreen, "FavoriteStoryButton", "story.favorite.title", new Vector2(0.5f, 0.5f), new Vector2(0, -300), new Vector2(560, 90), theme);
         favorites.onConfirmed.AddListener(controller.GoToFavoriteStory);
 
         MoveHint(firstScreen, "EventStory", true);
@@ -93,8 +93,8 @@ public static class EventStoryScene
             overlay.AddComponent<SelectionOverlayThemeController>().adjustHSV = adjust;
             overlay.SetActive(true);
 
-            controller.eventTitle = Header(canvasObject, "EventTitle", "イベントストーリー", theme);
-            controller.birthdayTitle = Header(canvasObject, "BirthdayTitle", "誕生日ストーリー", theme);
+            controller.eventTitle = Header(canvasObject, "EventTitle", "story.event.title", theme);
+            controller.birthdayTitle = Header(canvasObject, "BirthdayTitle", "story.birthday.title", theme);
             controller.eventTitle.SceneObject.SetActive(false);
             controller.birthdayTitle.SceneObject.SetActive(false);
         });

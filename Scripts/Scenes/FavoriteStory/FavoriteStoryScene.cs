@@ -16,8 +16,6 @@ public static class FavoriteStoryScene
 {
     public const string Name = "FavoriteStoryScene";
 
-    public const string NoFavoritesText = "お気に入りに登録されたストーリーはありません\n既読のストーリーの♡で登録できます";
-
     public static void Register() => SceneManager.Register(Name, Build);
 
     static void Build(Scene scene)
@@ -46,7 +44,7 @@ public static class FavoriteStoryScene
         Stretch(firstScreen);
         var controller = firstScreen.AddComponent<FavoriteStoryController>();
         controller.sceneRoot = root;
-        Header(firstScreen, "FavoriteStoryTitle", "お気に入りストーリー", theme);
+        Header(firstScreen, "FavoriteStoryTitle", "story.favorite.title", theme);
 
         var categoryContainer = SceneObject.CreateUI("CategoryContainer", firstScreen);
         Stretch(categoryContainer);
@@ -61,12 +59,12 @@ public static class FavoriteStoryScene
         panelImage.Type = ImageType.Sliced;
         panelImage.Color = PanelColor;
         panelImage.RaycastTarget = false;
-        var message = Label(panel, "Message", NoFavoritesText, 40, Color.White);
+        var message = Localized(panel, "Message", "story.favorite.none", 40, Color.White);
         Place(message.SceneObject, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -130), new Vector2(-80, 180));
         message.HorizontalAlignment = HorizontalTextAlignment.Center;
         message.VerticalAlignment = VerticalTextAlignment.Middle;
         message.LineSpacing = 1.3f;
-        var back = TextButton(panel, "BackButton", "メインメニューへ戻る", new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(520, 90), theme);
+        var back = TextButton(panel, "BackButton", "story.favorite.back", new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(520, 90), theme);
         back.onConfirmed.AddListener(controller.BackToMainScene);
         var noFavoriteGroup = noFavorite.AddComponent<SelectableGroup>();
         noFavoriteGroup.items.Add(back);
@@ -78,7 +76,7 @@ public static class FavoriteStoryScene
 
         MoveHint(firstScreen, "FavoriteStory", false);
 
-        BuildSelectionCanvas(root, controller, canvasObject => Header(canvasObject, "ListTitle", "お気に入りストーリー", theme));
+        BuildSelectionCanvas(root, controller, canvasObject => Header(canvasObject, "ListTitle", "story.favorite.title", theme));
         firstScreen.SetActive(true);
     }
 }

@@ -21,28 +21,8 @@ public static class HelpScene
 
     public static void Register() => SceneManager.Register(Name, Build);
 
-    /// <summary>(language, heading and body per section) of each page.</summary>
-    static (string Culture, (string Heading, string Body)[] Sections)[] Pages() =>
-    [
-        ("ja",
-        [
-            ("ストーリーを読む", "メインメニューから読みたいストーリーを選びます。読み終えたストーリーにはお気に入りの印を付けられます。"),
-            ("操作", "%Input/Scenario/Next%  次へ      %Input/Scenario/ToggleAuto%  オート      %Input/Scenario/ToggleContinuous%  連続再生\n%Input/Scenario/ShowLog%  ログ      %Input/Scenario/ToggleUI%  表示切替      %Input/Scenario/GoBack%  戻る"),
-            ("データ", "初回の起動でストーリーのデータをダウンロードします。翻訳はストーリーごとに取得されます。"),
-        ]),
-        ("en",
-        [
-            ("Reading a story", "Pick a story from the main menu. Stories you have read can be marked as favourites."),
-            ("Controls", "%Input/Scenario/Next%  next      %Input/Scenario/ToggleAuto%  auto      %Input/Scenario/ToggleContinuous%  continuous\n%Input/Scenario/ShowLog%  log      %Input/Scenario/ToggleUI%  hide window      %Input/Scenario/GoBack%  back"),
-            ("Content", "The story content is downloaded at the first start. Translations are fetched story by story."),
-        ]),
-        ("zh-Hans",
-        [
-            ("阅读故事", "在主菜单中选择想读的故事。读过的故事可以加入收藏。"),
-            ("操作", "%Input/Scenario/Next%  下一句      %Input/Scenario/ToggleAuto%  自动      %Input/Scenario/ToggleContinuous%  连续播放\n%Input/Scenario/ShowLog%  记录      %Input/Scenario/ToggleUI%  隐藏界面      %Input/Scenario/GoBack%  返回"),
-            ("数据", "首次启动时会下载故事数据。翻译按故事逐个获取。"),
-        ]),
-    ];
+    /// <summary>Interface text keys of each section's heading; the body's key adds ".body".</summary>
+    static readonly string[] Sections = ["help.reading", "help.controls", "help.data"];
 
     static void Build(Scene scene)
     {
@@ -54,7 +34,7 @@ public static class HelpScene
         var controller = canvas.AddComponent<HelpSceneController>();
         Header(canvas);
 
-        foreach (var (culture, sections) in Pages()) Page(canvas, culture, sections);
+        foreach (var culture in LocalizationManager.LoadAsset()?.All ?? []) Page(canvas, culture);
         Roll(canvas);
 
         var back = SceneObject.CreateUI("BackGuide", canvas);
@@ -62,7 +42,7 @@ public static class HelpScene
         var backRect = Place(back, new Vector2(0f, 0f), new Vector2(60, 60), new Vector2(280, 72));
         backRect.Pivot = Vector2.Zero;
         var plate = Panel(back, Color.White, 30);
-        var label = Hint(back, "Text", 30, Color.White, "%Input/Help/Cancel%  タイトルへ", "%Input/Help/Cancel%  Title", "%Input/Help/Cancel%  返回标题");
+        var label = Hint(back, "Text", 30, Color.White, "help.back");
         Inset(label.SceneObject, new Vector2(16, 0), new Vector2(-16, 0));
         label.HorizontalAlignment = HorizontalTextAlignment.Center;
         label.VerticalAlignment = VerticalTextAlignment.Middle;
@@ -86,16 +66,17 @@ public static class HelpScene
         background.Type = ImageType.Sliced;
         background.RaycastTarget = false;
         header.AddComponent<TitleColor>().background = background;
-        var caption = Localized(header, "Caption", 48, Color.White, "ヘルプ", "Help", "帮助");
+        var caption = Localized(header, "Caption", 48, Color.White, "help.title");
         Inset(caption.SceneObject, new Vector2(80, 0), Vector2.Zero);
         caption.VerticalAlignment = VerticalTextAlignment.Middle;
         Underlay(caption);
         header.SetActive(true);
     }
 
-    static void Page(SceneObject canvas, string culture, (string Heading, string Body)[] sections)
+    /// <summary>The help page written in <paramref name="culture"/>, shown only while that language is displayed.</summary>
+    static void Page(SceneObject canvas, CultureInfo culture)
     {
-        var page = SceneObject.CreateUI("Page_" + culture, canvas);
+        var page = SceneObject.CreateUI("Page_" + culture.Name, canvas);
         page.SetActive(false);
         var rect = Place(page, new Vector2(0f, 1f), new Vector2(80, -200), new Vector2(1060, 700));
         rect.Pivot = new Vector2(0f, 1f);
@@ -108,23 +89,23 @@ public static class HelpScene
         layout.ChildControlHeight = true;
         layout.ChildForceExpandWidth = true;
         layout.ChildForceExpandHeight = false;
-        foreach (var (heading, body) in sections)
+        foreach (var section in Sections)
         {
-            var title = Label(column, "Heading", heading, 40, Color.LerpUnclamped(Theme.Current.HelpThemeColor, Ink, 0.55f));
+            var title = Label(column, "Heading", TextIn(section, culture), 40, Color.LerpUnclamped(Theme.Current.HelpThemeColor, Ink, 0.55f));
             title.FontMaterial.FaceDilation = 0.2f;
             var text = Label(column, "Body", "", 34, Ink);
             text.SceneObject.SetActive(false);
             text.LineSpacing = 1.25f;
             var glyphs = text.SceneObject.AddComponent<TextWithInputButton>();
             glyphs.textComponent = text;
-            glyphs.text = body;
+            glyphs.text = TextIn(section + ".body", culture);
             text.SceneObject.SetActive(true);
             var gap = SceneObject.CreateUI("Gap", column).AddComponent<LayoutElement>();
             gap.PreferredHeight = 18;
         }
         page.AddComponent<RefreshLayout>().vertical = layout;
         var show = page.AddComponent<ShowOnSpecificLanguage>();
-        show.cultures = [new SerializableCultureInfo(CultureInfo.GetCultureInfo(culture))];
+        show.cultures = [new SerializableCultureInfo(culture)];
         page.SetActive(true);
     }
 
@@ -134,10 +115,10 @@ public static class HelpScene
         var rect = Place(panel, new Vector2(1f, 1f), new Vector2(-80, -200), new Vector2(600, 820));
         rect.Pivot = new Vector2(1f, 1f);
         Panel(panel, new Color(0.03f, 0.04f, 0.08f, 0.6f), 28).RaycastTarget = false;
-        var heading = Localized(panel, "Heading", 40, Color.White, "サポーター", "Supporters", "支持者");
+        var heading = Localized(panel, "Heading", 40, Color.White, "help.supporters");
         Place(heading.SceneObject, new Vector2(0.5f, 1f), new Vector2(0, -56), new Vector2(520, 60));
         heading.HorizontalAlignment = HorizontalTextAlignment.Center;
-        var thanks = Localized(panel, "Thanks", 26, new Color(1, 1, 1, 0.75f), "応援ありがとうございます", "Thank you for your support", "感谢您的支持");
+        var thanks = Localized(panel, "Thanks", 26, new Color(1, 1, 1, 0.75f), "help.thanks");
         Place(thanks.SceneObject, new Vector2(0.5f, 1f), new Vector2(0, -104), new Vector2(520, 40));
         thanks.HorizontalAlignment = HorizontalTextAlignment.Center;
 
@@ -156,7 +137,14 @@ public static class HelpScene
         text.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = ContentSizeFitter.FitMode.PreferredSize;
         var roll = viewport.AddComponent<SupporterTextController>();
         roll.text = text;
-        roll.emptyNameSubstitute = Pick("（匿名）", "(anonymous)", "（匿名）");
+        InterfaceTexts.Bind(viewport, "help.anonymous", name => roll.emptyNameSubstitute = name);
         viewport.SetActive(true);
+    }
+
+    // The tables fill a language's missing text from the source language, so every page is complete.
+    static string TextIn(string key, CultureInfo culture)
+    {
+        var text = InterfaceTexts.Get(key).Get(culture);
+        return text.Length > 0 ? text : InterfaceTexts.Text(key);
     }
 }

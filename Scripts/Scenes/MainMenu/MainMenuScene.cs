@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Orvik2.Localization;
 using Orvik2.ScriptableObjects;
 using Orvik2.UI;
 using static Orvik2.FrontSceneParts;
@@ -21,33 +22,17 @@ public static class MainMenuScene
 
     public static void Register() => SceneManager.Register(Name, Build);
 
-    /// <summary>(caption ja, en, zh, description ja, en, zh, jump) in menu order.</summary>
-    static (string[] Caption, string[] Text, Action<MainMenuSceneController> Go)[] Entries() =>
+    /// <summary>(interface text key of the caption, and with ".text" of the description; jump) in menu order.</summary>
+    static (string Key, Action<MainMenuSceneController> Go)[] Entries() =>
     [
-        (["メインストーリー", "Main Story", "主线故事"],
-            ["物語の始まりから、<b>メインストーリー</b>と<b>サブストーリー</b>を読み返します。", "Replay the <b>main story</b> and the <b>sub stories</b> from the very beginning.", "从头重温<b>主线故事</b>与<b>支线故事</b>。"],
-            c => c.GoToMainStory()),
-        (["イベントストーリー", "Event Stories", "活动故事"],
-            ["イベントと誕生日のストーリーを読みます。", "Read the stories of past events and birthdays.", "阅读往期活动与生日的故事。"],
-            c => c.GoToEventStory()),
-        (["コラボストーリー", "Collaborations", "联动故事"],
-            ["コラボのストーリーとキャラクターのボイスを楽しみます。", "Collaboration stories, with their characters' voices.", "联动故事与角色语音。"],
-            c => c.GoToCollabStory()),
-        (["お気に入り", "Favourites", "收藏"],
-            ["<color=#FFB0C8>♥</color> を付けたストーリーをまとめて読みます。", "The stories you marked with a <color=#FFB0C8>♥</color>, all in one place.", "集中阅读标有 <color=#FFB0C8>♥</color> 的故事。"],
-            c => c.GoToFavoriteStory()),
-        (["キャラクター", "Characters", "角色"],
-            ["プロフィールとボイス、そして図鑑を見ます。", "Profiles and voices of the cast, and the encyclopedia.", "角色资料、语音与图鉴。"],
-            c => c.GoToCharacter()),
-        (["アルバム", "Album", "相册"],
-            ["イラスト、音楽、オープニングムービーを見ます。壁紙もここで選べます。", "Illustrations, music and the opening movies. Choose this menu's wallpaper here.", "插图、音乐与片头动画。也可在此选择壁纸。"],
-            c => c.GoToAlbum()),
-        (["マンガ", "Cartoons", "漫画"],
-            ["四コママンガを章ごとに読みます。", "Read the four-frame cartoons, chapter by chapter.", "按章节阅读四格漫画。"],
-            c => c.GoToCartoon()),
-        (["設定", "Settings", "设置"],
-            ["音量、画面、言語などを変更します。", "Change volumes, display, language and more.", "更改音量、画面、语言等。"],
-            c => c.GoToSettings()),
+        ("menu.main", c => c.GoToMainStory()),
+        ("menu.event", c => c.GoToEventStory()),
+        ("menu.collab", c => c.GoToCollabStory()),
+        ("menu.favorite", c => c.GoToFavoriteStory()),
+        ("menu.character", c => c.GoToCharacter()),
+        ("menu.album", c => c.GoToAlbum()),
+        ("menu.cartoon", c => c.GoToCartoon()),
+        ("menu.settings", c => c.GoToSettings()),
     ];
 
     static void Build(Scene scene)
@@ -109,19 +94,16 @@ public static class MainMenuScene
         var entries = Entries();
         for (var i = 0; i < entries.Length; i++)
         {
-            var (caption, text, go) = entries[i];
-            var item = Entry(menu, i, caption);
-            item.MessageWindowText = Pick(text[0], text[1], text[2]);
+            var (key, go) = entries[i];
+            var item = Entry(menu, i, key);
+            InterfaceTexts.Bind(item.SceneObject, key + ".text", text => item.MessageWindowText = text);
             item.onConfirmed.AddListener(() => go(controller));
             menuController.items.Add(item);
         }
 
         menuController.messageWindow = MessageBox(canvas);
 
-        var hint = Hint(canvas, "Hint", 28, Color.White,
-            "%Input/MainMenu/Up% %Input/MainMenu/Down%  選択      %Input/MainMenu/Confirm%  決定      %Input/MainMenu/Cancel%  タイトルへ",
-            "%Input/MainMenu/Up% %Input/MainMenu/Down%  choose      %Input/MainMenu/Confirm%  open      %Input/MainMenu/Cancel%  title",
-            "%Input/MainMenu/Up% %Input/MainMenu/Down%  选择      %Input/MainMenu/Confirm%  进入      %Input/MainMenu/Cancel%  返回标题");
+        var hint = Hint(canvas, "Hint", 28, Color.White, "menu.hint");
         var hintRect = Place(hint.SceneObject, new Vector2(1f, 1f), new Vector2(-60, -60), new Vector2(1200, 44));
         hintRect.Pivot = new Vector2(1f, 0.5f);
         hint.HorizontalAlignment = HorizontalTextAlignment.Right;
@@ -132,7 +114,7 @@ public static class MainMenuScene
         highlight.SetActive(true);
     }
 
-    static MainMenuSelectableItem Entry(SceneObject menu, int index, string[] caption)
+    static MainMenuSelectableItem Entry(SceneObject menu, int index, string key)
     {
         var obj = SceneObject.CreateUI("Entry" + index, menu);
         obj.SetActive(false);
@@ -149,7 +131,7 @@ public static class MainMenuScene
         iconImage.RaycastTarget = false;
         icon.AddComponent<MainMenuIconRim>().image = iconImage;
 
-        var text = Localized(obj, "Caption", 44, Color.White, caption[0], caption[1], caption[2]);
+        var text = Localized(obj, "Caption", 44, Color.White, key);
         Inset(text.SceneObject, new Vector2(112, 0), Vector2.Zero);
         text.VerticalAlignment = VerticalTextAlignment.Middle;
         text.FontMaterial.OutlineWidth = 0.25f;

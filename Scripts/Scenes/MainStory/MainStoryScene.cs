@@ -47,7 +47,7 @@ public static class MainStoryScene
         controller.backgroundSpriteName = BackgroundIllustration;
         controller.backgroundImage.Add(backgroundImage);
 
-        Header(firstScreen, "MainStoryTitle", "メインストーリー", theme);
+        Header(firstScreen, "MainStoryTitle", "story.main.title", theme);
 
         var carousel = SceneObject.CreateUI("Carousel", firstScreen);
         Place(carousel, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(1100, 560));
@@ -181,7 +181,7 @@ public static class MainStoryScene
         {
             controller.mainOverlay = Overlay(canvasObject, "MainOverlay", true);
             controller.subOverlay = Overlay(canvasObject, "SubOverlay", false);
-            controller.episodeSelectionTitle = Header(canvasObject, "EpisodeSelectionTitle", "", theme);
+            controller.episodeSelectionTitle = Header(canvasObject, "EpisodeSelectionTitle", null, theme);
         });
 
     static OverlayBlend Overlay(SceneObject parent, string name, bool main)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Orvik2.Localization;
 using Orvik2.ScriptableObjects;
 using static Orvik2.FrontSceneParts;
 
@@ -29,24 +30,16 @@ public static class PreLoadScene
         controller.tumbelLoading = Mascot(canvas);
         controller.progressBar = Bar(canvas, theme);
 
-        controller.updateRequired = Window(canvas, "UpdateRequired",
-            ("新しいバージョンがあります。\nインストールしますか？", "A newer version is available.\nInstall it now?", "有新版本可用。\n现在安装吗？"),
-            ("はい", "Yes", "是"), ("いいえ", "No", "否"), out _);
+        controller.updateRequired = Window(canvas, "UpdateRequired", "preload.update", "common.yes", "common.no", out _);
 
-        var confirm = Window(canvas, "DownloadRequired",
-            ("", "", ""), ("ダウンロード", "Download", "下载"), ("終了", "Quit", "退出"), out var sentence);
+        var confirm = Window(canvas, "DownloadRequired", null, "preload.download", "preload.quit", out var sentence);
         var download = confirm.SceneObject.AddComponent<DownloadConfirmWindow>();
         download.messageWindow = confirm;
         download.windowContent = sentence;
-        download.formatString = Texts(
-            "ストーリーデータ（{0}）を\nダウンロードしますか？",
-            "Story content of {0} is missing.\nDownload it now?",
-            "需要下载故事数据（{0}）。\n现在下载吗？");
+        download.formatString = InterfaceTexts.Get("preload.download.sentence");
         controller.downloadRequired = download;
 
-        controller.networkError = Window(canvas, "NetworkError",
-            ("通信に失敗しました。\nこのまま続けます。", "Could not reach the network.\nContinuing without it.", "网络连接失败。\n将继续运行。"),
-            ("OK", "OK", "确定"), null, out _);
+        controller.networkError = Window(canvas, "NetworkError", "preload.network", "common.ok", null, out _);
         canvas.SetActive(true);
     }
 

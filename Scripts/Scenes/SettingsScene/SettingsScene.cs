@@ -30,9 +30,6 @@ public static class SettingsScene
 
     public static void Register() => SceneManager.Register(Name, Build);
 
-    /// <summary>A text per language: the source language first, then English and Simplified Chinese.</summary>
-    readonly record struct Text(string Ja, string En, string Zh);
-
     static void Build(Scene scene)
     {
         var theme = Theme.Current;
@@ -48,7 +45,7 @@ public static class SettingsScene
 
         var controller = root.AddComponent<SettingsSceneController>();
 
-        FrontSceneParts.Header(canvasObject, "SettingsTitle", "設定", "Settings", "设置");
+        FrontSceneParts.Header(canvasObject, "SettingsTitle", "settings.title");
 
         var panel = SceneObject.CreateUI("Panel", canvasObject);
         Place(panel, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(RowWidth + 120, 580));
@@ -72,12 +69,12 @@ public static class SettingsScene
         var view = TabStripTemplate.Pages(viewObject, "Pages", out var pages);
         view.tabGroup = tabGroup;
 
-        Text[] tabNames =
+        string[] tabNames =
         [
-            new("一般", "General", "常规"),
-            new("画面", "Display", "画面"),
-            new("サウンド", "Sound", "声音"),
-            new("データ", "Data", "数据"),
+            "settings.tab.general",
+            "settings.tab.display",
+            "settings.tab.sound",
+            "settings.tab.data",
         ];
         var pageRects = new RectTransform[tabNames.Length];
         var pageContainers = new SceneObject[tabNames.Length];
@@ -119,46 +116,46 @@ public static class SettingsScene
 
     static SettingsItem[] GeneralRows(SceneObject page, Prefab entry)
     {
-        var language = Row(page, "Language", new Text("言語", "Language", "语言"),
-            new Text("表示とストーリーの言語です。", "The language of the screens and the stories.", "界面和故事的语言。"));
+        var language = Row(page, "Language", "settings.language",
+            "settings.language.info");
         var languageControl = Carousel(language, entry);
         var languageController = language.SceneObject.AddComponent<LanguageSelectionController>();
         languageController.selectionControl = languageControl;
 
-        var movie = Row(page, "OpeningMovie", new Text("オープニングムービー", "Opening movie", "片头动画"),
-            new Text("起動時に流れるムービーです。", "The movie that plays at start.", "启动时播放的动画。"));
+        var movie = Row(page, "OpeningMovie", "settings.movie",
+            "settings.movie.info");
         var movieControl = Carousel(movie, entry);
         var movieController = movie.SceneObject.AddComponent<OpeningMovieSelectionController>();
         movieController.selectionControl = movieControl;
-        (Text Name, int Value)[] movies =
+        (string Name, int Value)[] movies =
         [
-            (new("なし", "Off", "不播放"), (int)GameSettings.OpeningMovieOptions.Disabled),
-            (new("ランダム", "Random", "随机"), (int)GameSettings.OpeningMovieOptions.Random),
-            (new("Corentide", "Corentide", "Corentide"), (int)GameSettings.OpeningMovieOptions.Corentide),
-            (new("Solvane", "Solvane", "Solvane"), (int)GameSettings.OpeningMovieOptions.Solvane),
+            ("settings.movie.off", (int)GameSettings.OpeningMovieOptions.Disabled),
+            ("settings.random", (int)GameSettings.OpeningMovieOptions.Random),
+            ("settings.movie.corentide", (int)GameSettings.OpeningMovieOptions.Corentide),
+            ("settings.movie.solvane", (int)GameSettings.OpeningMovieOptions.Solvane),
         ];
         foreach (var (name, value) in movies)
             LocalizedEntry(movieControl, name, () => movieController.SelectOpeningMovie(value));
 
-        var style = Row(page, "Style", new Text("スタイル", "Style", "样式"),
-            new Text("ストーリーのメッセージの見た目です。", "How the story's messages are shown.", "故事消息的显示样式。"));
+        var style = Row(page, "Style", "settings.style",
+            "settings.style.info");
         var styleControl = Carousel(style, entry);
         var styleController = style.SceneObject.AddComponent<StyleSelectionController>();
         styleController.selectionControl = styleControl;
-        LocalizedEntry(styleControl, new Text("コンソール", "Console", "主机"), () => styleController.SelectStyle(true));
-        LocalizedEntry(styleControl, new Text("モバイル", "Mobile", "手机"), () => styleController.SelectStyle(false));
+        LocalizedEntry(styleControl, "settings.style.console", () => styleController.SelectStyle(true));
+        LocalizedEntry(styleControl, "settings.style.mobile", () => styleController.SelectStyle(false));
 
-        var themeRow = Row(page, "Theme", new Text("テーマ", "Theme", "主题"),
-            new Text("画面の色です。", "The colours of the screens.", "界面的颜色。"));
+        var themeRow = Row(page, "Theme", "settings.theme",
+            "settings.theme.info");
         var themeControl = Carousel(themeRow, entry);
         var themeController = themeRow.SceneObject.AddComponent<ThemeSelectionController>();
         themeController.selectionControl = themeControl;
-        LocalizedEntry(themeControl, new Text("ランダム", "Random", "随机"), () => themeController.SelectTheme(-1));
+        LocalizedEntry(themeControl, "settings.random", () => themeController.SelectTheme(-1));
         var volumes = Theme.Instance.vol.Length;
         for (var v = 0; v < volumes; v++)
         {
             var volume = v;
-            var label = string.Format(CultureInfo.InvariantCulture, "Vol.{0}", v + 1);
+            var label = string.Format(CultureInfo.InvariantCulture, InterfaceTexts.Text("settings.theme.volume"), v + 1);
             themeControl.Add(label, () => themeController.SelectTheme(volume));
         }
         return [language, movie, style, themeRow];
@@ -166,33 +163,33 @@ public static class SettingsScene
 
     static SettingsItem[] DisplayRows(SceneObject page, Prefab entry, RectTransform canvas, out CommonButton applyButton)
     {
-        var resolution = Row(page, "Resolution", new Text("解像度", "Resolution", "分辨率"),
-            new Text("画面の大きさです。", "The size of the screen.", "画面的大小。"));
+        var resolution = Row(page, "Resolution", "settings.resolution",
+            "settings.resolution.info");
         var resolutionControl = Carousel(resolution, entry);
-        var mode = Row(page, "ScreenMode", new Text("表示モード", "Screen mode", "显示模式"),
-            new Text("ウィンドウかフルスクリーンかです。", "A window or the full screen.", "窗口或全屏。"));
+        var mode = Row(page, "ScreenMode", "settings.screenmode",
+            "settings.screenmode.info");
         var modeControl = Carousel(mode, entry);
         modeControl.loop = false;
-        applyButton = Button(page, "Apply", new Text("適用", "Apply", "应用"), new Vector2(360, 90));
+        applyButton = Button(page, "Apply", "settings.apply", new Vector2(360, 90));
         var selector = resolution.SceneObject.AddComponent<ResolutionSelectionController>();
         selector.selectionControl = resolutionControl;
         selector.fullscreenControl = modeControl;
         selector.applyButton = applyButton;
         selector.confirmBoxPrefab = ResolutionBox();
         selector.mainCanvas = canvas;
-        LocalizedEntry(modeControl, new Text("ウィンドウ", "Window", "窗口"), () => selector.FullscreenSwitch(false));
-        LocalizedEntry(modeControl, new Text("フルスクリーン", "Full screen", "全屏"), () => selector.FullscreenSwitch(true));
+        LocalizedEntry(modeControl, "settings.screenmode.window", () => selector.FullscreenSwitch(false));
+        LocalizedEntry(modeControl, "settings.screenmode.fullscreen", () => selector.FullscreenSwitch(true));
         return [resolution, mode];
     }
 
     static SettingsItem[] SoundRows(SceneObject page)
     {
-        (string Name, Text Label, Text Info, VolumeSliderController.AudioType Type)[] volumes =
+        (string Name, string Label, string Info, VolumeSliderController.AudioType Type)[] volumes =
         [
-            ("MasterVolume", new("全体音量", "Master volume", "总音量"), new("すべての音の大きさです。", "The loudness of every sound.", "所有声音的音量。"), VolumeSliderController.AudioType.Master),
-            ("BGMVolume", new("BGM音量", "Music volume", "音乐音量"), new("音楽の大きさです。", "The loudness of the music.", "音乐的音量。"), VolumeSliderController.AudioType.BGM),
-            ("SEVolume", new("効果音音量", "Sound effect volume", "音效音量"), new("効果音の大きさです。", "The loudness of the sound effects.", "音效的音量。"), VolumeSliderController.AudioType.SE),
-            ("VoiceVolume", new("ボイス音量", "Voice volume", "语音音量"), new("声の大きさです。", "The loudness of the voices.", "语音的音量。"), VolumeSliderController.AudioType.Voice),
+            ("MasterVolume", "settings.volume.master", "settings.volume.master.info", VolumeSliderController.AudioType.Master),
+            ("BGMVolume", "settings.volume.music", "settings.volume.music.info", VolumeSliderController.AudioType.BGM),
+            ("SEVolume", "settings.volume.effects", "settings.volume.effects.info", VolumeSliderController.AudioType.SE),
+            ("VoiceVolume", "settings.volume.voice", "settings.volume.voice.info", VolumeSliderController.AudioType.Voice),
         ];
         var rows = new SettingsItem[volumes.Length];
         for (var i = 0; i < volumes.Length; i++)
@@ -206,8 +203,8 @@ public static class SettingsScene
 
     static SettingsItem[] DataRows(SceneObject page, RectTransform canvas)
     {
-        var row = Row(page, "ClearCache", new Text("キャッシュを削除", "Clear cache", "清除缓存"),
-            new Text("ダウンロードしたコンテンツを削除して終了します。", "Deletes the downloaded content and closes the application.", "删除已下载的内容并退出。"));
+        var row = Row(page, "ClearCache", "settings.clearcache",
+            "settings.clearcache.info");
         var used = Label(row.SceneObject, "UsedStorage", "", 36, SelectionControl.ActivatedTextColor);
         Place(used.SceneObject, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-40 - ControlWidth * 0.5f, 4), new Vector2(ControlWidth, 70));
         used.HorizontalAlignment = HorizontalTextAlignment.Center;
@@ -219,7 +216,7 @@ public static class SettingsScene
         return [row];
     }
 
-    static SettingsItem Row(SceneObject page, string name, Text label, Text info)
+    static SettingsItem Row(SceneObject page, string name, string labelKey, string infoKey)
     {
         var obj = SceneObject.CreateUI(name, page);
         ((RectTransform)obj.Transform).SizeDelta = new Vector2(RowWidth, RowHeight);
@@ -228,19 +225,18 @@ public static class SettingsScene
         frame.Type = ImageType.Sliced;
         var remap = obj.AddComponent<RemapRGB>();
         remap.customShader = Shader.Find(RemapRGB.ShaderName);
-        var text = Label(obj, "Label", label.Ja, 38, Color.Black);
+        var text = Label(obj, "Label", "", 38, Color.Black);
         Place(text.SceneObject, new Vector2(0, 0), new Vector2(0, 1), new Vector2(60 + 280, 3), new Vector2(560, 0));
         text.VerticalAlignment = VerticalTextAlignment.Middle;
         text.WordWrap = false;
         // The active label is white on a light face: a dark rim under the theme's shadow keeps it readable.
         text.FontMaterial.OutlineWidth = 0.25f;
         text.FontMaterial.OutlineColor = new Color(0.10f, 0.11f, 0.16f, 1f);
-        Localize(obj, label, v => text.Text = v);
+        Localize(obj, labelKey, v => text.Text = v);
         var row = obj.AddComponent<SettingsItem>();
         row.colorComponent = remap;
         row.text = text;
-        row.infoText = info.Ja;
-        Localize(obj, info, v => row.InfoText = v);
+        Localize(obj, infoKey, v => row.InfoText = v);
         return row;
     }
 
@@ -304,10 +300,10 @@ public static class SettingsScene
         item.text = text;
     }, isInterface: true);
 
-    static void LocalizedEntry(SelectionControl control, Text name, Action action)
+    static void LocalizedEntry(SelectionControl control, string key, Action action)
     {
-        var item = control.Add(name.Ja, action);
-        if (item != null) Localize(item.SceneObject, name, v => item.Text = v);
+        var item = control.Add(InterfaceTexts.Text(key), action);
+        if (item != null) Localize(item.SceneObject, key, v => item.Text = v);
     }
 
     static void VolumeSlider(SettingsItem row, VolumeSliderController.AudioType type)
@@ -377,38 +373,36 @@ public static class SettingsScene
         slider.onValueChangeEnd += controller.SetVolume;
     }
 
-    static TabItemHorizontal TabHeader(SceneObject strip, string name, Text caption) =>
+    static TabItemHorizontal TabHeader(SceneObject strip, string name, string captionKey) =>
         TabStripTemplate.Header(strip, name, new Vector2(300, 60), UIShapeSprites.RoundedRect(14), UIShapeSprites.RoundedRect(11),
             header =>
             {
-                var text = Label(header, "Text", caption.Ja, 34, Color.White);
-                Localize(header, caption, v => text.Text = "<b>" + v + "</b>");
+                var text = Label(header, "Text", "", 34, Color.White);
+                text.WordWrap = false;
+                Localize(header, captionKey, v => text.Text = "<b>" + v + "</b>");
+                StorySelectionLayout.ShrinkToFit(text, 22);
                 return text;
             });
 
-    static CommonButton Button(SceneObject parent, string name, Text caption, Vector2 size) =>
-        FrontSceneParts.Button(parent, name, Vector2.Zero, size, caption.Ja, caption.En, caption.Zh);
+    static CommonButton Button(SceneObject parent, string name, string captionKey, Vector2 size) =>
+        FrontSceneParts.Button(parent, name, Vector2.Zero, size, captionKey);
 
     static Prefab ClearCacheBox() => new("ClearCacheConfirmBox", root =>
     {
         var box = root.AddComponent<ClearCacheConfirmBox>();
-        ConfirmBoxFrame(root, box, new Text("キャッシュの削除", "Clear cache", "清除缓存"),
-            new Text("ダウンロードしたコンテンツを削除して終了します。\n次に起動したときにもう一度ダウンロードします。",
-                "The downloaded content will be deleted and the application will close.\nIt is downloaded again at the next start.",
-                "将删除已下载的内容并退出。\n下次启动时会重新下载。"));
+        ConfirmBoxFrame(root, box, "settings.clearcache.title", "settings.clearcache.message");
     }, isInterface: true);
 
     static Prefab ResolutionBox() => new("ResolutionChangeConfirmBox", root =>
     {
         var box = root.AddComponent<ResolutionChangeConfirmBox>();
-        var message = new Text("この画面のままにしますか？\n{0}秒後に元に戻ります。", "Keep this screen mode?\nIt reverts in {0} s.", "保持此显示模式吗？\n{0}秒后恢复。");
-        box.messageText = ConfirmBoxFrame(root, box, new Text("表示の確認", "Screen mode", "显示确认"), message);
-        box.message = message.Ja;
-        Localize(root, message, v => box.Message = v);
+        const string Message = "settings.resolution.message";
+        box.messageText = ConfirmBoxFrame(root, box, "settings.resolution.title", Message);
+        Localize(root, Message, v => box.Message = v);
     }, isInterface: true);
 
     /// <summary>The shade over the scene, the framed window with title and message, and the Yes and No buttons; returns the message label.</summary>
-    static TextLabel ConfirmBoxFrame(SceneObject root, SettingConfirmBox box, Text title, Text message)
+    static TextLabel ConfirmBoxFrame(SceneObject root, SettingConfirmBox box, string titleKey, string messageKey)
     {
         Stretch(root);
         var shade = root.AddComponent<Image>();
@@ -420,30 +414,30 @@ public static class SettingsScene
         frame.Type = ImageType.Sliced;
         var remap = window.AddComponent<RemapRGB>();
         remap.customShader = Shader.Find(RemapRGB.ShaderName);
-        var titleLabel = Label(window, "Title", title.Ja, 44, BoxTextColor);
+        var titleLabel = Label(window, "Title", "", 44, BoxTextColor);
         Place(titleLabel.SceneObject, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -60), new Vector2(-80, 70));
         titleLabel.HorizontalAlignment = HorizontalTextAlignment.Center;
         titleLabel.VerticalAlignment = VerticalTextAlignment.Middle;
-        Localize(window, title, v => titleLabel.Text = "<b>" + v + "</b>");
+        Localize(window, titleKey, v => titleLabel.Text = "<b>" + v + "</b>");
         var content = SceneObject.CreateUI("Content", window);
         Place(content, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         var contentRect = (RectTransform)content.Transform;
         contentRect.OffsetMin = new Vector2(50, 150);
         contentRect.OffsetMax = new Vector2(-50, -110);
-        var text = Label(content, "Message", message.Ja, 36, BoxTextColor);
+        var text = Label(content, "Message", "", 36, BoxTextColor);
         ((RectTransform)text.Transform).Stretch();
         text.HorizontalAlignment = HorizontalTextAlignment.Center;
         text.VerticalAlignment = VerticalTextAlignment.Middle;
         text.LineSpacing = 1.2f;
-        if (box is not ResolutionChangeConfirmBox) Localize(content, message, v => text.Text = v);
+        if (box is not ResolutionChangeConfirmBox) Localize(content, messageKey, v => text.Text = v);
         var frameWindow = window.AddComponent<BoxWindow>();
         frameWindow.foregroundColor = remap;
         frameWindow.content = contentRect;
         frameWindow.title = titleLabel;
 
-        var yes = Button(window, "Yes", new Text("はい", "Yes", "是"), new Vector2(300, 90));
+        var yes = Button(window, "Yes", "common.yes", new Vector2(300, 90));
         Place(yes.SceneObject, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-190, 90), new Vector2(300, 90));
-        var no = Button(window, "No", new Text("いいえ", "No", "否"), new Vector2(300, 90));
+        var no = Button(window, "No", "common.no", new Vector2(300, 90));
         Place(no.SceneObject, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(190, 90), new Vector2(300, 90));
         box.yesButton = yes;
         box.noButton = no;
@@ -484,8 +478,7 @@ public static class SettingsScene
         glyphs.textComponent = text;
         glyphs.primaryOnly = true;
         const string Glyph = "%Input/Setting/Cancel% ";
-        glyphs.text = Glyph + "戻る";
-        Localize(obj, new Text("戻る", "Back", "返回"), v => glyphs.Text = Glyph + v);
+        Localize(obj, "common.back", v => glyphs.Text = Glyph + v);
         var guide = obj.AddComponent<ButtonGuide>();
         guide.image = image;
         guide.text = text;
@@ -494,13 +487,8 @@ public static class SettingsScene
         obj.AddComponent<SettingsSceneGoBackButtonGuide>().buttonGuide = guide;
     }
 
-    /// <summary>Gives the setter the text of the displayed language now and on every change; the source text stands in for a language without one.</summary>
-    static void Localize(SceneObject obj, Text text, Action<string> set)
-    {
-        var localizer = obj.AddComponent<LocalizeStringBehaviour>();
-        localizer.localizedString = FrontSceneParts.Texts(text.Ja, text.En, text.Zh);
-        localizer.onLocaleChanged += v => set(string.IsNullOrEmpty(v) ? text.Ja : v);
-    }
+    /// <summary>Gives the setter the interface text of the displayed language now and on every change.</summary>
+    static void Localize(SceneObject obj, string key, Action<string> set) => InterfaceTexts.Bind(obj, key, set);
 
     /// <summary>Lays the children out left to right at the sizes they have.</summary>
     static HorizontalLayoutGroup SideBySide(SceneObject obj, TextAnchor alignment)

@@ -56,7 +56,7 @@ public static class StorySelectionLayout
 
         controller.storySelectableGroup = List(storyContainer, "StoryList", StoryEntry(), -270);
         controller.characterWindow = CastWindow(storyContainer);
-        MoveHint(storyContainer, "StorySelection", false, "再生", "%Input/StorySelection/Favorite%  お気に入り");
+        Hint(storyContainer, "hint.stories", "StorySelection");
         return canvasObject;
     }
 
@@ -155,7 +155,7 @@ public static class StorySelectionLayout
         panelImage.Type = ImageType.Sliced;
         panelImage.Color = PanelColor;
         panelImage.RaycastTarget = false;
-        var heading = Label(panel, "Heading", "登場キャラクター", 30, new Color(1, 1, 1, 0.75f));
+        var heading = Localized(panel, "Heading", "story.cast", 30, new Color(1, 1, 1, 0.75f));
         Place(heading.SceneObject, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -40), new Vector2(-60, 50));
 
         var window = SceneObject.CreateUI("Names", panel);
@@ -194,11 +194,10 @@ public static class StorySelectionLayout
     }
 
     /// <summary>
-    /// The scene header at the top left: the caption on a panel that follows the theme. <paramref name="beforeShown"/>
-    /// adds to it while it is still inactive, so what it adds starts with the header complete.
+    /// The scene header at the top left: the caption on a panel that follows the theme, the interface text
+    /// <paramref name="captionKey"/> (none: the scene's controller writes it).
     /// </summary>
-    public static InterfaceTitle Header(SceneObject parent, string name, string caption, VolumeTheme theme,
-        Action<InterfaceTitle>? beforeShown = null)
+    public static InterfaceTitle Header(SceneObject parent, string name, string? captionKey, VolumeTheme theme)
     {
         var obj = SceneObject.CreateUI(name, parent);
         // Inactive while built, so the material components are created with their shaders set.
@@ -218,11 +217,11 @@ public static class StorySelectionLayout
         labelRect.OffsetMax = new Vector2(-20, 0);
         label.VerticalAlignment = VerticalTextAlignment.Middle;
         label.WordWrap = false;
+        ShrinkToFit(label, 32);
         var title = obj.AddComponent<InterfaceTitle>();
         title.adjustHSV = adjust;
         title.captionLabel = label;
-        title.text = caption;
-        beforeShown?.Invoke(title);
+        if (captionKey != null) InterfaceTexts.Bind(obj, captionKey, text => title.Text = text);
         obj.SetActive(true);
         return title;
     }
@@ -232,9 +231,10 @@ public static class StorySelectionLayout
 
     /// <summary>
     /// A category card of <paramref name="size"/> centred at <paramref name="position"/>: a framed picture that the
-    /// provider fills, dimmed while not activated, its caption on a band along the bottom, and the selection outline.
+    /// provider fills, dimmed while not activated, its caption (the interface text <paramref name="captionKey"/>, or none for one the scene writes) on a
+    /// band along the bottom, and the selection outline.
     /// </summary>
-    public static T CategoryCard<T>(SceneObject parent, string name, string caption, Vector2 position, Vector2 size,
+    public static T CategoryCard<T>(SceneObject parent, string name, string? captionKey, Vector2 position, Vector2 size,
         RandomizedImageProvider? provider, VolumeTheme theme, bool activated = false) where T : StoryCategorySelectable, new()
     {
         var obj = SceneObject.CreateUI(name, parent);
@@ -273,11 +273,13 @@ public static class StorySelectionLayout
         var bandImage = band.AddComponent<Image>();
         bandImage.Color = CardBandColor;
         bandImage.RaycastTarget = false;
-        var label = Label(band, "Caption", caption, 44, Color.White);
+        var label = captionKey == null ? Label(band, "Caption", "", 44, Color.White) : Localized(band, "Caption", captionKey, 44, Color.White);
         Stretch(label.SceneObject);
         label.HorizontalAlignment = HorizontalTextAlignment.Center;
         label.VerticalAlignment = VerticalTextAlignment.Middle;
         label.WordWrap = false;
+        // A caption that grows in another language shrinks to the band rather than running over the card.
+        ShrinkToFit(label, 26);
         Underlay(label);
 
         var card = obj.AddComponent<T>();
@@ -302,9 +304,9 @@ public static class StorySelectionLayout
 
     /// <summary>
     /// A plain selectable button: a rounded dark panel with its caption and the selection outline while selected;
-    /// a click confirms it.
+    /// a click confirms it. The caption is the interface text <paramref name="captionKey"/>.
     /// </summary>
-    public static SelectableItem TextButton(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, VolumeTheme theme)
+    public static SelectableItem TextButton(SceneObject parent, string name, string captionKey, Vector2 anchor, Vector2 position, Vector2 size, VolumeTheme theme)
     {
         var obj = SceneObject.CreateUI(name, parent);
         Place(obj, anchor, anchor, position, size);
@@ -320,11 +322,12 @@ public static class StorySelectionLayout
         outlineImage.Color = theme.SelectionOutline;
         outlineImage.RaycastTarget = false;
         outline.SetActive(false);
-        var label = Label(obj, "Caption", caption, 36, Color.White);
+        var label = Localized(obj, "Caption", captionKey, 36, Color.White);
         Stretch(label.SceneObject);
         label.HorizontalAlignment = HorizontalTextAlignment.Center;
         label.VerticalAlignment = VerticalTextAlignment.Middle;
         label.WordWrap = false;
+        ShrinkToFit(label, 24);
         var item = obj.AddComponent<SelectableItem>();
         item.onSelected.AddListener(() => outline.SetActive(true));
         item.onDeselected.AddListener(() => outline.SetActive(false));
@@ -332,10 +335,10 @@ public static class StorySelectionLayout
     }
 
     /// <summary>
-    /// A key hint line along the bottom of the screen; "%Input/Map/Action%" placeholders show the glyphs of the
-    /// device in use.
+    /// A key hint line along the bottom of the screen, the interface text <paramref name="key"/>; "%Input/Map/Action%"
+    /// placeholders show the glyphs of the device in use, and "{map}" in the text stands for <paramref name="map"/>.
     /// </summary>
-    public static TextLabel Hint(SceneObject parent, string text)
+    public static TextLabel Hint(SceneObject parent, string key, string? map = null)
     {
         var hint = Label(parent, "Hint", "", 28, new Color(1, 1, 1, 0.85f));
         Place(hint.SceneObject, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(1600, 50));
@@ -344,14 +347,21 @@ public static class StorySelectionLayout
         Underlay(hint);
         var glyphs = hint.SceneObject.AddComponent<TextWithInputButton>();
         glyphs.textComponent = hint;
-        glyphs.text = text;
+        InterfaceTexts.Bind(hint.SceneObject, key, text => glyphs.Text = map == null ? text : text.Replace("{map}", map, StringComparison.Ordinal));
         return hint;
     }
 
     /// <summary>The usual hint of a screen whose map has Up, Down, Confirm and Cancel, with the sideways keys when they move.</summary>
-    public static TextLabel MoveHint(SceneObject parent, string map, bool sideways, string confirm = "決定", string? extra = null) =>
-        Hint(parent, (sideways ? $"%Input/{map}/Left% %Input/{map}/Right% " : "") + $"%Input/{map}/Up% %Input/{map}/Down%  選ぶ      "
-            + (extra == null ? "" : extra + "      ") + $"%Input/{map}/Confirm%  {confirm}      %Input/{map}/Cancel%  戻る");
+    public static TextLabel MoveHint(SceneObject parent, string map, bool sideways) =>
+        Hint(parent, sideways ? "hint.move.sideways" : "hint.move", map);
+
+    /// <summary>A label showing the interface text <paramref name="key"/> in the displayed language.</summary>
+    public static TextLabel Localized(SceneObject parent, string name, string key, float size, Color color)
+    {
+        var label = Label(parent, name, "", size, color);
+        InterfaceTexts.Bind(label.SceneObject, key, text => label.Text = text);
+        return label;
+    }
 
     public static TextLabel Label(SceneObject parent, string name, string text, float size, Color color)
     {
@@ -362,6 +372,15 @@ public static class StorySelectionLayout
         label.Color = color;
         label.RaycastTarget = false;
         return label;
+    }
+
+    /// <summary>Lets a one-line label shrink from its size down to <paramref name="minFontSize"/> when its text is wider than it.</summary>
+    public static void ShrinkToFit(TextLabel label, float minFontSize)
+    {
+        var fit = label.SceneObject.AddComponent<ShrinkTextToFit>();
+        fit.label = label;
+        fit.fontSize = label.FontSize;
+        fit.minFontSize = minFontSize;
     }
 
     public static void Underlay(TextLabel label)

@@ -28,7 +28,7 @@ public static class TitleScene
         logo.FontMaterial.OutlineWidth = 0.2f;
         logo.FontMaterial.OutlineColor = new Color(0.08f, 0.09f, 0.16f, 0.9f);
         Underlay(logo);
-        var line = Localized(canvas, "Line", 44, Color.White, "ストーリーリーダー", "Story reader", "故事阅读器");
+        var line = Localized(canvas, "Line", 44, Color.White, "app.tagline");
         Place(line.SceneObject, new Vector2(0f, 1f), new Vector2(560, -380), new Vector2(1000, 60));
         Underlay(line);
 
@@ -47,26 +47,26 @@ public static class TitleScene
             return FrontArt.TitleBackground(name, volumes[Math.Max(volume, 0)].MainThemeColor);
         };
 
-        var entries = new (string Ja, string En, string Zh, Action Confirm)[]
+        var entries = new (string Key, Action Confirm)[]
         {
-            ("メインメニュー", "Main menu", "主菜单", screen.MainMenuConfirm),
-            ("設定", "Settings", "设置", screen.SettingsConfirm),
-            ("ヘルプ", "Help", "帮助", screen.HelpConfirm),
+            ("title.mainmenu", screen.MainMenuConfirm),
+            ("title.settings", screen.SettingsConfirm),
+            ("title.help", screen.HelpConfirm),
         };
         for (var i = 0; i < entries.Length; i++)
         {
-            var (ja, en, zh, confirm) = entries[i];
-            var item = Entry(menu, i, ja, en, zh);
+            var (key, confirm) = entries[i];
+            var item = Entry(menu, i, key);
             item.onConfirmed.AddListener(confirm);
             group.items.Add(item);
         }
 
-        var hint = Hint(canvas, "Hint", 28, Color.White,
-            "%Input/TitleScreen/Up% %Input/TitleScreen/Down%  選択      %Input/TitleScreen/Confirm%  決定",
-            "%Input/TitleScreen/Up% %Input/TitleScreen/Down%  choose      %Input/TitleScreen/Confirm%  confirm",
-            "%Input/TitleScreen/Up% %Input/TitleScreen/Down%  选择      %Input/TitleScreen/Confirm%  确定");
-        Place(hint.SceneObject, new Vector2(1f, 0f), new Vector2(-420, 120), new Vector2(560, 44));
+        var hint = Hint(canvas, "Hint", 28, Color.White, "title.hint");
+        // Wider than the menu: the English words are twice the Japanese ones, and both stay on one line with their glyphs.
+        Place(hint.SceneObject, new Vector2(1f, 0f), new Vector2(-420, 120), new Vector2(800, 44));
         hint.HorizontalAlignment = HorizontalTextAlignment.Center;
+        hint.WordWrap = false;
+        StorySelectionLayout.ShrinkToFit(hint, 20);
         Underlay(hint);
         canvas.SetActive(true);
     }
@@ -79,7 +79,7 @@ public static class TitleScene
         rect.OffsetMin = rect.OffsetMax = Vector2.Zero;
     }
 
-    static TitleMenuItem Entry(SceneObject menu, int index, string ja, string en, string zh)
+    static TitleMenuItem Entry(SceneObject menu, int index, string key)
     {
         var obj = SceneObject.CreateUI("Entry" + index, menu);
         obj.SetActive(false);
@@ -102,7 +102,7 @@ public static class TitleScene
         overlayImage.Sprite = Orvik2.UI.UIShapeSprites.DownTriangle();
         overlayImage.RaycastTarget = false;
 
-        var text = Localized(obj, "Caption", 40, Color.Black, ja, en, zh);
+        var text = Localized(obj, "Caption", 40, Color.Black, key);
         Inset(text.SceneObject, Vector2.Zero, Vector2.Zero);
         text.HorizontalAlignment = HorizontalTextAlignment.Center;
         text.VerticalAlignment = VerticalTextAlignment.Middle;
