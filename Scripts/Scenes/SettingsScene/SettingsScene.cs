@@ -152,10 +152,12 @@ public static class SettingsScene
         themeController.selectionControl = themeControl;
         LocalizedEntry(themeControl, "settings.random", () => themeController.SelectTheme(-1));
         var volumes = Theme.Instance.vol.Length;
+        var volumeName = InterfaceTexts.Text("settings.theme.volume");
         for (var v = 0; v < volumes; v++)
         {
             var volume = v;
-            var label = string.Format(CultureInfo.InvariantCulture, InterfaceTexts.Text("settings.theme.volume"), v + 1);
+            // A plain replacement: a table text can never make the formatting throw.
+            var label = volumeName.Replace("{0}", (v + 1).ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
             themeControl.Add(label, () => themeController.SelectTheme(volume));
         }
         return [language, movie, style, themeRow];
