@@ -32,6 +32,24 @@ public sealed class HeadlessHost : Host
         return condition();
     }
 
+    /// <summary>
+    /// Steps frames until the condition holds, the host quits, or the wall-clock timeout passes; true when the
+    /// condition held. For work that finishes on other threads: a frame count says nothing about how far a worker
+    /// got on a busy machine, so between frames this thread now and then sleeps to let workers run.
+    /// </summary>
+    public bool StepUntil(Func<bool> condition, TimeSpan timeout)
+    {
+        var clock = Stopwatch.StartNew();
+        for (var i = 0; IsRunning; i++)
+        {
+            if (condition()) return true;
+            if (clock.Elapsed > timeout) return false;
+            RunFrame(FixedDelta);
+            if ((i & 7) == 7) Thread.Sleep(1);
+        }
+        return condition();
+    }
+
     /// <summary>Free-running loop until a quit request or the time limit (real seconds); returns the exit code.</summary>
     public int Run(double realTimeLimitSeconds = double.PositiveInfinity)
     {

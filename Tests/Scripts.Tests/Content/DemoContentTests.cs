@@ -69,7 +69,7 @@ public sealed class DemoContentTests : IDisposable
         Assert.True(init.Succeeded, init.Error);
 
         var loads = TableLoads().ToList();
-        TestCatalog.StepUntil(app.Host, () => loads.All(h => h.IsDone), 30_000);
+        TestCatalog.StepUntil(app.Host, () => loads.All(h => h.IsDone));
         var failed = loads.Where(h => !h.Succeeded || h.Result == null).Select(h => h.DebugName).ToList();
         foreach (var h in loads) h.Release();
         Assert.True(failed.Count == 0, "not in the demo content or unreadable:\n" + string.Join("\n", failed));

@@ -48,16 +48,9 @@ public sealed class TestCatalog : IDisposable
         Assert.True(h.Succeeded, h.Error);
     }
 
-    public static void StepUntil(HeadlessHost host, Func<bool> condition, int timeoutMs = 10_000)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(clock.ElapsedMilliseconds < timeoutMs, "timed out");
-            host.Step();
-            if (!condition()) Thread.Sleep(1);
-        }
-    }
+    public static void StepUntil(HeadlessHost host, Func<bool> condition,
+        [System.Runtime.CompilerServices.CallerArgumentExpression(nameof(condition))] string what = "") =>
+        host.WaitFor(condition, what);
 
     public static byte[] Png(int width, int height) => Texture2D.Solid(width, height, new Color(0, 1, 0, 1)).EncodeToPng();
 

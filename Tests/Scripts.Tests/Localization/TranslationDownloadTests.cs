@@ -59,7 +59,7 @@ public sealed class TranslationDownloadTests : IDisposable
             status = s;
             text = t;
         }, headOnly));
-        Assert.True(RealTimeFrames.StepUntil(context.Host, () => calls > 0), "no answer in time");
+        context.Host.WaitFor(() => calls > 0);
         context.Host.Step(2);
         return (status, text, calls);
     }

@@ -72,7 +72,7 @@ public sealed class TranslationListingTests : IClassFixture<TranslationBucketFix
     void RunToEnd(System.Collections.IEnumerator routine)
     {
         var handle = CoroutineProxy.Start(routine)!;
-        Assert.True(RealTimeFrames.StepUntil(context.Host, () => handle.IsDone, 30), "the listing did not end");
+        context.Host.WaitFor(() => handle.IsDone);
     }
 
     IEnumerable<string> ManagerLines => context.Lines.Select(l => l.Message).Where(m => m.StartsWith("[ScriptTranslationManager]"));
@@ -133,7 +133,7 @@ public sealed class TranslationListingTests : IClassFixture<TranslationBucketFix
 
         var routine = CoroutineProxy.Start(LoadTranslations())!;
         Assert.Equal(LoadStatus.Loading, GetTranslationStatus("ep01", En));
-        Assert.True(RealTimeFrames.StepUntil(context.Host, () => routine.IsDone, 30), "the listing did not end");
+        context.Host.WaitFor(() => routine.IsDone);
 
         var lines = ManagerLines.ToList();
         Assert.Equal(3, lines.Count);

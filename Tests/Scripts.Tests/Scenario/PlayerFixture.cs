@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using Engine;
 using Engine.Input;
 using Orvik2.Scenario;
@@ -53,7 +54,12 @@ public sealed class PlayerFixture : IDisposable
         CoroutineProxy.Start(PlayerScenarioModule.Play(scenario, language ?? CultureInfo.GetCultureInfo("ja-JP"), LoadSceneMode.Additive, null, () => Exits++));
     }
 
-    public bool StepUntil(Func<bool> condition, int frames = 600) => Host.StepUntil(condition, frames);
+    /// <summary>Steps until the condition holds; scripts and resources load on workers, so the bound is wall-clock time.</summary>
+    public bool StepUntil(Func<bool> condition, [CallerArgumentExpression(nameof(condition))] string what = "") =>
+        Host.WaitFor(condition, what);
+
+    /// <summary>Steps until the condition holds within the frames: for timing the behaviour itself, after loads are done.</summary>
+    public bool StepUntil(Func<bool> condition, int frames) => Host.StepUntil(condition, frames);
 
     /// <summary>The component of the type under the root object of the named scene, while that scene is loaded.</summary>
     public static T? SceneComponent<T>(string scene) where T : Component =>

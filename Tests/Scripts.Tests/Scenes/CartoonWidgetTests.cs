@@ -80,13 +80,13 @@ public sealed class CartoonWidgetTests
             Assert.Equal(new System.Numerics.Vector2(884, 632), provider.ImageSize);
             RandomizedImageProviderResult first = new(), again = new(), other = new();
             provider.StartRoutine(provider.Provide(5, first.Set));
-            Assert.True(app.Host.StepUntil(() => first.Images != null, 600));
+            app.Host.WaitFor(() => first.Images != null);
             Assert.Equal([.. expectedOrder, .. expectedOrder[..2]], first.Images!.Select(i => i.Name));
 
             provider.StartRoutine(provider.Provide(5, again.Set));
             Assert.Same(first.Images, again.Images);
             provider.StartRoutine(provider.Provide(2, other.Set));
-            Assert.True(app.Host.StepUntil(() => other.Images != null, 600));
+            app.Host.WaitFor(() => other.Images != null);
             Assert.Equal(2, other.Images!.Length);
         }
         finally

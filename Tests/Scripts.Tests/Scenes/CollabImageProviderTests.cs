@@ -22,7 +22,7 @@ public sealed class CollabImageProviderTests : IDisposable
         provider.collabType = MasterCollabInfo.CollabType.OSSELIN;
         RandomizedImageProvider.ImageInfo[]? delivered = null;
         CoroutineProxy.Start(provider.Provide(3, images => delivered = images));
-        Assert.True(context.Host.StepUntil(() => delivered != null, 60));
+        context.Host.WaitFor(() => delivered != null);
         Assert.Equal(3, delivered!.Length);
         Assert.All(delivered, d => Assert.Equal(("OSSELIN", delivered[0].Sprite), (d.Name, d.Sprite)));
         Assert.Equal([true, false, false, false, false, false], provider.Requested);
@@ -34,7 +34,7 @@ public sealed class CollabImageProviderTests : IDisposable
         var provider = Provider();
         var calls = 0;
         var first = CoroutineProxy.Start(provider.LoadStory(_ => calls++));
-        Assert.True(context.Host.StepUntil(() => first!.IsDone, 60));
+        context.Host.WaitFor(() => first!.IsDone);
         Assert.Equal(1, calls);
         CoroutineProxy.Start(provider.LoadStory(_ => calls++));
         Assert.Equal(2, calls);

@@ -75,17 +75,9 @@ public sealed class FrontScenesTests : IDisposable
         app.Host.Step();
     }
 
-    bool StepUntil(Func<bool> condition, int frames = 900)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            if (condition()) return true;
-            app.Host.Step();
-            // Loads and requests finish on other threads.
-            if (i % 8 == 0) Thread.Sleep(1);
-        }
-        return condition();
-    }
+    // Loads and requests finish on other threads.
+    bool StepUntil(Func<bool> condition, [System.Runtime.CompilerServices.CallerArgumentExpression(nameof(condition))] string what = "") =>
+        app.Host.WaitFor(condition, what);
 
     static string Active => SceneManager.ActiveScene.Name;
 
@@ -108,7 +100,7 @@ public sealed class FrontScenesTests : IDisposable
     bool Run(System.Collections.IEnumerator routine)
     {
         var handle = Orvik2.Scenario.Framework.Utils.CoroutineProxy.Start(routine)!;
-        return StepUntil(() => handle.IsDone, 3000);
+        return StepUntil(() => handle.IsDone);
     }
 
     [Fact]
@@ -247,9 +239,9 @@ public sealed class FrontScenesTests : IDisposable
         menu.Select(5);
         app.Host.Step();
         Tap(Key.Enter);
+        Assert.True(StepUntil(() => app.Lines.Any(l => l.Level == LogLevel.Warning && l.Message.Contains("AlbumScene"))));
         app.Host.Step(40);
         Assert.Equal(MainMenuScene.Name, Active);
-        Assert.Contains(app.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("AlbumScene"));
         Assert.Equal(0f, SceneTransition.Instance!.progress);
 
         menu.Select(0);
@@ -310,7 +302,8 @@ public sealed class FrontScenesTests : IDisposable
         audio.seSource!.Clip = null;
         Tap(Key.Enter);
         Assert.True(StepUntil(() => Active == scene));
-        app.Host.Step(30);
+        // The voice loads on a worker: wait for it (or, without one, for the confirm sound), never a frame count.
+        Assert.True(voice == null ? StepUntil(() => Sound == "confirm") : StepUntil(() => Voice == voice));
         Assert.Equal(voice, Voice);
         Assert.Equal(voice == null ? "confirm" : null, Sound);
     }
@@ -490,7 +483,7 @@ public sealed class FrontScenesTests : IDisposable
         Assert.True(File.Exists(Supporters.LocalPath) || StepUntil(() => File.Exists(Supporters.LocalPath)));
         Tap(Key.LeftArrow);
         Tap(Key.Enter);
-        Assert.True(StepUntil(() => Active == SplashScreenScene.Name, 3000));
+        Assert.True(StepUntil(() => Active == SplashScreenScene.Name));
         Assert.Contains("[PreLoadSceneController] All content packs downloaded", app.Infos);
         Assert.Equal("Aki\t3", File.ReadAllText(Supporters.LocalPath));
     }
@@ -507,7 +500,7 @@ public sealed class FrontScenesTests : IDisposable
         Assert.True(StepUntil(() => first.downloadRequired!.Window!.SceneObject.ActiveSelf));
         Tap(Key.LeftArrow);
         Tap(Key.Enter);
-        Assert.True(StepUntil(() => Active == SplashScreenScene.Name, 3000));
+        Assert.True(StepUntil(() => Active == SplashScreenScene.Name));
         app.Restart();
         InputSystem.Install(app.Host);
         SceneTransition.Create();
@@ -518,7 +511,7 @@ public sealed class FrontScenesTests : IDisposable
 
         SceneManager.LoadSceneImmediate(PreLoadScene.Name);
         var controller = Find<PreLoadSceneController>();
-        Assert.True(StepUntil(() => Active == SplashScreenScene.Name, 3000));
+        Assert.True(StepUntil(() => Active == SplashScreenScene.Name));
         Assert.False(controller.IsAlive() && controller.downloadRequired!.Window!.SceneObject.ActiveSelf);
         Assert.DoesNotContain(app.Lines.Skip(lines), l => l.Message.Contains("content packs"));
         Assert.Equal([PreLoadSceneController.VersionFileUrl], http.Requests.Skip(requests));
@@ -537,7 +530,7 @@ public sealed class FrontScenesTests : IDisposable
         {
             asked |= controller.IsAlive() && controller.downloadRequired!.Window!.SceneObject.ActiveSelf;
             return Active == SplashScreenScene.Name;
-        }, 3000));
+        }));
         Assert.False(asked);
         Assert.False(Application.IsQuitRequested);
         Assert.Contains("[PreLoadSceneController] All content packs downloaded", app.Infos);

@@ -28,7 +28,7 @@ public sealed class GallerySceneTests : IDisposable
         wipe.progress = 1f;
         GalleryScene.Register();
         SceneManager.LoadSceneImmediate(GalleryScene.Name);
-        Assert.True(context.Host.StepUntil(() => wipe.progress == 0f, 120));
+        context.Host.WaitFor(() => wipe.progress == 0f);
 
         Assert.DoesNotContain(context.Lines, l => l.Level != LogLevel.Info);
         // Forty rows of 64 with spacing 8 and padding 10 above and below, sized by the fitter.

@@ -61,6 +61,6 @@ public sealed class KitGallerySceneTests : IDisposable
         Assert.NotEqual(Color.White, heart.targetColorRed);
 
         f.Tap(Key.Escape);
-        Assert.True(f.StepUntil(() => SceneManager.ActiveScene.Name == GalleryScene.Name, 120));
+        Assert.True(f.StepUntil(() => SceneManager.ActiveScene.Name == GalleryScene.Name));
     }
 }

@@ -35,7 +35,7 @@ public sealed class RandomizedEventImageProviderTests : IDisposable
     {
         RandomizedImageProvider.ImageInfo[]? delivered = null;
         var routine = CoroutineProxy.Start(provider.Provide(count, images => delivered = images));
-        Assert.True(context.Host.StepUntil(() => routine == null || routine.IsDone, 600));
+        context.Host.WaitFor(() => routine == null || routine.IsDone);
         return delivered;
     }
 

@@ -271,10 +271,10 @@ public sealed class SettingsControlsTests : IDisposable
         var menuLoads = 0;
         SceneManager.SceneLoaded += (scene, _) => menuLoads += scene.Name == FrontRoad.MainMenuScene ? 1 : 0;
         Assert.True(FrontRoad.GoToSettings(FrontRoad.MainMenuScene));
-        Assert.True(f.app.Host.StepUntil(() => Controller is { Started: true }, 240));
+        f.app.Host.WaitFor(() => Controller is { Started: true });
         f.Tap(Key.Escape);
         f.Tap(Key.Escape);
-        Assert.True(f.app.Host.StepUntil(() => SceneManager.ActiveScene.Name == FrontRoad.MainMenuScene, 240));
+        f.app.Host.WaitFor(() => SceneManager.ActiveScene.Name == FrontRoad.MainMenuScene);
         Assert.Equal(1, menuLoads);
         f.Tap(Key.Escape);
         f.app.Host.Step(60);

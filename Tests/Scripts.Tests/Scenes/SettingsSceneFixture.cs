@@ -53,7 +53,7 @@ public sealed class SettingsSceneFixture : IDisposable
         if (withReturn) SettingsSceneController.goBackAction += () => returns++;
         LocalizationManager.OnLocaleChanged += CountLocaleEvent;
         SceneManager.LoadSceneImmediate(SettingsScene.Name);
-        Assert.True(app.Host.StepUntil(() => Controller is { Started: true }, 120));
+        app.Host.WaitFor(() => Controller is { Started: true });
         Heard();
     }
 

@@ -139,7 +139,7 @@ public sealed class StoryCategoryCardTests : IDisposable
         var card = Card("Card", activated: true, provider);
         var before = Sprite.Create(Texture2D.Solid(2, 2, Color.Black));
         card.image!.Sprite = before;
-        Assert.True(context.Host.StepUntil(() => card.Loaded, 10));
+        context.Host.WaitFor(() => card.Loaded);
         Assert.Same(before, card.image.Sprite);
         Assert.Single(context.Errors, e => e == "[StoryCategorySelectable] No images available for event story");
     }
@@ -150,7 +150,7 @@ public sealed class StoryCategoryCardTests : IDisposable
         var card = Card("Card", activated: true);
         context.Host.Step();
         card.SceneObject.SetActive(false);
-        Assert.True(context.Host.StepUntil(() => card.Loaded, 10));
+        context.Host.WaitFor(() => card.Loaded);
         Assert.NotNull(card.image!.Sprite);
     }
 }

@@ -58,7 +58,7 @@ public sealed class SupportersTests : IDisposable
         http.Answer(Supporters.URL, Mixed);
         var list = Supporters.GetInstance();
         Assert.Same(list, Supporters.GetInstance());
-        Assert.True(app.Host.StepUntil(() => list.supporters.Count == 5, 600));
+        app.Host.WaitFor(() => list.supporters.Count == 5);
         Assert.Equal("Aki\t3\nBen\t1\nChi\t3\nDan\t2\n\t2", File.ReadAllText(Supporters.LocalPath));
         Assert.Single(http.Requests);
     }
@@ -69,7 +69,7 @@ public sealed class SupportersTests : IDisposable
         File.WriteAllText(Supporters.LocalPath, "Old\t9\nbad");
         http.Answer(Supporters.URL, "", HttpStatusCode.InternalServerError);
         var list = Supporters.GetInstance();
-        Assert.True(app.Host.StepUntil(() => http.Requests.Count == 1, 600));
+        app.Host.WaitFor(() => http.Requests.Count == 1);
         app.Host.Step(10);
         Assert.Equal("Old\t9\nbad", File.ReadAllText(Supporters.LocalPath));
         Assert.Equal(["Old"], list.SupportersPrioritized![9]);
@@ -94,7 +94,7 @@ public sealed class SupportersTests : IDisposable
     bool Run(System.Collections.IEnumerator routine)
     {
         var handle = Orvik2.Scenario.Framework.Utils.CoroutineProxy.Start(routine)!;
-        return app.Host.StepUntil(() => handle.IsDone, 600);
+        return app.Host.WaitFor(() => handle.IsDone);
     }
 
     [Fact]
