@@ -44,7 +44,7 @@ public sealed class CompressedTranslationTests : IDisposable
         var status = TranslationStatus.Loading;
         string? text = null;
         CoroutineProxy.Start(DownloadTranslation(scenario, "en", (s, t) => (done, status, text) = (true, s, t), false));
-        Assert.True(RealTimeFrames.StepUntil(context.Host, () => done), "no answer in time");
+        context.Host.WaitFor(() => done);
         return (status, text);
     }
 
