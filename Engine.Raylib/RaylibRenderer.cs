@@ -463,6 +463,13 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
                 Bind(fbo, w, hh);
                 ApplyClip();
             }
+            if (rt.PendingPixels is { } pixels)
+            {
+                // Video frames: the whole target is replaced by the uploaded picture.
+                Flush();
+                fixed (byte* data = pixels) RL.UpdateTexture(h.Texture, data);
+                rt.PendingPixels = null;
+            }
         }
         else if (t is Engine.UI.Texture2D t2 && h.UploadedVersion != t2.ContentVersion)
         {

@@ -2,6 +2,8 @@ using System.Collections;
 using Engine;
 using Engine.Raylib;
 using Engine.Raylib.Audio;
+using Engine.Raylib.Video;
+using Engine.Video;
 using Orvik2.Scenario;
 using Orvik2.Scenario.Framework.Utils;
 using Orvik2.UI;
@@ -31,6 +33,8 @@ public static class WindowStart
         if (!host.Open()) return (int)FailReason.Exception;
         // Without a ready device the sources stay on their silent clock, with the same timing.
         RaylibAudioBackend.Install(host);
+        // Movies decode through the ffmpeg programs; without them each movie logs why and counts as finished.
+        VideoDecoding.Backend = new FFmpegVideoBackend();
         SceneTransition.Create();
         FrontSounds.CreateAudioManager();
         RegisterScenes();

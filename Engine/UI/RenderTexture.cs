@@ -35,6 +35,25 @@ public sealed class RenderTexture : Texture
     /// <summary>Makes it ready to draw into (the backend allocates it before the frame's first use).</summary>
     public void Create() => IsCreated = true;
 
+    /// <summary>Pixels from <see cref="UploadPixels"/> the backend has not copied yet; it clears this when it has.</summary>
+    internal byte[]? PendingPixels { get; set; }
+
+    /// <summary>True while uploaded pixels wait for the backend's next draw of this texture.</summary>
+    public bool HasPendingUpload => PendingPixels != null;
+
+    /// <summary>
+    /// Replaces the whole content with RGBA pixels, bottom row first (video frames). The array is copied by the
+    /// backend when it next draws with this texture, so the caller must not change it until
+    /// <see cref="HasPendingUpload"/> is false or it has uploaded another array.
+    /// </summary>
+    public void UploadPixels(byte[] rgba)
+    {
+        ArgumentNullException.ThrowIfNull(rgba);
+        if (rgba.Length != Width * Height * 4) throw new ArgumentException($"{Width}x{Height} RGBA needs {Width * Height * 4} bytes, not {rgba.Length}.", nameof(rgba));
+        PendingPixels = rgba;
+        MarkDrawn();
+    }
+
     /// <summary>Marks new content (each draw into it does this).</summary>
     internal void MarkDrawn()
     {
@@ -45,6 +64,7 @@ public sealed class RenderTexture : Texture
     public override void Release()
     {
         IsCreated = false;
+        PendingPixels = null;
         base.Release();
     }
 

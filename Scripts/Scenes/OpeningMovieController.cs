@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Video;
 using Orvik2.Utils;
 using OpeningMovieOptions = Orvik2.GameSettings.OpeningMovieOptions;
 
@@ -10,7 +11,7 @@ namespace Orvik2;
 public sealed class OpeningMovieController : Component
 {
     public OpeningMoviePlayer? openingMoviePlayer;
-    public List<string> openingMovies = new();
+    public List<VideoClip> openingMovies = new();
 
     /// <summary>The choice made for this process; none until the scene first opens.</summary>
     public static OpeningMovieOptions? openingMovie;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Engine.Video;
 using Orvik2.Localization;
 using Orvik2.ScriptableObjects;
 using Orvik2.UI;
@@ -235,13 +236,18 @@ public static class AlbumScene
         canvas.SortingOrder = 5;
         var black = obj.AddComponent<Image>();
         black.Color = Color.Black;
-        var picture = SceneObject.CreateUI("Picture", obj);
+        var frame = SceneObject.CreateUI("Frame", obj);
+        Stretch(frame);
+        var picture = SceneObject.CreateUI("Picture", frame);
         Stretch(picture);
         var image = picture.AddComponent<RawImage>();
         image.RaycastTarget = false;
-        image.Color = Color.Black;
-        player = picture.AddComponent<OpeningMoviePlayer>();
+        var fitter = picture.AddComponent<AspectRatioFitter>();
+        picture.SetActive(false);
+        player = frame.AddComponent<OpeningMoviePlayer>();
+        player.videoPlayer = frame.AddComponent<VideoPlayer>();
         player.image = image;
+        player.aspectRatioFitter = fitter;
         // The canvas hides again when the movie ends; the controller gives the album its input back.
         player.onOpeningMovieFinished.AddListener(() => obj.SetActive(false));
         return obj;
@@ -290,7 +296,7 @@ public static class AlbumScene
             var entry = card.AddComponent<OPMovieItem>();
             entry.selectedOutline = outline;
             entry.title = caption.Text;
-            entry.videoClip = clips[i];
+            entry.videoClip = OpeningMovieScene.Clip(clips[i]);
             entry.opMovieCanvas = movieCanvas;
             entry.opMoviePlayer = player;
             card.SetActive(true);

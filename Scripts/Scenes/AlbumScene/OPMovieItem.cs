@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Engine.Video;
 using Orvik2.Input;
 using Orvik2.UI.Framework;
 
@@ -16,7 +17,7 @@ public class OPMovieItem : Component, IPointerEnterHandler, IPointerClickHandler
     public SceneObject? selectedOutline;
     public string title = "";
     public Font? titleFont;
-    public string videoClip = "";
+    public VideoClip? videoClip;
     public SceneObject? opMovieCanvas;
     public OpeningMoviePlayer? opMoviePlayer;
     public readonly UIEvent onSelected = new();

@@ -424,14 +424,14 @@ public sealed class AlbumSceneTests : IDisposable
         f.Tap(Key.Enter);
         Assert.Equal(1, C.bgmSelectableGroup.SelectedIndex);
 
-        // The movie tab: this build has no video decoder, so the movie ends at once and the keys come back.
+        // The movie tab: without a video decoder installed the movie ends at once, logged, and the keys come back.
         f.Tap(Key.A);
         f.Tap(Key.W);
         f.Tap(Key.Enter);
         Assert.Equal(AlbumViewController.MovieTab, C.tabGroup.ActiveIndex);
         Assert.Same(C.opMovieItems[0], OPMovieItem.CurrentSelected);
         f.Tap(Key.Enter);
-        Assert.Contains(f.Warnings, w => w.Contains(C.opMovieItems[0].videoClip));
+        Assert.Contains(f.Warnings, w => w.Contains(C.opMovieItems[0].videoClip!.Name + " cannot be played: no video decoder"));
         Assert.True(Actions.Album.enabled);
         Assert.False(C.opMovieItems[0].opMovieCanvas!.ActiveSelf);
         f.Tap(Key.D);

@@ -1,0 +1,226 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Engine.Video;
+
+namespace Engine.Raylib.Video;
+
+/// <summary>
+/// Decodes clips with the ffmpeg and ffprobe programs (Debian package ffmpeg): ffprobe reads the clip's values as
+/// JSON, one ffmpeg process pipes raw RGBA frames on its output, another the sound as 16-bit PCM. The clip is passed
+/// as a "file:" address of its full path in an argument list (no shell), so no file name can act as an option or
+/// name another protocol.
+/// </summary>
+public sealed class FFmpegVideoBackend : IVideoBackend
+{
+    /// <summary>Sound is decoded to this rate and channel count.</summary>
+    public const int AudioRate = 48000, AudioChannels = 2;
+
+    /// <summary>Longer sound tracks are cut here: 10 minutes of PCM is about 110 MB.</summary>
+    public const int MaxAudioSeconds = 600;
+
+    const int MaxProbeBytes = 256 * 1024;
+    const int ProbeTimeoutMs = 15_000;
+    const int AudioTimeoutMs = 60_000;
+
+    public FFmpegVideoBackend(string ffmpeg = "ffmpeg", string ffprobe = "ffprobe")
+    {
+        FFmpegPath = ffmpeg;
+        FFprobePath = ffprobe;
+    }
+
+    public string FFmpegPath { get; }
+
+    public string FFprobePath { get; }
+
+    /// <summary>True when ffprobe can be started (checked by running it once).</summary>
+    public bool IsAvailable()
+    {
+        try
+        {
+            using var p = Start(FFprobePath, ["-version"]);
+            p.StandardOutput.BaseStream.CopyTo(Stream.Null);
+            p.WaitForExit(ProbeTimeoutMs);
+            return true;
+        }
+        catch (VideoException)
+        {
+            return false;
+        }
+    }
+
+    public VideoInfo Probe(string path, CancellationToken token)
+    {
+        using var p = Start(FFprobePath, ["-v", "error", "-print_format", "json", "-show_entries",
+            "stream=codec_type,width,height,avg_frame_rate,r_frame_rate:format=duration", Address(path)]);
+        var errors = ErrorTail(p);
+        var json = ReadBounded(p.StandardOutput.BaseStream, MaxProbeBytes, token, out var cut);
+        if (!p.WaitForExit(ProbeTimeoutMs))
+        {
+            Kill(p);
+            throw new VideoException("ffprobe did not answer in time");
+        }
+        if (p.ExitCode != 0) throw new VideoException("ffprobe could not read it: " + errors.Text());
+        if (cut) throw new VideoException("ffprobe's description of it is too long");
+        return ParseProbe(json);
+    }
+
+    internal static VideoInfo ParseProbe(byte[] json)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(json);
+            var root = doc.RootElement;
+            int width = 0, height = 0;
+            double rate = 0;
+            var hasAudio = false;
+            var hasVideo = false;
+            if (root.TryGetProperty("streams", out var streams) && streams.ValueKind == JsonValueKind.Array)
+            {
+                foreach (var s in streams.EnumerateArray())
+                {
+                    var type = s.TryGetProperty("codec_type", out var t) ? t.GetString() : null;
+                    if (type == "audio") hasAudio = true;
+                    if (type != "video" || hasVideo) continue;
+                    hasVideo = true;
+                    width = s.TryGetProperty("width", out var w) && w.TryGetInt32(out var wi) ? wi : 0;
+                    height = s.TryGetProperty("height", out var h) && h.TryGetInt32(out var hi) ? hi : 0;
+                    rate = Rate(s, "avg_frame_rate");
+                    if (rate <= 0) rate = Rate(s, "r_frame_rate");
+                }
+            }
+            if (!hasVideo) throw new VideoException("it has no video stream");
+            var length = 0.0;
+            if (root.TryGetProperty("format", out var format) && format.TryGetProperty("duration", out var d) && d.GetString() is { } ds)
+                double.TryParse(ds, NumberStyles.Float, CultureInfo.InvariantCulture, out length);
+            return new VideoInfo(width, height, rate, double.IsFinite(length) ? length : 0, hasAudio);
+        }
+        catch (JsonException e)
+        {
+            throw new VideoException("ffprobe's description of it is not JSON: " + e.Message);
+        }
+    }
+
+    static double Rate(JsonElement stream, string name)
+    {
+        if (!stream.TryGetProperty(name, out var r) || r.GetString() is not { } text) return 0;
+        var slash = text.IndexOf('/');
+        if (slash < 0) return double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : 0;
+        if (!double.TryParse(text.AsSpan(0, slash), NumberStyles.Float, CultureInfo.InvariantCulture, out var num)) return 0;
+        if (!double.TryParse(text.AsSpan(slash + 1), NumberStyles.Float, CultureInfo.InvariantCulture, out var den) || den <= 0) return 0;
+        return num / den;
+    }
+
+    public IVideoFrameReader OpenFrames(string path, int width, int height, double frameRate)
+    {
+        var args = new List<string> { "-nostdin", "-hide_banner", "-loglevel", "error", "-i", Address(path), "-map", "0:v:0", "-an", "-sn",
+            "-vf", $"scale={width}:{height}:flags=bilinear,vflip", "-r", frameRate.ToString("R", CultureInfo.InvariantCulture),
+            "-f", "rawvideo", "-pix_fmt", "rgba", "pipe:1" };
+        var p = Start(FFmpegPath, args);
+        return new FFmpegFrameReader(p, width, height, ErrorTail(p));
+    }
+
+    public byte[]? ReadAudio(string path, CancellationToken token)
+    {
+        using var p = Start(FFmpegPath, ["-nostdin", "-hide_banner", "-loglevel", "error", "-i", Address(path), "-map", "0:a:0?", "-vn", "-sn",
+            "-ac", AudioChannels.ToString(CultureInfo.InvariantCulture), "-ar", AudioRate.ToString(CultureInfo.InvariantCulture),
+            "-t", MaxAudioSeconds.ToString(CultureInfo.InvariantCulture), "-f", "s16le", "pipe:1"]);
+        var errors = ErrorTail(p);
+        const int headerBytes = 44;
+        var limit = (long)MaxAudioSeconds * AudioRate * AudioChannels * 2;
+        var pcm = ReadBounded(p.StandardOutput.BaseStream, (int)limit, token, out _, headerBytes);
+        if (!p.WaitForExit(AudioTimeoutMs))
+        {
+            Kill(p);
+            throw new VideoException("ffmpeg did not finish reading the sound in time");
+        }
+        if (p.ExitCode != 0) throw new VideoException("ffmpeg could not read the sound: " + errors.Text());
+        var dataBytes = pcm.Length - headerBytes;
+        if (dataBytes < AudioChannels * 2) return null;
+        WriteWavHeader(pcm, dataBytes - dataBytes % (AudioChannels * 2));
+        return pcm;
+    }
+
+    static void WriteWavHeader(byte[] wav, int dataBytes)
+    {
+        var s = wav.AsSpan();
+        Encoding.ASCII.GetBytes("RIFF", s);
+        BitConverter.TryWriteBytes(s[4..], 36 + dataBytes);
+        Encoding.ASCII.GetBytes("WAVEfmt ", s[8..]);
+        BitConverter.TryWriteBytes(s[16..], 16);
+        BitConverter.TryWriteBytes(s[20..], (short)1);
+        BitConverter.TryWriteBytes(s[22..], (short)AudioChannels);
+        BitConverter.TryWriteBytes(s[24..], AudioRate);
+        BitConverter.TryWriteBytes(s[28..], AudioRate * AudioChannels * 2);
+        BitConverter.TryWriteBytes(s[32..], (short)(AudioChannels * 2));
+        BitConverter.TryWriteBytes(s[34..], (short)16);
+        Encoding.ASCII.GetBytes("data", s[36..]);
+        BitConverter.TryWriteBytes(s[40..], dataBytes);
+    }
+
+    // Reads at most limit bytes after a gap of offset bytes; the rest of the stream is drained and dropped.
+    static byte[] ReadBounded(Stream stream, int limit, CancellationToken token, out bool cut, int offset = 0)
+    {
+        var buffer = new byte[Math.Min(limit, 1 << 20) + offset];
+        var length = offset;
+        cut = false;
+        var scratch = new byte[81920];
+        while (true)
+        {
+            token.ThrowIfCancellationRequested();
+            if (length == buffer.Length && buffer.Length - offset < limit)
+                Array.Resize(ref buffer, (int)Math.Min((long)buffer.Length * 2, (long)limit + offset));
+            int got;
+            if (length < buffer.Length) got = stream.Read(buffer, length, buffer.Length - length);
+            else
+            {
+                got = stream.Read(scratch, 0, scratch.Length);
+                if (got > 0) cut = true;
+                if (got > 0) continue;
+            }
+            if (got <= 0) break;
+            length += got;
+        }
+        if (length != buffer.Length) Array.Resize(ref buffer, length);
+        return buffer;
+    }
+
+    static string Address(string path) => "file:" + Path.GetFullPath(path);
+
+    internal static Process Start(string program, IEnumerable<string> args)
+    {
+        var info = new ProcessStartInfo(program)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = false,
+            UseShellExecute = false,
+            CreateNoWindow = true,
+        };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        try
+        {
+            return Process.Start(info) ?? throw new VideoException($"{program} could not be started");
+        }
+        catch (Win32Exception e)
+        {
+            throw new VideoException($"{program} was not found ({e.Message}); install ffmpeg to play movies", e);
+        }
+    }
+
+    internal static FFmpegErrorTail ErrorTail(Process p) => new(p);
+
+    internal static void Kill(Process p)
+    {
+        try
+        {
+            if (!p.HasExited) p.Kill(entireProcessTree: true);
+        }
+        catch (Exception e) when (e is InvalidOperationException or Win32Exception)
+        {
+            // Already gone.
+        }
+    }
+}

@@ -1,0 +1,10 @@
+namespace Engine.Video;
+
+/// <summary>
+/// The video decoder, when there is one. Hosts install it at start; without one every clip fails to open with a
+/// clear reason, so callers treat the movie as finished.
+/// </summary>
+public static class VideoDecoding
+{
+    public static IVideoBackend? Backend { get; set; }
+}
