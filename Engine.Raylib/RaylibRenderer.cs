@@ -66,6 +66,29 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Draws the next frame even if its list did not change (the window was resized or exposed).</summary>
     public void Invalidate() => forceRedraw = true;
 
+    /// <summary>The last frame drawn, as RGBA rows from the top; none before the first.</summary>
+    public byte[]? ReadFrame(out int width, out int height)
+    {
+        width = height = 0;
+        if (!hasFrameTarget) return null;
+        var image = RL.LoadImageFromTexture(frameTarget.Texture);
+        try
+        {
+            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            // Render textures hold their rows from the bottom.
+            RL.ImageFlipVertical(ref image);
+            width = image.Width;
+            height = image.Height;
+            var pixels = new byte[width * height * 4];
+            new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
+            return pixels;
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
     /// <summary>
     /// Draws a changed frame into the kept texture and shows it. An unchanged frame is neither drawn nor shown: the
     /// window keeps its picture, and the kept texture is shown again every few seconds, which mends a window whose

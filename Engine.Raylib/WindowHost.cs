@@ -118,6 +118,16 @@ public sealed class WindowHost : Host
         return ExitCode;
     }
 
+    /// <summary>Makes the next frame draw even if nothing changed (a tool about to read it).</summary>
+    public void InvalidateFrame() => renderer?.Invalidate();
+
+    /// <summary>The last frame drawn in the window, as RGBA rows from the top; none before the first.</summary>
+    public byte[]? ReadFrame(out int width, out int height)
+    {
+        width = height = 0;
+        return renderer?.ReadFrame(out width, out height);
+    }
+
     // Paces the loop at the target rate (none: as fast as the buffer swaps allow) from a running deadline, so short
     // sleeps do not add up; a loop that fell behind by more than a frame starts afresh instead of catching up.
     static double WaitForNextFrame(System.Diagnostics.Stopwatch clock, double nextFrame)

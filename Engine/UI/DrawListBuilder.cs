@@ -24,6 +24,12 @@ public sealed class DrawListBuilder
     /// <summary>Graphics drawn in the last build.</summary>
     public int DrawnCount { get; private set; }
 
+    /// <summary>None in the program; a tool that measures the frame sets one.</summary>
+    public IDrawWatcher? Watcher { get; set; }
+
+    // Whether the pass being built draws to the window rather than into a render texture.
+    bool toWindow;
+
     public void Build(DrawList list)
     {
         list.Clear();
@@ -53,6 +59,7 @@ public sealed class DrawListBuilder
         if (overlays.Count == 0) return;
         InsertionSort(overlays, canvasComparer);
         list.BeginTarget(null, false, Color.Clear);
+        toWindow = true;
         var w = Math.Max(1, Screen.Width);
         var h = Math.Max(1, Screen.Height);
         var screenToDevice = Matrix4x4.CreateOrthographicOffCenter(0, w, 0, h, -1000f, 1000f);
@@ -62,6 +69,7 @@ public sealed class DrawListBuilder
     void DrawCamera(DrawList list, Camera cam)
     {
         list.BeginTarget(cam.TargetTexture, cam.ClearFlags == CameraClearFlags.SolidColor, cam.BackgroundColor);
+        toWindow = cam.TargetTexture == null;
         if (cam.TargetTexture != null) cam.TargetTexture.MarkDrawn();
         var vp = cam.ViewProjectionMatrix;
         cameraItems.Clear();
@@ -181,6 +189,7 @@ public sealed class DrawListBuilder
     void DrawGraphic(DrawList list, Graphic g, Matrix4x4 worldToDevice, float groupAlpha)
     {
         if (g.Color.A <= 0f) { CulledCount++; return; }
+        if (Watcher != null && Watcher.Skips(g)) return;
         var mesh = g.GetMesh();
         var vertices = mesh.VertexSpan;
         if (vertices.Length == 0 || mesh.IndexSpan.Length == 0) return;
@@ -219,6 +228,7 @@ public sealed class DrawListBuilder
             for (var k = 0; k < src.Length; k++) dst[k] = first + src[k];
         }
         DrawnCount++;
+        if (toWindow) Watcher?.Drawn(g, m, clip, groupAlpha);
     }
 
     static Vector4 DeviceBounds(RectTransform rt, Matrix4x4 worldToDevice)

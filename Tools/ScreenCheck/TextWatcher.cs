@@ -1,0 +1,97 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+
+namespace ScreenCheck;
+
+/// <summary>
+/// Records the texts one frame draws to the window: each label's face glyphs as pixel rectangles with their colours,
+/// its clip and its outline. While <see cref="HideTexts"/> is set, texts are left out of the frame, so the frame
+/// drawn then shows what lies behind them.
+/// </summary>
+public sealed class TextWatcher : IDrawWatcher
+{
+    public bool Recording { get; set; }
+
+    public bool HideTexts { get; set; }
+
+    public List<DrawnText> Texts { get; } = new();
+
+    public bool Skips(Graphic graphic) => HideTexts && graphic is TextLabel label && IsText(label);
+
+    /// <summary>
+    /// Labels with a letter or a digit are texts; a label of symbols only (a drawn circle, a cross, an arrow) is a
+    /// picture: it stays in the frame behind the texts and is not measured.
+    /// </summary>
+    public static bool IsText(TextLabel label)
+    {
+        var s = label.Text;
+        var inTag = false;
+        foreach (var ch in s)
+        {
+            if (ch == '<') inTag = true;
+            else if (ch == '>') inTag = false;
+            else if (!inTag && char.IsLetterOrDigit(ch)) return true;
+        }
+        return false;
+    }
+
+    public void Drawn(Graphic graphic, in Matrix4x4 localToDevice, Vector4 clip, float groupAlpha)
+    {
+        if (!Recording || graphic is not TextLabel label || !IsText(label)) return;
+        var mesh = label.GetMesh();
+        var vertices = mesh.Vertices;
+        var quads = vertices.Count / 4;
+        if (quads == 0) return;
+        var passes = 1 + (label.FontMaterial.OutlineWidth > 0 && label.FontMaterial.OutlineColor.A > 0 ? 1 : 0)
+            + (label.FontMaterial.UnderlayEnabled && label.FontMaterial.UnderlayColor.A > 0 ? 1 : 0);
+        // The passes come underlay, outline, face: the face glyphs are the last of them.
+        var faces = (quads + passes - 1) / passes;
+        var text = new DrawnText(label, Path(label.SceneObject), ToPixels(new Vector2(clip.X, clip.W)), ToPixels(new Vector2(clip.Z, clip.Y)));
+        for (var q = quads - faces; q < quads; q++)
+        {
+            float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+            for (var k = 0; k < 4; k++)
+            {
+                var d = Vector3.Transform(vertices[q * 4 + k].Position, localToDevice);
+                var p = ToPixels(new Vector2(d.X, d.Y));
+                minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X);
+                minY = MathF.Min(minY, p.Y); maxY = MathF.Max(maxY, p.Y);
+            }
+            var c = vertices[q * 4].Color;
+            text.Glyphs.Add(new DrawnGlyph(minX, minY, maxX, maxY, c with { A = c.A * groupAlpha }));
+        }
+        Texts.Add(text);
+    }
+
+    // Device coordinates run -1..1 with y up; pixels from the window's top-left corner.
+    static Vector2 ToPixels(Vector2 device) =>
+        new((device.X + 1f) * 0.5f * Screen.Width, (1f - device.Y) * 0.5f * Screen.Height);
+
+    static string Path(SceneObject o)
+    {
+        var name = o.Name;
+        var p = o.Parent;
+        for (var i = 0; i < 2 && p != null; i++, p = p.Parent) name = p.Name + "/" + name;
+        return name;
+    }
+}
+
+/// <summary>A drawn label: its glyphs in pixels and its clip (left-top, right-bottom) in pixels.</summary>
+public sealed class DrawnText(TextLabel label, string path, Vector2 clipMin, Vector2 clipMax)
+{
+    public TextLabel Label { get; } = label;
+
+    public string Path { get; } = path;
+
+    public Vector2 ClipMin { get; } = clipMin;
+
+    public Vector2 ClipMax { get; } = clipMax;
+
+    public List<DrawnGlyph> Glyphs { get; } = new();
+
+    /// <summary>A copy of the text drawn again over it.</summary>
+    public bool Covered { get; set; }
+}
+
+public readonly record struct DrawnGlyph(float MinX, float MinY, float MaxX, float MaxY, Color Color);
