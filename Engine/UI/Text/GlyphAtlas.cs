@@ -8,8 +8,17 @@ public sealed class GlyphAtlas
 {
     public const int DefaultPageSize = 1024;
 
+    /// <summary>
+    /// Largest em size, in pixels, a glyph is rasterised at: half a default page, so that a glyph image with its
+    /// dilation always fits one page. Larger text is drawn from the image at this size, scaled up.
+    /// </summary>
+    public const int MaxGlyphPixelSize = DefaultPageSize / 2;
+
     /// <summary>Dilation radii are kept in steps of a quarter pixel.</summary>
     public const int DilationSteps = 4;
+
+    /// <summary>Widest dilation radius, in quarter pixels (32 pixels).</summary>
+    public const int MaxDilation = 32 * DilationSteps;
 
     readonly Dictionary<GlyphKey, AtlasGlyph> glyphs = new();
     readonly List<AtlasPage> pages = new();
@@ -32,9 +41,13 @@ public sealed class GlyphAtlas
 
     /// <summary>
     /// The atlas image of a glyph at an em size in whole pixels, grown by <paramref name="dilation"/> quarter pixels.
+    /// Sizes above <see cref="MaxGlyphPixelSize"/> and dilations above <see cref="MaxDilation"/> are clamped; an image
+    /// that would still not fit a page is refused (an empty glyph, with an error).
     /// </summary>
     public AtlasGlyph Get(FontFace face, int glyphId, int pixelSize, int dilation = 0)
     {
+        pixelSize = Math.Min(pixelSize, MaxGlyphPixelSize);
+        dilation = Math.Clamp(dilation, 0, MaxDilation);
         var key = new GlyphKey(face, glyphId, pixelSize, dilation);
         if (glyphs.TryGetValue(key, out var g)) return g;
         g = Rasterise(face, glyphId, pixelSize, dilation);
@@ -53,6 +66,12 @@ public sealed class GlyphAtlas
         var pad = (int)MathF.Ceiling(radius);
         var ow = w + 2 * pad;
         var oh = h + 2 * pad;
+        // The gutter of a page takes one pixel; checked before any buffer is sized, so nothing can overflow.
+        if (ow >= PageSize || oh >= PageSize)
+        {
+            Log.Error($"[GlyphAtlas] Glyph {glyphId} of {face.Name} at {pixelSize} px is {ow}x{oh} pixels, larger than an atlas page of {PageSize}; not drawn");
+            return new AtlasGlyph(null, 0, 0, 0, 0, 0, 0);
+        }
         if (scratch.Length < w * h) scratch = new byte[w * h];
         Array.Clear(scratch, 0, w * h);
         face.Source.RasterizeGlyphBitmap(glyphId, size, scratch, 0, w, h, w);
@@ -73,18 +92,10 @@ public sealed class GlyphAtlas
     AtlasPage Reserve(int w, int h, out int x, out int y)
     {
         if (pages.Count > 0 && pages[^1].TryReserve(w, h, out x, out y)) return pages[^1];
-        var size = Math.Max(PageSize, NextPowerOfTwo(Math.Max(w, h) + 1));
-        var page = new AtlasPage(pages.Count, size);
+        var page = new AtlasPage(pages.Count, PageSize);
         pages.Add(page);
         page.TryReserve(w, h, out x, out y);
         return page;
-    }
-
-    static int NextPowerOfTwo(int v)
-    {
-        var p = 1;
-        while (p < v) p <<= 1;
-        return p;
     }
 
     readonly record struct GlyphKey(FontFace Face, int GlyphId, int PixelSize, int Dilation);

@@ -6,7 +6,7 @@ namespace Engine.UI;
 /// Turns label text into styled elements. Tags: &lt;b&gt;, &lt;i&gt;, &lt;color=#RRGGBB[AA]|name&gt;,
 /// &lt;size=N|N%|+N|-N|Nem|Npx&gt;, &lt;sprite ...&gt;, &lt;br&gt;, each closed by its &lt;/tag&gt;. Text that is not a
 /// known tag stays literal; a closing tag without its opening one is dropped with a warning; tags left open end
-/// with the text.
+/// with the text. Sizes are bounded by <see cref="TextLabel.MaxFontSize"/>.
 /// </summary>
 public static class RichTextParser
 {
@@ -81,8 +81,13 @@ public static class RichTextParser
                         else
                         {
                             sizes.Add(size);
-                            if (TryParseSize(value, baseSize, out var s)) size = s;
-                            else problems?.Add($"Unreadable size \"{value}\" in <size>; the size is kept");
+                            if (!TryParseSize(value, baseSize, out var s)) problems?.Add($"Unreadable size \"{value}\" in <size>; the size is kept");
+                            else if (s > TextLabel.MaxFontSize)
+                            {
+                                problems?.Add($"Size \"{value}\" in <size> is above the limit of {TextLabel.MaxFontSize}; {TextLabel.MaxFontSize} is used");
+                                size = TextLabel.MaxFontSize;
+                            }
+                            else size = s;
                         }
                         break;
                     case "br":

@@ -14,6 +14,12 @@ public class TextLabel : Graphic, ILayoutElement
     const float DilationScale = 0.05f;
     const float SyntheticBoldDilation = 0.02f;
 
+    /// <summary>Largest font size, in canvas units: the largest glyph the atlas rasterises at the reference scale.</summary>
+    public const float MaxFontSize = GlyphAtlas.MaxGlyphPixelSize;
+
+    /// <summary>Longest text a label takes, in UTF-16 units; a longer one is cut, so no label can hold unbounded memory.</summary>
+    public const int MaxTextLength = 1 << 16;
+
     string text = "";
     Font? font;
     float fontSize = 36;
@@ -40,13 +46,22 @@ public class TextLabel : Graphic, ILayoutElement
     readonly Vector2[] uvs = new Vector2[4];
     readonly Color[] colors = new Color[4];
 
-    /// <summary>The text, with rich-text tags unless <see cref="RichText"/> is off. None is stored as empty.</summary>
+    /// <summary>
+    /// The text, with rich-text tags unless <see cref="RichText"/> is off. None is stored as empty; a text longer than
+    /// <see cref="MaxTextLength"/> is cut there, with a warning.
+    /// </summary>
     public string Text
     {
         get => text;
         set
         {
             value ??= "";
+            if (value.Length > MaxTextLength)
+            {
+                Log.Warning($"[TextLabel] {Name}: a text of {value.Length} characters is longer than the limit of {MaxTextLength}; cut there");
+                var end = char.IsHighSurrogate(value[MaxTextLength - 1]) ? MaxTextLength - 1 : MaxTextLength;
+                value = value[..end];
+            }
             if (string.Equals(text, value, StringComparison.Ordinal)) return;
             text = value;
             SetVerticesDirty();
@@ -60,7 +75,10 @@ public class TextLabel : Graphic, ILayoutElement
         set { if (font != value) { font = value; SetVerticesDirty(); } }
     }
 
-    /// <summary>Font size in canvas units; negative or non-finite sizes are refused (kept as they were).</summary>
+    /// <summary>
+    /// Font size in canvas units; negative or non-finite sizes are refused (kept as they were), sizes above
+    /// <see cref="MaxFontSize"/> are clamped to it.
+    /// </summary>
     public float FontSize
     {
         get => fontSize;
@@ -70,6 +88,11 @@ public class TextLabel : Graphic, ILayoutElement
             {
                 Log.Warning($"[TextLabel] {Name}: font size {value} is not usable; keeping {fontSize}");
                 return;
+            }
+            if (value > MaxFontSize)
+            {
+                Log.Warning($"[TextLabel] {Name}: font size {value} is above the limit of {MaxFontSize}; {MaxFontSize} is used");
+                value = MaxFontSize;
             }
             if (fontSize != value) { fontSize = value; SetVerticesDirty(); }
         }
@@ -321,10 +344,11 @@ public class TextLabel : Graphic, ILayoutElement
                     builder.AddQuad(corners, uvs, colors);
                     continue;
                 }
-                var px = (int)MathF.Round(g.Size * rasterScale);
+                // Clamped as a float first: a huge size must not wrap around when made an integer.
+                var px = (int)MathF.Round(MathF.Min(g.Size * rasterScale, GlyphAtlas.MaxGlyphPixelSize));
                 if (px <= 0 || g.Face == null) continue;
                 var dil = dilationEm + (g.SyntheticBold ? SyntheticBoldDilation : 0);
-                var dq = (int)MathF.Round(dil * px * GlyphAtlas.DilationSteps);
+                var dq = (int)MathF.Round(MathF.Min(dil * px * GlyphAtlas.DilationSteps, GlyphAtlas.MaxDilation));
                 var ag = atlas.Get(g.Face, g.GlyphId, px, dq);
                 if (ag.Page == null || builder == null) continue;
                 var texture = ag.Page.Texture;

@@ -2,14 +2,21 @@ namespace Engine.UI;
 
 /// <summary>
 /// Bounded least-recently-used cache of laid-out texts, so a text is parsed and laid out once per
-/// (text, font, size, width, spacing) however many labels show it and however often they ask.
+/// (text, font, size, width, spacing) however many labels show it and however often they ask. Bounded both in
+/// entries and in the characters they hold, so a few huge texts cannot pile up.
 /// </summary>
 public sealed class TextLayoutCache
 {
+    /// <summary>Characters all cached layouts may hold together; the one just built always stays.</summary>
+    public const int MaxCachedCharacters = 1 << 19;
+
     readonly Dictionary<TextLayoutKey, LinkedListNode<(TextLayoutKey Key, TextLayout Layout)>> map = new();
     readonly LinkedList<(TextLayoutKey Key, TextLayout Layout)> order = new();
     readonly List<RichTextElement> scratch = new();
     readonly List<string> problems = new();
+    // The text whose problems were logged last: a text laid out again at other sizes (a message fitted to its box) reports once.
+    string? lastReportedText;
+    long cachedCharacters;
 
     public TextLayoutCache(int capacity = 1024)
     {
@@ -38,13 +45,15 @@ public sealed class TextLayoutCache
             return node.Value.Layout;
         }
         var layout = Build(key);
-        if (map.Count >= Capacity)
+        while (map.Count > 0 && (map.Count >= Capacity || cachedCharacters + layout.CharacterCount > MaxCachedCharacters))
         {
             var last = order.Last!;
             order.RemoveLast();
             map.Remove(last.Value.Key);
+            cachedCharacters -= last.Value.Layout.CharacterCount;
         }
         map[key] = order.AddFirst((key, layout));
+        cachedCharacters += layout.CharacterCount;
         return layout;
     }
 
@@ -54,6 +63,8 @@ public sealed class TextLayoutCache
         problems.Clear();
         RichTextParser.Parse(key.Text, key.FontSize, key.RichText, scratch, problems);
         var layout = TextLayoutEngine.Layout(scratch, key.Font, key.FontSize, key.WrapWidth, key.LineSpacing, problems);
+        if (layout.Problems.Length == 0 || string.Equals(lastReportedText, key.Text, StringComparison.Ordinal)) return layout;
+        lastReportedText = key.Text;
         for (var i = 0; i < layout.Problems.Length; i++) Log.Warning("[TextLabel] " + layout.Problems[i]);
         return layout;
     }
@@ -62,5 +73,7 @@ public sealed class TextLayoutCache
     {
         map.Clear();
         order.Clear();
+        cachedCharacters = 0;
+        lastReportedText = null;
     }
 }

@@ -227,4 +227,47 @@ public sealed class TextLabelTests : IDisposable
         var atlasGlyph = GlyphAtlas.Shared.Get(face, id, 72);
         Assert.Equal(atlasGlyph.Width / 2f, width, 1);
     }
+
+    // Huge sizes once made the atlas size its buffers from an overflowing width times height (a native crash) or
+    // open a page as large as the glyph (gigabytes). Every such text now draws from glyph images within one page.
+    [Theory]
+    [InlineData("<b><size=99999>BIG", "99999")]
+    [InlineData("<size=20000>BIG</size>", "20000")]
+    [InlineData("<size=1e30%>x</size>", "1e30%")]
+    [InlineData("<size=+3e38>x", "+3e38")]
+    public void OversizedTextIsDrawnFromGlyphsThatFitAnAtlasPage(string text, string shownSize)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var label = MakeLabel(text);
+        Frame();
+        Assert.True(Quads(label) > 0);
+        Assert.All(GlyphAtlas.Shared.Pages, p => Assert.Equal(GlyphAtlas.DefaultPageSize, p.Width));
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 64 << 20, "an oversized text allocated more than 64 MB");
+        Assert.Contains(logged, m => m.Contains(shownSize) && m.Contains($"limit of {TextLabel.MaxFontSize}"));
+        Assert.All(label.CurrentLayout.Glyphs, g => Assert.True(g.Size <= TextLabel.MaxFontSize));
+    }
+
+    [Fact]
+    public void FontSizeAndTextLengthAreBounded()
+    {
+        var label = MakeLabel("x");
+        label.FontSize = 1e6f;
+        Assert.Equal(TextLabel.MaxFontSize, label.FontSize);
+        label.Text = new string('a', TextLabel.MaxTextLength + 10);
+        Assert.Equal(TextLabel.MaxTextLength, label.Text.Length);
+        // A cut never leaves half of a surrogate pair.
+        label.Text = new string('a', TextLabel.MaxTextLength - 1) + "\U0001F600";
+        Assert.Equal(TextLabel.MaxTextLength - 1, label.Text.Length);
+        Assert.Equal(2, logged.Count(m => m.Contains($"limit of {TextLabel.MaxTextLength}")));
+    }
+
+    [Fact]
+    public void LayoutCacheHoldsABoundedNumberOfCharacters()
+    {
+        var cache = new TextLayoutCache();
+        var font = Fonts.Default;
+        var text = new string('a', TextLayoutCache.MaxCachedCharacters / 4);
+        for (var size = 10; size < 30; size++) cache.Get(new TextLayoutKey(text, font, size, 0, 0, true, 0));
+        Assert.True(cache.Count <= 4, $"{cache.Count} layouts of {text.Length} characters are cached");
+    }
 }
