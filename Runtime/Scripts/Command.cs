@@ -85,7 +85,7 @@ public abstract class Command
         catch (Exception e)
         {
             var shownDefault = Convert.ToString(defaultValue, CultureInfo.InvariantCulture);
-            Engine.Log.Error($"Cannot parse Arg[{index}] = {raw} as {typeof(T).Name}. Using default value {shownDefault}.\n{e.Message}");
+            Engine.Log.Error($"Cannot parse Arg[{index}] = {VariableEvaluator.Shown(raw)} as {typeof(T).Name}. Using default value {shownDefault}.\n{e.Message}");
             if (ScenarioRunMode.Args.TestMode) ScenarioRunMode.FailTest(FailReason.BadParameter);
             return defaultValue;
         }

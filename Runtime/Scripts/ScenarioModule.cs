@@ -197,12 +197,17 @@ public abstract partial class ScenarioModule : Component, IStateSavable<Scenario
         evaluator.Invalidate();
     }
 
-    /// <summary>The value of an expression over the variables, converted to T; failures are thrown.</summary>
+    /// <summary>
+    /// The value of an expression over the variables, converted to T; failures are thrown. A number that comes out
+    /// infinite or not a number (1/0, 0/0, Pow(10, 400)) is a failure too: no duration or position can use it.
+    /// </summary>
     public T Evaluate<T>(string expression)
     {
         var value = evaluator.Evaluate(expression);
-        if (value is T typed) return typed;
-        return (T)Convert.ChangeType(value, typeof(T), System.Globalization.CultureInfo.InvariantCulture);
+        var result = value is T typed ? typed : (T)Convert.ChangeType(value, typeof(T), System.Globalization.CultureInfo.InvariantCulture);
+        if (result is double d && !double.IsFinite(d) || result is float f && !float.IsFinite(f))
+            throw new FormatException($"'{VariableEvaluator.Shown(expression)}' is {result}, not a finite number");
+        return result;
     }
 
     /// <summary>The text form of an expression's value, or the expression itself when it cannot be evaluated.</summary>

@@ -9,11 +9,27 @@ namespace Orvik2.Scenario.Framework;
 /// demand with the same variables. Only the evaluator's operators and built-in maths functions exist: no custom
 /// functions, no member access, nothing outside the expression. A variable that needs itself (directly or through
 /// others) is an evaluation failure, never a stack overflow. Values (of variables and of whole expressions) are memoised until the variables change.
+/// The evaluator recurses once per operator and parenthesis, so before an expression is parsed its nesting cost is
+/// added to that of the expressions it is evaluated inside; past <see cref="MaxNestingCost"/> it fails instead.
 /// </summary>
 internal sealed class VariableEvaluator
 {
     /// <summary>Deepest chain of variables referring to variables.</summary>
     public const int MaxDepth = 256;
+
+    /// <summary>
+    /// Nesting cost an evaluation may reach, counted as the evaluator's stack use: 1 per operator character,
+    /// <see cref="ParenthesisCost"/> per opening parenthesis (a group or a function call) and
+    /// <see cref="VariableCost"/> per variable evaluated inside another expression. 1024 stays far under a 1 MB
+    /// stack; no hand-written expression comes near it.
+    /// </summary>
+    public const int MaxNestingCost = 1024;
+
+    const int ParenthesisCost = 10;
+    const int VariableCost = 4;
+    const int ShownExpressionLength = 80;
+
+    int activeCost;
 
     readonly Dictionary<string, string> variables;
     readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
@@ -39,12 +55,42 @@ internal sealed class VariableEvaluator
     {
         if (TryPlainNumber(expression, out var number)) return number;
         if (results.TryGetValue(expression, out var known)) return known;
-        var e = new Expression(expression, CultureInfo.InvariantCulture);
-        e.EvaluateParameter += onParameter;
-        var value = e.Evaluate() ?? throw new FormatException($"'{expression}' has no value");
+        var cost = NestingCost(expression) + (evaluating.Count > 0 ? VariableCost : 0);
+        if (activeCost + cost > MaxNestingCost)
+            throw new FormatException($"'{Shown(expression)}' nests too deep: a cost of {activeCost + cost}, more than the limit of {MaxNestingCost}");
+        activeCost += cost;
+        object value;
+        try
+        {
+            var e = new Expression(expression, CultureInfo.InvariantCulture);
+            e.EvaluateParameter += onParameter;
+            value = e.Evaluate() ?? throw new FormatException($"'{Shown(expression)}' has no value");
+        }
+        finally
+        {
+            activeCost -= cost;
+        }
         results[expression] = value;
         return value;
     }
+
+    /// <summary>An upper bound of how deep the evaluator recurses for the text, in the units of <see cref="MaxNestingCost"/>.</summary>
+    static int NestingCost(string expression)
+    {
+        var cost = 0;
+        foreach (var c in expression)
+        {
+            if (c == '(') cost += ParenthesisCost;
+            else if (c is '+' or '-' or '*' or '/' or '%' or '^' or '&' or '|' or '<' or '>' or '=' or '!' or '~' or '?' or ':') cost++;
+            // Past the limit the exact figure no longer matters; stop before a huge text is scanned to its end.
+            if (cost > MaxNestingCost) break;
+        }
+        return cost;
+    }
+
+    /// <summary>The expression as shown in an error: long ones are cut, with their length.</summary>
+    internal static string Shown(string expression) =>
+        expression.Length <= ShownExpressionLength ? expression : $"{expression[..ShownExpressionLength]}... ({expression.Length} characters)";
 
     void OnParameter(string name, ParameterEventArgs args)
     {

@@ -66,6 +66,38 @@ public sealed class VariableTests : ScenarioTestBase
         Assert.Empty(log.Errors);
     }
 
+    public static TheoryData<string, string> ExpressionsThatCannotBeANumber => new()
+    {
+        // expression (or variable set up below), what the error says
+        { "1/0", "not a finite number" },
+        { "0/0", "not a finite number" },
+        { "-1 / 0", "not a finite number" },
+        { "huge", "not a finite number" },
+        { string.Join("+", Enumerable.Repeat("0", 50_000)), "limit of 1024" },
+        { new string('(', 5_000) + "1" + new string(')', 5_000), "limit of 1024" },
+        { string.Concat(Enumerable.Repeat("Abs(", 2_000)) + "1" + new string(')', 2_000), "limit of 1024" },
+        { new string('-', 20_000) + "1", "limit of 1024" },
+        { "deep0", "limit of 1024" },
+    };
+
+    // Each of these once waited for ever or overflowed the stack (an uncatchable crash); now each is a bad parameter.
+    [Theory]
+    [MemberData(nameof(ExpressionsThatCannotBeANumber))]
+    public void NonFiniteOrTooDeepExpressionIsABadParameter(string expression, string reason)
+    {
+        module.AddVariable("huge", "Pow(10, 400)");
+        for (var i = 0; i < 300; i++) module.AddVariable($"deep{i}", $"(deep{i + 1}) + 1");
+        module.AddVariable("deep300", "1");
+        EnterTestMode();
+        var wait = module.ParseStatement("wait\t" + expression);
+        Assert.Equal(0f, wait.ExpectedExecutionTime);
+        Assert.Equal(0d, wait.Arg(1, 0d));
+        var error = log.Errors.First();
+        Assert.Contains(reason, error);
+        Assert.True(error.Length < 400, "the error line shows a long expression cut short");
+        Assert.Equal("Test failed: BadParameter", log.Errors.Last());
+    }
+
     [Fact]
     public void UnknownNameReadsTheDefaultWithTheParseError()
     {
