@@ -16,6 +16,18 @@ namespace Orvik2.Scenario.Framework;
 /// </summary>
 public abstract partial class ScenarioModule : Component, IStateSavable<ScenarioState>
 {
+    /// <summary>
+    /// Longest statement, in characters. The longest in the demo stories has 117; a message is at most
+    /// <see cref="Commands.Mes.MaxMessageLength"/>. A longer one is refused where it is read.
+    /// </summary>
+    public const int MaxStatementLength = 16_384;
+
+    /// <summary>
+    /// Most statements a scenario may have once include files and functions are expanded. The longest demo story
+    /// has 81 and a long real one a few thousand; the script benchmark plays 40,000.
+    /// </summary>
+    public const int MaxStatements = 100_000;
+
     readonly Resource scenarioResource = new();
     readonly Dictionary<string, string> variables = new(StringComparer.Ordinal);
     readonly Dictionary<string, string> aliases = new(StringComparer.Ordinal);

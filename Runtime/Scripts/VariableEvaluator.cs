@@ -57,7 +57,7 @@ internal sealed class VariableEvaluator
         if (results.TryGetValue(expression, out var known)) return known;
         var cost = NestingCost(expression) + (evaluating.Count > 0 ? VariableCost : 0);
         if (activeCost + cost > MaxNestingCost)
-            throw new FormatException($"'{Shown(expression)}' nests too deep: a cost of {activeCost + cost}, more than the limit of {MaxNestingCost}");
+            throw new FormatException($"'{Shown(expression)}' nests deeper than the limit of {MaxNestingCost} (1 per operator, {ParenthesisCost} per parenthesis, {VariableCost} per variable inside another)");
         activeCost += cost;
         object value;
         try

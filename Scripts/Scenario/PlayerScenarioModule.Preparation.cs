@@ -12,20 +12,42 @@ public sealed partial class PlayerScenarioModule
 {
     public const string IncludeCommand = "include";
 
+    /// <summary>Most distinct include files one scenario may load; the demo stories use one.</summary>
+    public const int MaxIncludeFiles = 256;
+
     /// <summary>
     /// The statements of a script text: split at every LF and every CR, each piece trimmed (tabs included); empty
-    /// pieces and those starting with "-" or "//" are dropped.
+    /// pieces and those starting with "-" or "//" are dropped. A statement longer than
+    /// <see cref="ScenarioModule.MaxStatementLength"/> is refused with an error naming <paramref name="source"/> and
+    /// its line.
     /// </summary>
-    public static List<string> GetStatementsFromScript(string script)
+    public static List<string> GetStatementsFromScript(string script, string source = "script")
     {
         var result = new List<string>();
-        foreach (var piece in script.Split('\n', '\r'))
+        var text = script.AsSpan();
+        var line = 1;
+        var start = 0;
+        while (start <= text.Length)
         {
-            var line = piece.Trim();
-            if (line.Length == 0 || line[0] == '-' || line.StartsWith("//", StringComparison.Ordinal)) continue;
-            result.Add(line);
+            var length = text[start..].IndexOfAny('\n', '\r');
+            var end = length < 0 ? text.Length : start + length;
+            var piece = text[start..end].Trim();
+            if (piece.Length > ScenarioModule.MaxStatementLength)
+                RefuseLimit($"{source} line {line}: a statement of {piece.Length} characters is longer than the limit of {ScenarioModule.MaxStatementLength}; it is skipped");
+            else if (piece.Length > 0 && piece[0] != '-' && !piece.StartsWith("//", StringComparison.Ordinal))
+                result.Add(piece.ToString());
+            if (end >= text.Length) break;
+            // CR LF ends one line (and yields the empty piece between them, which is dropped).
+            if (text[end] == '\n' || end + 1 >= text.Length || text[end + 1] != '\n') line++;
+            start = end + 1;
         }
         return result;
+    }
+
+    static void RefuseLimit(string message)
+    {
+        DebugLogExtensions.Log(Engine.LogLevel.Error, typeof(PlayerScenarioModule), message);
+        if (ScenarioRunMode.Args.TestMode) ScenarioRunMode.FailTest(FailReason.BadParameter);
     }
 
     /// <summary>
@@ -49,54 +71,60 @@ public sealed partial class PlayerScenarioModule
     }
 
     /// <summary>
-    /// Loads every include file named by the statements, and those their files name, into the table. The files of
-    /// one nesting level load together; the next level follows file by file. A file that includes itself, directly
-    /// or through others, is reported and not loaded again.
+    /// Loads every include file named by the statements, and those their files name, into the table, each file
+    /// once however often it is named. The files first named at one nesting level load together, then the next
+    /// level. At most <see cref="MaxIncludeFiles"/> files are loaded; further ones are refused with an error.
     /// </summary>
-    public IEnumerator PreloadIncludeFiles(List<string> statementList, Dictionary<string, List<string>> table) =>
-        PreloadIncludeFiles(statementList, table, new List<string>());
-
-    IEnumerator PreloadIncludeFiles(List<string> statementList, Dictionary<string, List<string>> table, List<string> chain)
+    public IEnumerator PreloadIncludeFiles(List<string> statementList, Dictionary<string, List<string>> table)
     {
+        var requested = new HashSet<string>(table.Keys, StringComparer.Ordinal);
+        var level = new List<List<string>> { statementList };
         var loads = new List<(string Name, IScenarioLoadHandle Handle)>();
-        for (var i = 0; i < statementList.Count; i++)
+        while (level.Count > 0)
         {
-            if (!IsIncludeStatement(statementList[i], out var name)) continue;
-            if (name == null)
+            loads.Clear();
+            foreach (var statements in level)
             {
-                this.LogError("Include statement without a file name: " + statementList[i]);
-                continue;
+                for (var i = 0; i < statements.Count; i++)
+                {
+                    if (!IsIncludeStatement(statements[i], out var name)) continue;
+                    if (name == null)
+                    {
+                        this.LogError("Include statement without a file name: " + statements[i]);
+                        continue;
+                    }
+                    if (requested.Contains(name)) continue;
+                    if (requested.Count >= MaxIncludeFiles)
+                    {
+                        RefuseLimit($"{ScenarioName}: include file {name} is past the limit of {MaxIncludeFiles} include files; it is not loaded");
+                        continue;
+                    }
+                    requested.Add(name);
+                    loads.Add((name, ScenarioPlayerServices.Content.LoadScenarioDefineText(name)));
+                }
             }
-            if (chain.Contains(name))
-            {
-                this.LogError($"Include cycle: {string.Join(" -> ", chain)} -> {name}");
-                continue;
-            }
-            loads.Add((name, ScenarioPlayerServices.Content.LoadScenarioDefineText(name)));
-        }
-        if (loads.Count == 0) yield break;
+            if (loads.Count == 0) yield break;
 
-        var group = new CoroutineGroup();
-        for (var i = 0; i < loads.Count; i++) group.Add(WaitFor(loads[i].Handle), this);
-        yield return group.WaitForAll();
+            var group = new CoroutineGroup();
+            for (var i = 0; i < loads.Count; i++) group.Add(WaitFor(loads[i].Handle), this);
+            yield return group.WaitForAll();
 
-        for (var i = 0; i < loads.Count; i++)
-        {
-            var (name, handle) = loads[i];
-            var text = handle.Result as string;
-            handle.Release();
-            if (text == null)
+            level = new List<List<string>>(loads.Count);
+            for (var i = 0; i < loads.Count; i++)
             {
-                this.LogError($"Include file {name} could not be loaded");
-                table.Remove(name);
-                continue;
+                var (name, handle) = loads[i];
+                var text = handle.Result as string;
+                handle.Release();
+                if (text == null)
+                {
+                    this.LogError($"Include file {name} could not be loaded");
+                    continue;
+                }
+                this.Log("Pre-Loaded include file " + name);
+                var fileStatements = GetStatementsFromScript(text, name);
+                table[name] = fileStatements;
+                level.Add(fileStatements);
             }
-            this.Log("Pre-Loaded include file " + name);
-            var fileStatements = GetStatementsFromScript(text);
-            table[name] = fileStatements;
-            chain.Add(name);
-            yield return PreloadIncludeFiles(fileStatements, table, chain);
-            chain.RemoveAt(chain.Count - 1);
         }
     }
 
@@ -107,22 +135,29 @@ public sealed partial class PlayerScenarioModule
 
     /// <summary>
     /// A new list with every include statement replaced by its file's statements, expanded the same way. A file
-    /// missing from the table expands to nothing; an include inside its own expansion is reported and dropped.
+    /// missing from the table expands to nothing; an include inside its own expansion is reported and dropped. An
+    /// include whose expansion would take the list past <see cref="ScenarioModule.MaxStatements"/> is refused with
+    /// an error and expands to nothing. The expanded size of each file is counted once, so the work grows with the
+    /// result, not with the number of ways the files include each other.
     /// </summary>
-    public static List<string> PreprocessInclude(IReadOnlyList<string> statementList, IReadOnlyDictionary<string, List<string>> table)
+    public static List<string> PreprocessInclude(IReadOnlyList<string> statementList, IReadOnlyDictionary<string, List<string>> table, string source = "script")
     {
         var result = new List<string>(statementList.Count);
-        Expand(statementList, table, result, new List<string>());
+        var sizes = new Dictionary<string, long>(StringComparer.Ordinal);
+        if (!Expand(statementList, table, result, new List<string>(), sizes))
+            RefuseLimit($"{source} has more than {ScenarioModule.MaxStatements} statements, the limit; the rest is skipped");
         return result;
     }
 
-    static void Expand(IReadOnlyList<string> statementList, IReadOnlyDictionary<string, List<string>> table, List<string> result, List<string> chain)
+    // False when the result is full; nothing more is added then.
+    static bool Expand(IReadOnlyList<string> statementList, IReadOnlyDictionary<string, List<string>> table, List<string> result, List<string> chain, Dictionary<string, long> sizes)
     {
         for (var i = 0; i < statementList.Count; i++)
         {
             var statement = statementList[i];
             if (!IsIncludeStatement(statement, out var name))
             {
+                if (result.Count >= ScenarioModule.MaxStatements) return false;
                 result.Add(statement);
                 continue;
             }
@@ -132,10 +167,37 @@ public sealed partial class PlayerScenarioModule
                 DebugLogExtensions.Log(Engine.LogLevel.Error, typeof(PlayerScenarioModule), $"Include cycle: {string.Join(" -> ", chain)} -> {name}");
                 continue;
             }
+            var size = ExpandedSize(name, table, chain, sizes);
+            if (result.Count + size > ScenarioModule.MaxStatements)
+            {
+                var shown = size > ScenarioModule.MaxStatements ? $"more than {ScenarioModule.MaxStatements}" : size.ToString(CultureInfo.InvariantCulture);
+                RefuseLimit($"Include file {name} expands to {shown} statements, past the limit of {ScenarioModule.MaxStatements} for the script; it is skipped");
+                continue;
+            }
             chain.Add(name);
-            Expand(included, table, result, chain);
+            var room = Expand(included, table, result, chain, sizes);
             chain.RemoveAt(chain.Count - 1);
+            if (!room) return false;
         }
+        return true;
+    }
+
+    // Statements the file expands to, counted up to just past the limit; an include back into the chain counts nothing, as it is dropped.
+    static long ExpandedSize(string name, IReadOnlyDictionary<string, List<string>> table, List<string> chain, Dictionary<string, long> sizes)
+    {
+        if (sizes.TryGetValue(name, out var known)) return known;
+        long size = 0;
+        chain.Add(name);
+        foreach (var statement in table[name])
+        {
+            if (!IsIncludeStatement(statement, out var inner)) size++;
+            else if (inner != null && table.ContainsKey(inner) && !chain.Contains(inner)) size += ExpandedSize(inner, table, chain, sizes);
+            if (size > ScenarioModule.MaxStatements) break;
+        }
+        chain.RemoveAt(chain.Count - 1);
+        size = Math.Min(size, ScenarioModule.MaxStatements + 1L);
+        sizes[name] = size;
+        return size;
     }
 
     /// <summary>Runs every <c>alias_text</c> and <c>set</c> statement once, in order, before playback.</summary>

@@ -291,11 +291,11 @@ public sealed partial class PlayerScenarioModule : ScenarioModule
         }
         SwitchLocale(targetLocale);
 
-        var scriptStatements = GetStatementsFromScript(script);
+        var scriptStatements = GetStatementsFromScript(script, ScenarioName);
         var includes = new Dictionary<string, List<string>>(StringComparer.Ordinal);
         yield return PreloadIncludeFiles(scriptStatements, includes);
         statements.Clear();
-        statements.AddRange(Function.PreprocessFunctions(PreprocessInclude(scriptStatements, includes)));
+        statements.AddRange(Function.PreprocessFunctions(PreprocessInclude(scriptStatements, includes, ScenarioName)));
 
         yield return PreprocessAliasesAndVariables();
         yield return PreloadResources();

@@ -25,6 +25,23 @@ public sealed class MessageCommandTests : ActorTestBase
     }
 
     [Fact]
+    public void A_message_past_the_length_limit_is_skipped_and_play_goes_on()
+    {
+        var heard = 0;
+        module.OnMesCommand += (_, _, _) => heard++;
+        var limit = Orvik2.Scenario.Framework.Commands.Mes.MaxMessageLength;
+        module.Play("mes|Mina|null|" + new string('a', limit), "mes|Mina|null|" + new string('b', limit + 1), "wait|10");
+        Click();
+        host.Step();
+        Click();
+        host.Step(3);
+        Assert.Equal(2, module.CurrentCommandIndex);
+        Assert.Equal(1, heard);
+        Assert.Equal(new string('a', limit), module.Ui.Box.DisplayText);
+        Assert.Contains($"a message of {limit + 1} characters is longer than the limit of {limit}", log.Errors.Single());
+    }
+
+    [Fact]
     public void Automatic_mode_ends_one_second_after_the_text_is_complete_and_the_voice_has_stopped()
     {
         module.AddVoice("v1", 0.5);

@@ -1,3 +1,4 @@
+using Orvik2.Scenario.Framework;
 using Orvik2.Scenario.Framework.Commands;
 
 namespace Runtime.Tests.Scenario;
@@ -58,6 +59,46 @@ public sealed class FunctionTests : IDisposable
     {
         var result = Run("function\tf\tx\tx2", "pos\tx\tx2", "endfunction", "sub\tf\t1\t2");
         Assert.Equal(["pos\t1\t2"], result);
+    }
+
+    // Values used to be searched for the other parameters' names again: forty parameters whose values name the next
+    // doubled the text forty times. A value put in is now final.
+    [Theory]
+    [InlineData("mes\ta b", "b a", "mes\tb a")]
+    [InlineData("mes\tab", "ba xx", "mes\tbaxx")]
+    [InlineData("wait\tx", "x2 x", "wait\tx2")]
+    public void ValuesAreNeverSubstitutedAgain(string body, string values, string expected)
+    {
+        var parameters = body.Contains('x') ? "x\tx2" : "a\tb";
+        var result = Run("function\tf\t" + parameters, body, "endfunction", "sub\tf\t" + values.Replace(' ', '\t'));
+        Assert.Equal([expected], result);
+    }
+
+    [Fact]
+    public void ParametersNamingEachOtherExpandOnceEach()
+    {
+        var names = Enumerable.Range(0, 40).Select(i => $"P{i:00}").ToArray();
+        var values = names.Skip(1).Select(n => n + n).Append("end").ToArray();
+        var calls = Enumerable.Repeat("sub\tf\t" + string.Join('\t', values), 200);
+        var script = new[] { "function\tf\t" + string.Join('\t', names), "mes\t\tnull\tP00", "endfunction" }.Concat(calls).ToArray();
+        var result = Run(script);
+        Assert.Equal(200, result.Count);
+        Assert.All(result, r => Assert.Equal("mes\t\tnull\tP01P01", r));
+    }
+
+    [Fact]
+    public void ExpansionIsHeldToTheStatementLimits()
+    {
+        var longValue = new string('v', 1000);
+        var grown = Run("function\tf\tp", "mes\t\tnull\t" + string.Concat(Enumerable.Repeat("p", 100)), "wait\tp", "endfunction", "sub\tf\t" + longValue, "end");
+        Assert.Equal(["wait\t" + longValue, "end"], grown);
+        Assert.Contains($"limit of {ScenarioModule.MaxStatementLength} characters", log.Errors.Single());
+
+        var body = Enumerable.Repeat("wait\t0", 1000);
+        var many = Run(new[] { "function\tthousand" }.Concat(body).Append("endfunction").Concat(Enumerable.Repeat("sub\tthousand", 150)).Append("end").ToArray());
+        Assert.Equal(ScenarioModule.MaxStatements + 1, many.Count);
+        Assert.Equal("end", many[^1]);
+        Assert.Contains($"limit of {ScenarioModule.MaxStatements} statements", log.Errors.Last());
     }
 
     [Fact]

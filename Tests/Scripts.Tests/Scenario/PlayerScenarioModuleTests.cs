@@ -38,6 +38,24 @@ public sealed class PlayerScenarioModuleTests
     }
 
     [Fact]
+    public void EachIncludeFileIsLoadedOnceHoweverOftenItIsNamed()
+    {
+        using var f = new PlayerFixture();
+        f.Content.Scripts[First] = "include\tinc00\ninclude\tinc00\ninclude\tloop\ninit_end\nend";
+        for (var i = 0; i < 26; i++) f.Content.Defines[$"inc{i:00}"] = i < 25 ? $"include\tinc{i + 1:00}\ninclude\tinc{i + 1:00}" : "set\tdepth = 25";
+        f.Content.Defines["inc03"] += "\ninclude\tinc00";
+        f.Content.Defines["loop"] = "include\tloop";
+        f.Play(First);
+
+        Assert.True(f.StepUntil(() => f.Exits > 0));
+        Assert.Equal(27, f.Content.Loads.Count(l => l.StartsWith("define ", StringComparison.Ordinal)));
+        Assert.Equal(27, f.Content.Loads.Distinct().Count(l => l.StartsWith("define ", StringComparison.Ordinal)));
+        Assert.Equal(["init_end", "end"], f.Module!.Statements);
+        Assert.Contains(f.App.Errors, e => e.Contains("Include cycle: loop -> loop"));
+        Assert.Contains(f.App.Errors, e => e.Contains($"Include file inc00 expands to more than {ScenarioModule.MaxStatements} statements"));
+    }
+
+    [Fact]
     public void GoBackIsOffWhileLoadingAndStopsOnceAfterInitEnd()
     {
         using var f = new PlayerFixture();

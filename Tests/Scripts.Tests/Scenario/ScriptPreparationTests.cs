@@ -1,4 +1,5 @@
 using Orvik2.Scenario;
+using Orvik2.Scenario.Framework;
 
 namespace Scripts.Tests.Scenario;
 
@@ -67,5 +68,34 @@ public sealed class ScriptPreparationTests
     public void IncludeMissingFromTheTableExpandsToNothing()
     {
         Assert.Equal(["x"], PlayerScenarioModule.PreprocessInclude(["include\tgone", "x", "include"], new Dictionary<string, List<string>>()));
+    }
+
+    [Theory]
+    [InlineData("a\nb\n{0}\nc", 3)]
+    [InlineData("a\r\nb\r\n{0}\r\nc", 3)]
+    [InlineData("a\rb\r\r{0}", 4)]
+    public void StatementPastTheLengthLimitIsRefusedWithItsLine(string script, int line)
+    {
+        using var app = new AppTestContext();
+        var huge = "mes\t\tnull\t" + new string('x', ScenarioModule.MaxStatementLength);
+        var result = PlayerScenarioModule.GetStatementsFromScript(string.Format(script, huge), "story_x");
+        Assert.DoesNotContain(huge, result);
+        Assert.Contains(script.Contains('c') ? "c" : "b", result);
+        Assert.Equal($"[PlayerScenarioModule] story_x line {line}: a statement of {huge.Length} characters is longer than the limit of {ScenarioModule.MaxStatementLength}; it is skipped", app.Errors.Single());
+    }
+
+    // A tree of files that each include the next one twice once expanded to 2^25 statements.
+    [Fact]
+    public void IncludeThatWouldPassTheStatementLimitIsRefused()
+    {
+        using var app = new AppTestContext();
+        var table = new Dictionary<string, List<string>>();
+        for (var i = 0; i < 26; i++) table[$"inc{i:00}"] = i < 25 ? [$"include\tinc{i + 1:00}", $"include\tinc{i + 1:00}"] : ["wait\t0"];
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var result = PlayerScenarioModule.PreprocessInclude(["include\tinc00", "include\tinc10", "end"], table);
+        Assert.True(watch.Elapsed.TotalSeconds < 5, $"expansion took {watch.Elapsed}");
+        Assert.Equal(32_768, result.Count - 1);
+        Assert.Equal("end", result[^1]);
+        Assert.Equal([$"[PlayerScenarioModule] Include file inc00 expands to more than {ScenarioModule.MaxStatements} statements, past the limit of {ScenarioModule.MaxStatements} for the script; it is skipped"], app.Errors);
     }
 }

@@ -1,11 +1,17 @@
+using System.Buffers;
+using System.Text;
 using Engine;
+using Orvik2.Scenario.Framework.Utils;
 
 namespace Orvik2.Scenario.Framework.Commands;
 
 /// <summary>
 /// A script function: a text macro defined by <c>function</c> name params..., a body and <c>endfunction</c>, and
 /// called by <c>sub</c> name values... . <see cref="PreprocessFunctions"/> removes the definitions and replaces each
-/// call by the body with the parameter names replaced by the values, in one pass over the statements.
+/// call by the body with the parameter names replaced by the values, in one pass over the statements. Each body
+/// statement is also read once: a value put in is never searched for parameter names again, so expansion grows
+/// with the values' length, never exponentially. Expanded statements are held to
+/// <see cref="ScenarioModule.MaxStatementLength"/> and the whole list to <see cref="ScenarioModule.MaxStatements"/>.
 /// </summary>
 public sealed class Function
 {
@@ -20,6 +26,7 @@ public sealed class Function
     readonly List<string> statements = new();
     // Longer names first, so a name inside another (x and x2) cannot damage it.
     Parameter[] replacementOrder = [];
+    SearchValues<char> firstCharacters = SearchValues.Create("");
 
     public Function(string definitionStatement)
     {
@@ -42,9 +49,14 @@ public sealed class Function
     {
         IsFinished = true;
         replacementOrder = parameters.OrderByDescending(p => p.Name.Length).ThenBy(p => p.Index).ToArray();
+        firstCharacters = SearchValues.Create(string.Concat(parameters.Where(p => p.Name.Length > 0).Select(p => p.Name[0]).Distinct()));
     }
 
-    /// <summary>The body with the values put in, or nothing (with an error) when the number of values does not fit.</summary>
+    /// <summary>
+    /// The body with the values put in, or nothing (with an error) when the number of values does not fit. Where
+    /// two names could start at one place the longer is taken, so a name inside another (x and x2) cannot damage it.
+    /// A statement that would grow past <see cref="ScenarioModule.MaxStatementLength"/> is dropped with an error.
+    /// </summary>
     public List<string> GetStatements(IReadOnlyList<string> parameterValues)
     {
         var result = new List<string>(statements.Count);
@@ -53,14 +65,59 @@ public sealed class Function
             Log.Error($"Error calling function {FunctionName}! Number of desired parameters ({parameterValues.Count}) doesn't fit with defined ({parameters.Count}).");
             return result;
         }
+        var text = new StringBuilder();
         foreach (var statement in statements)
         {
-            var text = statement;
-            foreach (var p in replacementOrder)
-                if (p.Name.Length > 0) text = text.Replace(p.Name, parameterValues[p.Index], StringComparison.Ordinal);
-            result.Add(text);
+            if (Substitute(statement, parameterValues, text)) result.Add(text.ToString());
+            else RefuseLimit($"Function {FunctionName}: a statement would grow past the limit of {ScenarioModule.MaxStatementLength} characters with these values; it is skipped.");
         }
         return result;
+    }
+
+    // One left-to-right pass: at each place the longest parameter name that starts there is replaced by its value.
+    bool Substitute(string statement, IReadOnlyList<string> values, StringBuilder output)
+    {
+        output.Clear();
+        var text = statement.AsSpan();
+        var i = 0;
+        while (i < text.Length)
+        {
+            var next = text[i..].IndexOfAny(firstCharacters);
+            if (next < 0)
+            {
+                output.Append(text[i..]);
+                break;
+            }
+            output.Append(text.Slice(i, next));
+            i += next;
+            Parameter? match = null;
+            foreach (var p in replacementOrder)
+            {
+                if (p.Name.Length > 0 && text[i..].StartsWith(p.Name, StringComparison.Ordinal))
+                {
+                    match = p;
+                    break;
+                }
+            }
+            if (match == null)
+            {
+                output.Append(text[i]);
+                i++;
+            }
+            else
+            {
+                output.Append(values[match.Index]);
+                i += match.Name.Length;
+            }
+            if (output.Length > ScenarioModule.MaxStatementLength) return false;
+        }
+        return output.Length <= ScenarioModule.MaxStatementLength;
+    }
+
+    static void RefuseLimit(string message)
+    {
+        Log.Error(message);
+        if (ScenarioRunMode.Args.TestMode) ScenarioRunMode.FailTest(FailReason.BadParameter);
     }
 
     /// <summary>
@@ -107,8 +164,17 @@ public sealed class Function
                     continue;
                 }
                 var name = fields[1];
-                if (functions.TryGetValue(name, out var function)) result.AddRange(function.GetStatements(fields[2..]));
-                else Log.Error("Function " + name + " doesn't exist!");
+                if (!functions.TryGetValue(name, out var function))
+                {
+                    Log.Error("Function " + name + " doesn't exist!");
+                    continue;
+                }
+                if (result.Count + function.statements.Count > ScenarioModule.MaxStatements)
+                {
+                    RefuseLimit($"Function call {name} would take the script past the limit of {ScenarioModule.MaxStatements} statements; it is skipped.");
+                    continue;
+                }
+                result.AddRange(function.GetStatements(fields[2..]));
             }
             else
             {

@@ -8,10 +8,17 @@ namespace Orvik2.Scenario.Framework.Commands;
 /// <summary>
 /// <c>mes</c> [actor:]speaker voice text: types the text out in the message box, plays the voice, moves the speaking
 /// actor's mouth (and its mouth-sync group) with the voice level, and waits for a new click, automatic mode or the
-/// test harness's 0.2 s. A first click completes the typing, the next ends the message.
+/// test harness's 0.2 s. A first click completes the typing, the next ends the message. A message longer than
+/// <see cref="MaxMessageLength"/> is refused as an unreadable argument and the statement does nothing.
 /// </summary>
 public class Mes : Command
 {
+    /// <summary>
+    /// Longest message, in characters with its markup: many boxes full even at the smallest font the box shrinks
+    /// to. The longest demo message has 40.
+    /// </summary>
+    public const int MaxMessageLength = 4096;
+
     const float ExtraTimeAfterTextFinishDisplay = 1.0f;
     const float SkipTimeInTestMode = 0.2f;
 
@@ -36,7 +43,16 @@ public class Mes : Command
         }
         voiceName = Arg(2, "");
         message = OriginalArg(3, "");
+        if (message.Length > MaxMessageLength)
+        {
+            Engine.Log.Error($"{Module.ScenarioName}: a message of {message.Length} characters is longer than the limit of {MaxMessageLength}; the statement is skipped.");
+            if (ScenarioRunMode.Args.TestMode) ScenarioRunMode.FailTest(FailReason.BadParameter);
+            refused = true;
+        }
     }
+
+    /// <summary>The message was too long: the statement shows nothing and ends at once.</summary>
+    protected readonly bool refused;
 
     public override ExecutionType Type => ExecutionType.Synchronous;
 
@@ -50,6 +66,7 @@ public class Mes : Command
 
     public override IEnumerator Execute()
     {
+        if (refused) yield break;
         Module.RaiseMesCommand(speakerName, voiceName, message);
         var box = Module.UIController?.MessageBox;
         if (box.IsAlive())
