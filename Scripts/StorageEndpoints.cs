@@ -32,4 +32,10 @@ public sealed class StorageEndpoints
 
     /// <summary>Bucket in the path rather than the host name (needed by most self-hosted storage servers).</summary>
     public bool listingForcePathStyle;
+
+    /// <summary>
+    /// Folder of the translations that ship with the program, in the translation bucket's layout; relative to the
+    /// program's folder. Empty: none.
+    /// </summary>
+    public string localTranslationStore = "";
 }

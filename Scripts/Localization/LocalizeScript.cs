@@ -20,13 +20,17 @@ public static partial class LocalizeScript
     /// <summary>Longest a whole request (answer and body) may take before it counts as a network failure.</summary>
     public static TimeSpan RequestTimeout { get; set; } = TimeSpan.FromSeconds(15);
 
+    /// <summary>Longest the remote store is asked for a newer file when the local store has one: offline, play starts soon.</summary>
+    public static TimeSpan NewerCheckTimeout { get; set; } = TimeSpan.FromSeconds(3);
+
     /// <summary>The translation's key in the translation bucket.</summary>
     public static string TranslationKey(string scenarioName, string language) => language + "/" + scenarioName + "/" + scenarioName + ".json";
 
     /// <summary>
     /// Fetches the translation (only asks whether it exists when <paramref name="headOnly"/>) and reports the status
     /// and the body ("" for a bodiless request) on the main thread. A scenario name or language that could point
-    /// elsewhere in the bucket ("..", "/", "\") is refused as not found, without a request.
+    /// elsewhere in the bucket ("..", "/", "\") is refused as not found, without a request. A translation of the
+    /// local store is found without a request; its text is used unless the remote store answers with a newer file.
     /// </summary>
     public static IEnumerator DownloadTranslation(string scenarioName, string language, Action<TranslationStatus, string?>? onDownloaded, bool headOnly)
     {
@@ -36,9 +40,16 @@ public static partial class LocalizeScript
             onDownloaded?.Invoke(TranslationStatus.NotFound, null);
             yield break;
         }
+        var local = LocalTranslationStore.Find(scenarioName, language);
+        if (headOnly && local != null)
+        {
+            onDownloaded?.Invoke(TranslationStatus.Found, "");
+            yield break;
+        }
         var url = AWS.GetUrl(AWS.TranslationBucket, TranslationKey(scenarioName, language), AWS.DefaultRegion, true, true, true);
 
-        var request = headOnly ? WebRequest.Head(url, RequestTimeout) : WebRequest.Get(url, RequestTimeout);
+        var timeout = local != null ? NewerCheckTimeout : RequestTimeout;
+        var request = headOnly ? WebRequest.Head(url, timeout) : WebRequest.Get(url, timeout);
         try
         {
             while (!request.IsDone) yield return null;
@@ -49,6 +60,16 @@ public static partial class LocalizeScript
             request.Abandon();
         }
 
+        if (local != null)
+        {
+            // A remote answer that does not say when its file changed counts as the newer one.
+            var remoteNewer = request.Succeeded && (request.LastModified is not { } changed || changed.UtcDateTime > local.LastWriteTimeUtc);
+            if (!remoteNewer && LocalTranslationStore.Read(local) is { } text)
+            {
+                onDownloaded?.Invoke(TranslationStatus.Found, text);
+                yield break;
+            }
+        }
         if (request.Succeeded)
         {
             onDownloaded?.Invoke(TranslationStatus.Found, headOnly ? "" : request.Text);

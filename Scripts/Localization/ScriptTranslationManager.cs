@@ -62,7 +62,7 @@ public static class ScriptTranslationManager
             group.Add(ListTranslationsCoroutine(AWS.TranslationBucket, culture,
                 keys =>
                 {
-                    var names = ProcessKeys(keys);
+                    var names = WithLocalStore(ProcessKeys(keys), culture);
                     recorded[culture] = (true, names);
                     DebugLogExtensions.Log(typeof(ScriptTranslationManager), string.Format(CultureInfo.InvariantCulture, "Found {0} translations for {1}", names.Count, culture.Name));
                 },
@@ -70,7 +70,11 @@ public static class ScriptTranslationManager
                 {
                     if (recorded.TryGetValue(culture, out var previous) && previous.Success) return;
                     DebugLogExtensions.LogError(typeof(ScriptTranslationManager), "Failed to load translations for " + culture.Name);
-                    recorded[culture] = (false, null);
+                    // Without the remote store the bundled translations still count.
+                    var local = WithLocalStore([], culture);
+                    recorded[culture] = local.Count > 0 ? (true, local) : (false, null);
+                    if (local.Count > 0)
+                        DebugLogExtensions.Log(typeof(ScriptTranslationManager), string.Format(CultureInfo.InvariantCulture, "Found {0} translations for {1}", local.Count, culture.Name));
                 }));
         }
         yield return group.WaitForAll();
@@ -86,6 +90,15 @@ public static class ScriptTranslationManager
         if (!translatedScenarios.TryGetValue(culture, out var record)) return LoadStatus.Loading;
         if (record is { Success: true, Scenarios: not null }) return record.Scenarios.Contains(scenarioName) ? LoadStatus.Success : LoadStatus.Failure;
         return LoadStatus.Warning;
+    }
+
+    /// <summary>The names listed remotely, followed by those only the local translation store holds.</summary>
+    static List<string> WithLocalStore(List<string> names, CultureInfo culture)
+    {
+        var known = new HashSet<string>(names, StringComparer.Ordinal);
+        foreach (var name in ProcessKeys(LocalTranslationStore.ListKeys(culture.Name)))
+            if (known.Add(name)) names.Add(name);
+        return names;
     }
 
     /// <summary>The scenario names of keys laid out as language/scenario/scenario.json (letter case of the file name ignored), in key order.</summary>

@@ -58,13 +58,16 @@ public sealed class WebRequest
     /// <summary>Why the request failed; none while running or on success.</summary>
     public string? Error => IsDone ? task.Result.Error : null;
 
+    /// <summary>When the server says the answered file last changed; none when it did not say (or has not answered).</summary>
+    public DateTimeOffset? LastModified => IsDone ? task.Result.LastModified : null;
+
     /// <summary>Gives up a request still running (a routine that waited on it was stopped).</summary>
     public void Abandon()
     {
         if (!IsDone) abandon.Cancel();
     }
 
-    readonly record struct Answer(string? Text, string? Error, bool ServerAnswered);
+    readonly record struct Answer(string? Text, string? Error, bool ServerAnswered, DateTimeOffset? LastModified = null);
 
     static async Task<Answer> Send(HttpMethod method, string url, TimeSpan timeout, CancellationToken abandon)
     {
@@ -80,10 +83,10 @@ public sealed class WebRequest
             var code = (int)response.StatusCode;
             if (code >= 400)
                 return new Answer(null, $"HTTP/{response.Version.Major}.{response.Version.Minor} {code} {response.ReasonPhrase}".TrimEnd(), true);
-            if (method == HttpMethod.Head) return new Answer("", null, true);
+            if (method == HttpMethod.Head) return new Answer("", null, true, response.Content.Headers.LastModified);
             var bytes = await ReadBoundedAsync(response.Content, deadline.Token).ConfigureAwait(false);
             if (bytes == null) return new Answer(null, $"Response of {url} is larger than {MaxBodyBytes} bytes", true);
-            return new Answer(Decode(bytes, response.Content.Headers.ContentType?.CharSet), null, true);
+            return new Answer(Decode(bytes, response.Content.Headers.ContentType?.CharSet), null, true, response.Content.Headers.LastModified);
         }
         catch (OperationCanceledException) when (!abandon.IsCancellationRequested)
         {

@@ -7,7 +7,8 @@ namespace Orvik2;
 
 /// <summary>
 /// The main menu's description box: types the selected entry's text out, one visible character every 0.01 s. The
-/// hidden rest is drawn fully transparent, so the text's layout never moves while it is revealed.
+/// whole text is laid out at once and only its first characters are drawn, so the layout never moves while it is
+/// revealed and no piece of markup ever shows.
 /// </summary>
 public sealed class MainMenuMessageWindow : Component
 {
@@ -37,13 +38,15 @@ public sealed class MainMenuMessageWindow : Component
     {
         step ??= new WaitForSeconds(CharacterSeconds);
         var shown = currentText;
-        var length = shown.Length;
+        if (text != null) text.Text = shown.ToString();
+        // The label's own count: the scenario markup does not know the label's tags and would count them as text.
+        var length = text != null ? text.CharacterCount : 0;
         for (var i = 0; i < length; i++)
         {
-            if (text != null) text.Text = shown.Substring(0, i) + "<color=#FFF0>" + shown.Substring(i, length - i) + "</color>";
+            if (text != null) text.MaxVisibleCharacters = i;
             yield return step;
         }
-        if (text != null) text.Text = shown.ToString();
+        if (text != null) text.MaxVisibleCharacters = int.MaxValue;
         reveal = null;
     }
 }

@@ -149,4 +149,84 @@ public sealed class TranslationDownloadTests : IDisposable
         Assert.False(called);
         Assert.Empty(Warnings);
     }
+
+    const string LocalBody = "{\"name\":\"ep02\",\"language\":\"en\",\"lines\":[]}";
+    const string RemoteBody = "{\"name\":\"ep02\",\"language\":\"en\",\"lines\":[{\"id\":\"ep02_c_00\",\"text\":[\"new\"]}]}";
+    static readonly DateTime LocalWritten = new(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc);
+
+    /// <summary>A local store holding en/ep02; the remote store on the test server.</summary>
+    string UseLocalStore()
+    {
+        var store = Directory.CreateTempSubdirectory("translations").FullName;
+        var file = Path.Combine(store, "en", "ep02", "ep02.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, LocalBody);
+        File.SetLastWriteTimeUtc(file, LocalWritten);
+        var endpoints = LocalEndpoints(server.Port);
+        endpoints.localTranslationStore = store;
+        AWS.Endpoints = endpoints;
+        return store;
+    }
+
+    // (remote answer: status, or 0 for none in time; its Last-Modified in days after the local file's; the text played)
+    public static TheoryData<int, int?, string> LocalAndRemote => new()
+    {
+        { 404, null, LocalBody },
+        { 0, null, LocalBody },
+        { 500, null, LocalBody },
+        { 200, -1, LocalBody },
+        { 200, 0, LocalBody },
+        { 200, 1, RemoteBody },
+        { 200, null, RemoteBody },
+    };
+
+    [Theory]
+    [MemberData(nameof(LocalAndRemote))]
+    public void TheLocalStoreAnswersUnlessTheRemoteStoreHasANewerFile(int remoteStatus, int? remoteDaysLater, string played)
+    {
+        var store = UseLocalStore();
+        NewerCheckTimeout = TimeSpan.FromSeconds(0.5);
+        if (remoteStatus == 0) server.Hang("/en/ep02/ep02.json");
+        else server.Answer("/en/ep02/ep02.json", remoteStatus, RemoteBody, remoteDaysLater is { } days ? LocalWritten.AddDays(days) : null);
+        try
+        {
+            var (status, body, calls) = Download("ep02", "en", false);
+            Assert.Equal((TranslationStatus.Found, played, 1), (status, body, calls));
+            Assert.Empty(Warnings);
+            Assert.Equal(("GET", "/en/ep02/ep02.json"), Assert.Single(server.Requests));
+        }
+        finally
+        {
+            NewerCheckTimeout = TimeSpan.FromSeconds(3);
+            Directory.Delete(store, true);
+        }
+    }
+
+    [Fact]
+    public void TheLocalStoreTellsARowThatATranslationExistsWithoutARequest()
+    {
+        var store = UseLocalStore();
+        try
+        {
+            Assert.Equal((TranslationStatus.Found, "", 1), Download("ep02", "en", true));
+            Assert.Equal(TranslationStatus.NotFound, Download("ep02", "zh-Hans", true).Status);
+            Assert.Equal([("HEAD", "/zh-Hans/ep02/ep02.json")], server.Requests);
+            Assert.Equal(["en/ep02/ep02.json"], LocalTranslationStore.ListKeys("en"));
+            Assert.Empty(LocalTranslationStore.ListKeys(".."));
+        }
+        finally
+        {
+            Directory.Delete(store, true);
+        }
+    }
+
+    [Fact]
+    public void TheBundledStoreHoldsTheDemoTranslationsOfEveryLanguage()
+    {
+        AWS.Endpoints = null;
+        Assert.Equal("Translations", AWS.Endpoints.localTranslationStore);
+        Assert.NotNull(LocalTranslationStore.Find("main_01_01_01", "en"));
+        Assert.NotNull(LocalTranslationStore.Find("main_01_01_01", "zh-Hans"));
+        Assert.Contains("en/main_01_01_01/main_01_01_01.json", LocalTranslationStore.ListKeys("en"));
+    }
 }

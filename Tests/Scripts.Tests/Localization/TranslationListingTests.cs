@@ -75,6 +75,33 @@ public sealed class TranslationListingTests : IClassFixture<TranslationBucketFix
         context.Host.WaitFor(() => handle.IsDone);
     }
 
+    [Fact]
+    public void WithoutTheRemoteStoreTheLocalStoresTranslationsAreListed()
+    {
+        var store = Directory.CreateTempSubdirectory("translations").FullName;
+        try
+        {
+            foreach (var key in new[] { "en/main_01/main_01.json", "en/main_02/main_02.json", "en/notes.txt" })
+            {
+                var file = Path.Combine(store, key);
+                Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+                File.WriteAllText(file, "{}");
+            }
+            AWS.Endpoints = new StorageEndpoints { listingServiceUrl = "http://127.0.0.1:" + ClosedPort(), listingForcePathStyle = true, localTranslationStore = store };
+
+            RunToEnd(LoadTranslations());
+
+            Assert.Equal(LoadStatus.Success, GetTranslationStatus("main_02", En));
+            Assert.Equal(LoadStatus.Failure, GetTranslationStatus("main_03", En));
+            Assert.Equal(LoadStatus.Warning, GetTranslationStatus("main_01", ZhHans));
+            Assert.Contains("[ScriptTranslationManager] Found 2 translations for en", ManagerLines);
+        }
+        finally
+        {
+            Directory.Delete(store, true);
+        }
+    }
+
     IEnumerable<string> ManagerLines => context.Lines.Select(l => l.Message).Where(m => m.StartsWith("[ScriptTranslationManager]"));
 
     [S3Fact]

@@ -203,15 +203,16 @@ public sealed class FrontScenesTests : IDisposable
         var menu = Find<MainMenuController>();
         var window = menu.MessageWindow!;
         var first = ((MainMenuSelectableItem)menu.Items[0]).MessageWindowText;
-        Assert.True(StepUntil(() => !window.text!.Text.Contains("FFF0")));
+        Assert.True(StepUntil(() => window.text!.MaxVisibleCharacters == int.MaxValue));
         Assert.Equal(new Orvik2.Scenario.Framework.UI.RichText(first).ToString(), window.text!.Text);
         Assert.Equal(MainMenuScene.MenuYStart, menu.rt!.AnchoredPosition.Y);
 
         Tap(Key.DownArrow);
         Assert.Equal("button", Sound);
         var second = new Orvik2.Scenario.Framework.UI.RichText(((MainMenuSelectableItem)menu.Items[1]).MessageWindowText);
-        // Part of the text still transparent, the layout already whole.
-        Assert.Contains("<color=#FFF0>", window.text.Text);
+        // Part of the text still hidden, the layout already whole.
+        Assert.Equal(second.ToString(), window.text.Text);
+        Assert.InRange(window.text.MaxVisibleCharacters, 0, window.text.CharacterCount - 1);
         app.Host.Step(2);
         Tap(Key.DownArrow);
         // Retargeted from where it was: never a jump back to the start.
@@ -219,8 +220,9 @@ public sealed class FrontScenesTests : IDisposable
         Assert.InRange(y, MainMenuScene.MenuYStart + MainMenuScene.MenuYStep * 2 - 0.01f, MainMenuScene.MenuYStart);
         Assert.True(StepUntil(() => !menu.CursorMoving));
         Assert.Equal(MainMenuScene.MenuYStart + MainMenuScene.MenuYStep * 2, menu.rt.AnchoredPosition.Y, 3);
-        Assert.True(StepUntil(() => !window.text.Text.Contains("FFF0")));
+        Assert.True(StepUntil(() => window.text.MaxVisibleCharacters == int.MaxValue));
         Assert.Equal(new Orvik2.Scenario.Framework.UI.RichText(((MainMenuSelectableItem)menu.Items[2]).MessageWindowText).ToString(), window.text.Text);
+        Assert.DoesNotContain(app.Lines, l => l.Message.Contains("has no opening tag", StringComparison.Ordinal));
         Assert.NotEqual(second.ToString(), window.text.Text);
 
         // Cancel: the back-to-title voice and the title.
@@ -252,33 +254,32 @@ public sealed class FrontScenesTests : IDisposable
     }
 
     [Fact]
-    public void TheTypewriterAddsOneVisibleCharacterAStepKeepsTagsAndDoesNotRestartForTheSameText()
+    public void TheTypewriterRevealsOneVisibleCharacterAStepNeverShowsMarkupAndDoesNotRestartForTheSameText()
     {
         var box = SceneObject.CreateUI("Box");
         box.AddComponent<Canvas>();
         var window = box.AddComponent<MainMenuMessageWindow>();
         window.text = SceneObject.CreateUI("Text", box).AddComponent<TextLabel>();
-        const string text = "ab<b>cd</b>e";
+        const string text = "ab<b>cd</b>e <color=#FFB0C8>x</color>";
         window.ChangeText(text);
-        var shown = new List<string> { window.text.Text };
-        while (shown.Count < 20 && shown[^1].Contains("FFF0"))
-        {
-            app.Host.Step();
-            if (shown[^1] != window.text.Text) shown.Add(window.text.Text);
-        }
         var rich = new Orvik2.Scenario.Framework.UI.RichText(text);
-        Assert.Equal(rich.Length + 1, shown.Count);
-        for (var i = 0; i < rich.Length; i++)
-            Assert.Equal(rich.Substring(0, i, false) + "<color=#FFF0>" + rich.Substring(i, rich.Length - i, false) + "</color>", shown[i]);
-        Assert.Equal(rich.ToString(), shown[^1]);
+        var shown = new List<int> { window.text.MaxVisibleCharacters };
+        while (shown.Count < 40 && shown[^1] != int.MaxValue)
+        {
+            Assert.Equal(rich.ToString(), window.text.Text);
+            app.Host.Step();
+            if (shown[^1] != window.text.MaxVisibleCharacters) shown.Add(window.text.MaxVisibleCharacters);
+        }
+        // Every visible character in turn ("abcde x"), then the whole text.
+        Assert.Equal(Enumerable.Range(0, 7).Append(int.MaxValue), shown);
+        Assert.DoesNotContain(app.Lines, l => l.Message.Contains("tag", StringComparison.Ordinal));
 
         window.ChangeText("xyz");
         app.Host.Step();
-        var midway = window.text.Text;
+        var midway = window.text.MaxVisibleCharacters;
         window.ChangeText("xyz");
-        Assert.Equal(midway, window.text.Text);
-        app.Host.Step();
-        Assert.NotEqual("<color=#FFF0>xyz</color>", window.text.Text);
+        Assert.Equal(midway, window.text.MaxVisibleCharacters);
+        Assert.Equal("xyz", window.text.Text);
     }
 
     [Theory]

@@ -30,14 +30,15 @@ public sealed class LocalHttpServer : IDisposable
     /// <summary>The request line and headers of every request, in arrival order.</summary>
     public ConcurrentQueue<string> Heads { get; } = new();
 
-    public void Answer(string path, int status, string body = "") => routes[path] = new Route(status, body, false);
+    public void Answer(string path, int status, string body = "", DateTimeOffset? lastModified = null) =>
+        routes[path] = new Route(status, body, false, LastModified: lastModified);
 
     public void Hang(string path) => routes[path] = new Route(0, "", true);
 
     /// <summary>Answers 200 with bytes already gzip-compressed, sent as such (Content-Encoding: gzip).</summary>
     public void AnswerGzip(string path, byte[] gzipped) => routes[path] = new Route(200, "", false, gzipped);
 
-    sealed record Route(int Status, string Body, bool Hang, byte[]? Gzipped = null);
+    sealed record Route(int Status, string Body, bool Hang, byte[]? Gzipped = null, DateTimeOffset? LastModified = null);
 
     async Task AcceptLoop()
     {
@@ -79,6 +80,7 @@ public sealed class LocalHttpServer : IDisposable
             var body = route.Gzipped ?? Encoding.UTF8.GetBytes(route.Body);
             var header = $"HTTP/1.1 {route.Status} {Reason(route.Status)}\r\nContent-Type: application/json; charset=utf-8\r\n" +
                          (route.Gzipped != null ? "Content-Encoding: gzip\r\n" : "") +
+                         (route.LastModified is { } modified ? "Last-Modified: " + modified.ToString("R", System.Globalization.CultureInfo.InvariantCulture) + "\r\n" : "") +
                          $"Content-Length: {body.Length}\r\nConnection: close\r\n\r\n";
             await stream.WriteAsync(Encoding.ASCII.GetBytes(header), stop.Token);
             if (method != "HEAD") await stream.WriteAsync(body, stop.Token);
