@@ -3,7 +3,7 @@ namespace Engine.Content;
 /// <summary>Reads and checks a catalogue from a path, a file:// or an http(s) address, then makes it the content system's catalogue.</summary>
 internal sealed class CatalogLoadOperation : ContentOperation<ContentCatalog>
 {
-    static readonly HttpClient http = new();
+    static readonly HttpClient http = new() { MaxResponseContentBufferSize = ContentCatalog.MaxCatalogBytes };
 
     readonly string location;
 
@@ -33,6 +33,8 @@ internal sealed class CatalogLoadOperation : ContentOperation<ContentCatalog>
                 else
                 {
                     resolved = location.StartsWith("file://", StringComparison.OrdinalIgnoreCase) ? new Uri(location).LocalPath : Path.GetFullPath(location);
+                    if (new FileInfo(resolved).Length > ContentCatalog.MaxCatalogBytes)
+                        throw new InvalidDataException($"it is larger than {ContentCatalog.MaxCatalogBytes} bytes");
                     bytes = await File.ReadAllBytesAsync(resolved).ConfigureAwait(false);
                 }
                 catalog = ContentCatalog.Parse(bytes, resolved);

@@ -8,6 +8,9 @@ namespace Engine.Content;
 /// </summary>
 public sealed class ContentCatalog
 {
+    /// <summary>Largest catalogue read: about 300,000 keys, six times the 50,000-key benchmark catalogue.</summary>
+    public const int MaxCatalogBytes = 64 << 20;
+
     readonly Dictionary<string, ContentEntry> entries;
     readonly Dictionary<string, ContentPack> packsByName;
 
@@ -92,7 +95,16 @@ public sealed class ContentCatalog
                 throw new InvalidDataException($"Catalogue {location}: key {e.Key} is listed twice.");
             keys.Add(e.Key);
         }
-        return new ContentCatalog(location, ResolveRemote(doc.RemoteLocation, location), packs, entries, keys);
+        string remote;
+        try
+        {
+            remote = ResolveRemote(doc.RemoteLocation, location);
+        }
+        catch (Exception e) when (e is ArgumentException or UriFormatException or NotSupportedException or PathTooLongException)
+        {
+            throw new InvalidDataException($"Catalogue {location}: remote location '{ContentKey.Shorten(doc.RemoteLocation ?? "")}' is not a usable path or address: {e.Message}");
+        }
+        return new ContentCatalog(location, remote, packs, entries, keys);
     }
 
     /// <summary>The pack location: absolute forms as given, relative ones against the catalogue's own folder or address.</summary>

@@ -102,15 +102,18 @@ public static class ModelGraphReader
                 textureCount = Math.Max(textureCount, meshes[i].Texture + 1);
             }
 
+            // One pass over the deformers and one over the meshes: a file of many parts must not cost parts x meshes.
+            var partDeformers = new List<int>?[partIds.Count];
+            var partMeshes = new List<int>?[partIds.Count];
+            for (var d = 0; d < deformers.Length; d++) (partDeformers[deformers[d].Part] ??= new List<int>()).Add(d);
+            for (var m = 0; m < meshes.Length; m++) (partMeshes[meshes[m].Part] ??= new List<int>()).Add(m);
             var parts = new PartDef[partIds.Count];
             for (var i = 0; i < parts.Length; i++)
-            {
-                var ds = new List<int>();
-                var msList = new List<int>();
-                for (var d = 0; d < deformers.Length; d++) if (deformers[d].Part == i) ds.Add(d);
-                for (var m = 0; m < meshes.Length; m++) if (meshes[m].Part == i) msList.Add(m);
-                parts[i] = new PartDef { Id = partIds[i], Visible = partVisible[i], Deformers = ds.ToArray(), Meshes = msList.ToArray() };
-            }
+                parts[i] = new PartDef
+                {
+                    Id = partIds[i], Visible = partVisible[i],
+                    Deformers = partDeformers[i]?.ToArray() ?? [], Meshes = partMeshes[i]?.ToArray() ?? [],
+                };
 
             return new ModelData
             {

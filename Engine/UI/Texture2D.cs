@@ -90,8 +90,26 @@ public sealed class Texture2D : Texture
         }
         if (info is not { } header || header.Width <= 0 || header.Height <= 0)
             throw new InvalidDataException($"Could not decode image {name}: not a picture in a known format");
+        CheckPngChunks(data, name);
         if ((long)header.Width * header.Height > MaxPixels)
             throw new InvalidDataException($"Image {name} is {header.Width} x {header.Height} pixels, more than the {MaxPixels} pixels a picture may have");
+    }
+
+    static ReadOnlySpan<byte> PngSignature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
+
+    // The decoder sizes its buffers by each chunk's declared length: one that runs past the file is refused first.
+    static void CheckPngChunks(byte[] data, string name)
+    {
+        if (!data.AsSpan().StartsWith(PngSignature)) return;
+        long at = PngSignature.Length;
+        while (at + 8 <= data.Length)
+        {
+            var length = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan((int)at));
+            if (length > data.Length - at - 12)
+                throw new InvalidDataException($"Could not decode image {name}: a chunk declares {length} bytes, more than the file holds");
+            if (data.AsSpan((int)at + 4, 4).SequenceEqual("IEND"u8)) return;
+            at += 12 + length;
+        }
     }
 
     /// <summary>Reads and decodes an image file; logs and returns none when it is missing or unreadable.</summary>

@@ -58,6 +58,20 @@ public sealed class PictureSizeTests : IDisposable
     }
 
     [Fact]
+    public void A_chunk_declaring_more_than_the_file_holds_is_refused_before_the_decoder_sizes_a_buffer_by_it()
+    {
+        // A 6 x 4 picture with one byte put after its header: the next chunk then declares 822 MB, and the decoder
+        // allocated twice that for a 79-byte file.
+        var bytes = Convert.FromHexString(
+            "89504E470D0A1A0A0000000D4948445200000006000000040806000000AD044E433100001649444154785E63FCCFC000440C188089" +
+            "0107205D0200C40002061119060C0000000049454E44AE426082");
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var refusal = Assert.Throws<InvalidDataException>(() => Texture2D.DecodeOrThrow(bytes, "cut"));
+        Assert.Equal("Could not decode image cut: a chunk declares 822083606 bytes, more than the file holds", refusal.Message);
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - allocated < 1 << 20);
+    }
+
+    [Fact]
     public void A_picture_within_the_limit_decodes()
     {
         var png = Texture2D.Solid(300, 200, Color.White).EncodeToPng();
