@@ -96,7 +96,7 @@ public static class HostileInput
     /// refusal types, must end within <see cref="MaxTimePerInput"/> and allocate at most <paramref name="fixedBytes"/>
     /// plus <paramref name="bytesPerInputByte"/> per input byte.
     /// </summary>
-    public static void Check<T>(Gen<T> inputs, Func<T, int> length, Action<T> read, Type[] refusals, long bytesPerInputByte = 64, long fixedBytes = 16 << 20)
+    public static void Check<T>(Gen<T> inputs, Func<T, int> length, Action<T> read, Type[] refusals, long bytesPerInputByte = 64, long fixedBytes = 16 << 20, int threads = 2)
     {
         var counts = new int[2];
         inputs.Sample(input =>
@@ -117,7 +117,7 @@ public static class HostileInput
             if (clock.Elapsed > MaxTimePerInput) throw new TimeoutException($"{Describe(input)} took {clock.Elapsed}");
             var budget = fixedBytes + bytesPerInputByte * length(input);
             if (allocated > budget) throw new InsufficientMemoryException($"{Describe(input)} allocated {allocated} bytes, more than {budget}");
-        }, time: Seconds, threads: 2, iter: -1);
+        }, time: Seconds, threads: threads);
         Assert.True(counts[0] + counts[1] > 0, "no input was tried");
     }
 }
