@@ -53,6 +53,7 @@ public sealed class FFmpegVideoBackend : IVideoBackend
 
     public VideoInfo Probe(string path, CancellationToken token)
     {
+        if (!File.Exists(path)) throw new VideoException($"the file {path} does not exist");
         using var p = Start(FFprobePath, ["-v", "error", "-print_format", "json", "-show_entries",
             "stream=codec_type,width,height,avg_frame_rate,r_frame_rate:format=duration", Address(path)]);
         var errors = ErrorTail(p);

@@ -55,7 +55,6 @@ public sealed class VideoClip
             var path = Path;
             probe = Task.Run(() =>
             {
-                if (!File.Exists(path)) throw new VideoException($"the file {path} does not exist");
                 var info = backend.Probe(path, CancellationToken.None);
                 var problem = info.Problem();
                 if (problem != null) throw new VideoException($"it cannot be played: {problem}");

@@ -76,6 +76,13 @@ public sealed class VideoPlayer : Component
 
     public long BufferBytes => session?.Queue == null ? 0 : (long)session.Width * session.Height * 4;
 
+    /// <summary>Decoded frames waiting, and whether the decoder has delivered its last one.</summary>
+    internal int QueuedFrames => session?.Queue?.ReadyCount ?? 0;
+
+    internal bool DecodeCompleted => session?.Queue?.IsCompleted ?? false;
+
+    internal int QueueCapacity => session?.Queue?.Capacity ?? 0;
+
     /// <summary>Starts the clip from its start, or resumes it when paused.</summary>
     public void Play()
     {
@@ -186,8 +193,9 @@ public sealed class VideoPlayer : Component
         if (pick != null) Show(queue, pick);
         if (queue.IsCompleted && queue.ReadyCount == 0)
         {
-            var lastIndex = shown?.Index ?? -1;
-            if (t >= (lastIndex + 1) / s.FrameRate) End();
+            // The decoder sets its failure before it completes: a stream that ended in a failure is no end.
+            if (s.Error is { } failure) Fail(failure);
+            else if (t >= ((shown?.Index ?? -1) + 1) / s.FrameRate) End();
             return;
         }
         if (queue.ReadyCount == 0 && Stopwatch.GetElapsedTime(s.LastFrameTicks).TotalSeconds > StallSeconds)

@@ -1,0 +1,53 @@
+using Engine.Tests.Audio;
+using Engine.Video;
+
+namespace Engine.Tests.Video;
+
+/// <summary>A decoder without files: frames carry their number in their first four bytes, and each step can be made to fail.</summary>
+sealed class FakeVideoBackend : IVideoBackend
+{
+    public VideoInfo Info = new(16, 8, 10, 2, false);
+    public int Frames = 20;
+    public int FailAtFrame = -1;
+    public string? ProbeError;
+    public string? OpenError;
+    public double AudioSeconds;
+    public readonly List<FakeFrameReader> Readers = new();
+
+    public VideoInfo Probe(string path, CancellationToken token)
+    {
+        if (ProbeError != null) throw new VideoException(ProbeError);
+        return Info with { HasAudio = AudioSeconds > 0 };
+    }
+
+    public IVideoFrameReader OpenFrames(string path, int width, int height, double frameRate)
+    {
+        if (OpenError != null) throw new VideoException(OpenError);
+        var reader = new FakeFrameReader(Frames, FailAtFrame);
+        lock (Readers) Readers.Add(reader);
+        return reader;
+    }
+
+    public byte[]? ReadAudio(string path, CancellationToken token) => AudioSeconds > 0 ? TestWav.ToneWav(AudioSeconds, 0.5f) : null;
+}
+
+sealed class FakeFrameReader(int frames, int failAt) : IVideoFrameReader
+{
+    int next;
+
+    public volatile bool Disposed;
+
+    public int Read => Volatile.Read(ref next);
+
+    public bool ReadFrame(byte[] pixels)
+    {
+        if (Disposed) return false;
+        if (next == failAt) throw new VideoException("frame " + next + " is corrupt");
+        if (frames >= 0 && next >= frames) return false;
+        BitConverter.TryWriteBytes(pixels, next);
+        Interlocked.Increment(ref next);
+        return true;
+    }
+
+    public void Dispose() => Disposed = true;
+}
