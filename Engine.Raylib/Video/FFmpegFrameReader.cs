@@ -34,7 +34,7 @@ internal sealed class FFmpegFrameReader : IVideoFrameReader
         }
         if (got == bytes) return true;
         if (disposed) return false;
-        process.WaitForExit(5000);
+        if (process.WaitForExit(5000)) process.WaitForExit();
         if (process.HasExited && process.ExitCode != 0) throw new VideoException("ffmpeg could not decode it: " + errors.Text());
         // A cut last frame is dropped; the stream has ended.
         return false;

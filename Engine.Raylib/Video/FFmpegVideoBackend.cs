@@ -63,6 +63,8 @@ public sealed class FFmpegVideoBackend : IVideoBackend
             Kill(p);
             throw new VideoException("ffprobe did not answer in time");
         }
+        // The timed wait does not wait for the error output's last lines; this one does, and the process has ended.
+        p.WaitForExit();
         if (p.ExitCode != 0) throw new VideoException("ffprobe could not read it: " + errors.Text());
         if (cut) throw new VideoException("ffprobe's description of it is too long");
         return ParseProbe(json);
@@ -137,7 +139,13 @@ public sealed class FFmpegVideoBackend : IVideoBackend
             Kill(p);
             throw new VideoException("ffmpeg did not finish reading the sound in time");
         }
-        if (p.ExitCode != 0) throw new VideoException("ffmpeg could not read the sound: " + errors.Text());
+        p.WaitForExit();
+        if (p.ExitCode != 0)
+        {
+            // The optional stream map leaves ffmpeg nothing to write when there is no sound track.
+            if (errors.Text().Contains("does not contain any stream", StringComparison.Ordinal)) return null;
+            throw new VideoException("ffmpeg could not read the sound: " + errors.Text());
+        }
         var dataBytes = pcm.Length - headerBytes;
         if (dataBytes < AudioChannels * 2) return null;
         WriteWavHeader(pcm, dataBytes - dataBytes % (AudioChannels * 2));

@@ -152,7 +152,9 @@ public sealed class VideoPlayer : Component
             }
             // The first picture shows as soon as it is decoded, while the sound may still be read.
             if (shown == null && session.Queue is { } q && q.TryTake(out var first)) Show(q, first);
+            // The clock starts with the first picture, so a slow decoder start drops nothing.
             if (!preparation.IsCompletedSuccessfully || paused) return;
+            if (shown == null && !(session.Queue?.IsCompleted ?? false)) return;
             Start(preparation.Result.Audio, preparation.Result.AudioProblem);
         }
         if (paused) return;
