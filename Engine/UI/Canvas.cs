@@ -32,7 +32,7 @@ public sealed class Canvas : Component
     /// <summary>World units between the camera and a screen-space-camera canvas.</summary>
     public float PlaneDistance { get; set; } = 10f;
 
-    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.MatchWidthOrHeight;
+    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.Expand;
 
     public Vector2 ReferenceResolution { get; set; } = new(1920, 1080);
 
@@ -105,6 +105,7 @@ public sealed class Canvas : Component
                 var lh = MathF.Log2(height / reference.Y);
                 return MathF.Pow(2f, lw + (lh - lw) * Math.Clamp(match, 0f, 1f));
             case CanvasScaleMode.Letterbox:
+            case CanvasScaleMode.Expand:
                 return MathF.Min(width / reference.X, height / reference.Y);
             default:
                 return constant > 0 ? constant : 1f;

@@ -33,7 +33,7 @@ public static class LogPanelTemplate
     {
         var canvasObject = SceneObject.CreateUI("LogCanvas");
         var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.ScaleMode = CanvasScaleMode.MatchWidthOrHeight;
+        canvas.ScaleMode = CanvasScaleMode.Expand;
         canvas.SortingOrder = CanvasSortingOrder;
 
         var panelObject = SceneObject.CreateUI("LogPanel", canvasObject);

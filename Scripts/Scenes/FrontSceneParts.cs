@@ -23,7 +23,7 @@ internal static class FrontSceneParts
     {
         var obj = SceneObject.CreateUI(name);
         var canvas = obj.AddComponent<Canvas>();
-        canvas.ScaleMode = CanvasScaleMode.MatchWidthOrHeight;
+        canvas.ScaleMode = CanvasScaleMode.Expand;
         canvas.SortingOrder = sortingOrder;
         return obj;
     }

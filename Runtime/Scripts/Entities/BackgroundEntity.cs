@@ -37,10 +37,14 @@ public class BackgroundEntity : Entity, IStateSavable<CommonResourceState>
         rt.SizeDelta = CoverSize(frame.X, frame.Y, Module?.Fixed16By9 ?? false, texture?.Width ?? 0, texture?.Height ?? 0);
     }
 
-    /// <summary>The image size that covers a w x h frame (limited to 16:9 in fixed mode) with a tw x th texture.</summary>
+    /// <summary>
+    /// The image size that covers a w x h frame with a tw x th texture. A frame taller than 16:9 letterboxes to 16:9
+    /// (so a 4:3 window keeps the picture's sides); a wider one is limited to 16:9 in fixed mode.
+    /// </summary>
     public static Vector2 CoverSize(float w, float h, bool fixed16By9, int tw, int th)
     {
         if (fixed16By9 && w * 9f > h * 16f) w = h * 16f / 9f;
+        if (w * 9f < h * 16f) h = w * 9f / 16f;
         if (tw > 0 && th > 0)
         {
             if (h * tw > w * th) w = h * tw / th;

@@ -44,6 +44,7 @@ public sealed class StageLayout
         camObj.Transform.LocalPosition = new Vector3(0, 0, -10);
         var camera = camObj.AddComponent<Camera>();
         camera.OrthographicSize = 1f;
+        camObj.AddComponent<StageCameraFit>();
         camera.BackgroundColor = Engine.Color.Black;
         camObj.AddComponent<VeskADV.Scenario.Live2DRenderer>();
 

@@ -43,7 +43,7 @@ public static class AlbumScene
 
         var main = SceneObject.CreateUI("MainCanvas", root);
         main.SetActive(false);
-        main.AddComponent<Canvas>().ScaleMode = CanvasScaleMode.MatchWidthOrHeight;
+        main.AddComponent<Canvas>().ScaleMode = CanvasScaleMode.Expand;
         var backdrop = SceneObject.CreateUI("Backdrop", main);
         Stretch(backdrop);
         var backdropImage = backdrop.AddComponent<RawImage>();
@@ -345,7 +345,7 @@ public static class AlbumScene
         obj.SetActive(false);
         var canvas = obj.AddComponent<Canvas>();
         canvas.SortingOrder = 10;
-        canvas.ScaleMode = CanvasScaleMode.MatchWidthOrHeight;
+        canvas.ScaleMode = CanvasScaleMode.Expand;
 
         var background = SceneObject.CreateUI("Background", obj);
         Stretch(background);
@@ -450,7 +450,7 @@ public static class AlbumScene
         obj.SetActive(false);
         var canvas = obj.AddComponent<Canvas>();
         canvas.SortingOrder = 20;
-        canvas.ScaleMode = CanvasScaleMode.MatchWidthOrHeight;
+        canvas.ScaleMode = CanvasScaleMode.Expand;
         var veil = obj.AddComponent<Image>();
         veil.Color = new Color(0.02f, 0.03f, 0.06f, 0.7f);
 

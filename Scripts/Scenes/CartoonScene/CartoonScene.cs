@@ -49,7 +49,7 @@ public static class CartoonScene
 
         var backgroundObject = SceneObject.CreateUI("BackgroundCanvas", root);
         var backgroundCanvas = backgroundObject.AddComponent<Canvas>();
-        backgroundCanvas.ScaleMode = CanvasScaleMode.MatchWidthOrHeight;
+        backgroundCanvas.ScaleMode = CanvasScaleMode.Expand;
         backgroundCanvas.SortingOrder = -1;
         Backdrop(backgroundObject, "Gradient", BackdropTint);
 
@@ -64,7 +64,7 @@ public static class CartoonScene
     {
         var canvasObject = SceneObject.CreateUI("ChapterSelectionCanvas", root);
         var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.ScaleMode = CanvasScaleMode.MatchWidthOrHeight;
+        canvas.ScaleMode = CanvasScaleMode.Expand;
         controller.chapterSelectionCanvas = canvas;
 
         var scatter = SceneObject.CreateUI("ScatteredFrames", canvasObject);
@@ -188,7 +188,7 @@ public static class CartoonScene
     {
         var pageObject = SceneObject.CreateUI("EpisodeSelection", root);
         var canvas = pageObject.AddComponent<Canvas>();
-        canvas.ScaleMode = CanvasScaleMode.MatchWidthOrHeight;
+        canvas.ScaleMode = CanvasScaleMode.Expand;
         canvas.SortingOrder = 1;
 
         FrontSceneParts.Header(pageObject, "CartoonTitle", "cartoon.title");
@@ -273,7 +273,7 @@ public static class CartoonScene
     {
         var canvasObject = SceneObject.CreateUI("CartoonViewCanvas", root);
         var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.ScaleMode = CanvasScaleMode.MatchWidthOrHeight;
+        canvas.ScaleMode = CanvasScaleMode.Expand;
         canvas.SortingOrder = 2;
         controller.cartoonViewCanvas = canvas;
 

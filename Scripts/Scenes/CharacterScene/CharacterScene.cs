@@ -33,7 +33,7 @@ public static class CharacterScene
         var root = new SceneObject("SceneRoot");
         root.SetActive(false);
         var canvasObject = SceneObject.CreateUI("Canvas", root);
-        canvasObject.AddComponent<Canvas>().ScaleMode = CanvasScaleMode.MatchWidthOrHeight;
+        canvasObject.AddComponent<Canvas>().ScaleMode = CanvasScaleMode.Expand;
 
         StorySelectionLayout.Backdrop(canvasObject, "Backdrop", new Color(0.34f, 0.40f, 0.60f, 1f));
 

@@ -20,7 +20,7 @@ public static class FirstStoryScene
     {
         var canvasObject = SceneObject.CreateUI("Canvas");
         var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.ScaleMode = CanvasScaleMode.MatchWidthOrHeight;
+        canvas.ScaleMode = CanvasScaleMode.Expand;
 
         var root = SceneObject.CreateUI("Root", canvasObject);
         ((RectTransform)root.Transform).Stretch();

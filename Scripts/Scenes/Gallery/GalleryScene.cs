@@ -22,7 +22,7 @@ public static class GalleryScene
     {
         var canvasObj = SceneObject.CreateUI("Canvas");
         var canvas = canvasObj.AddComponent<Canvas>();
-        canvas.ScaleMode = CanvasScaleMode.MatchWidthOrHeight;
+        canvas.ScaleMode = CanvasScaleMode.Expand;
 
         var backdrop = SceneObject.CreateUI("Backdrop", canvasObj);
         ((RectTransform)backdrop.Transform).Stretch();

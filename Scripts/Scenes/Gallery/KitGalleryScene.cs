@@ -29,7 +29,7 @@ public static class KitGalleryScene
     static void Build(Scene scene)
     {
         var canvasObject = SceneObject.CreateUI("Canvas");
-        canvasObject.AddComponent<Canvas>().ScaleMode = CanvasScaleMode.MatchWidthOrHeight;
+        canvasObject.AddComponent<Canvas>().ScaleMode = CanvasScaleMode.Expand;
         var backdrop = SceneObject.CreateUI("Backdrop", canvasObject);
         ((RectTransform)backdrop.Transform).Stretch();
         var backdropImage = backdrop.AddComponent<RawImage>();

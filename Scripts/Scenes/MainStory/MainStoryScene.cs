@@ -32,7 +32,7 @@ public static class MainStoryScene
         var root = new SceneObject("SceneRoot");
 
         var mainCanvasObject = SceneObject.CreateUI("MainCanvas", root);
-        mainCanvasObject.AddComponent<Canvas>().ScaleMode = CanvasScaleMode.MatchWidthOrHeight;
+        mainCanvasObject.AddComponent<Canvas>().ScaleMode = CanvasScaleMode.Expand;
 
         Backdrop(mainCanvasObject, "Backdrop", new Color(0.30f, 0.36f, 0.55f, 1f));
         var backgroundImage = Veil(mainCanvasObject, "Background", Color.White);

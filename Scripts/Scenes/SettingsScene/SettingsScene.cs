@@ -38,7 +38,7 @@ public static class SettingsScene
         root.SetActive(false);
 
         var canvasObject = SceneObject.CreateUI("MainCanvas", root);
-        canvasObject.AddComponent<Canvas>().ScaleMode = CanvasScaleMode.MatchWidthOrHeight;
+        canvasObject.AddComponent<Canvas>().ScaleMode = CanvasScaleMode.Expand;
         var canvasRect = (RectTransform)canvasObject.Transform;
 
         StorySelectionLayout.Backdrop(canvasObject, "Backdrop", BackdropColor);

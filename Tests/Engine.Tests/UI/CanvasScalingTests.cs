@@ -19,6 +19,11 @@ public sealed class CanvasScalingTests : IDisposable
     [InlineData(CanvasScaleMode.Letterbox, 1f, 2400, 1080, 1f, 1920, 1080)]
     [InlineData(CanvasScaleMode.Letterbox, 1f, 1440, 1080, 0.75f, 1920, 1080)]
     [InlineData(CanvasScaleMode.Letterbox, 1f, 3840, 2160, 2f, 1920, 1080)]
+    // Narrower than the reference: the whole width stays inside and the canvas grows taller.
+    [InlineData(CanvasScaleMode.Expand, 1f, 1024, 768, 1024f / 1920f, 1920, 1440)]
+    [InlineData(CanvasScaleMode.Expand, 1f, 1440, 900, 0.75f, 1920, 1200)]
+    [InlineData(CanvasScaleMode.Expand, 1f, 1280, 720, 2f / 3f, 1920, 1080)]
+    [InlineData(CanvasScaleMode.Expand, 1f, 2560, 1080, 1f, 2560, 1080)]
     public void Root_canvas_follows_the_screen(CanvasScaleMode mode, float match, int w, int h, float scale, float cw, float ch)
     {
         Screen.SetSize(w, h);
