@@ -99,7 +99,12 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         FreeReleased();
         var w = RL.GetRenderWidth();
         var h = RL.GetRenderHeight();
-        if (w <= 0 || h <= 0 || RL.IsWindowMinimized()) return;
+        if (w <= 0 || h <= 0 || RL.IsWindowMinimized())
+        {
+            // Drawing into textures is dropped too: what the recorder believes of their content no longer holds.
+            if (changed) ForgetTargets(offscreen);
+            return;
+        }
         if (EnsureFrameTarget(w, h)) forceRedraw = true;
         var draw = changed || forceRedraw;
         if (!draw) ReusedFrames++;
@@ -118,6 +123,13 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         RL.EndDrawing();
         PresentedFrames++;
         sincePresent.Restart();
+    }
+
+    static void ForgetTargets(DrawList list)
+    {
+        var commands = list.Commands;
+        for (var i = 0; i < commands.Length; i++)
+            if (commands[i].Kind == DrawCommandKind.BeginTarget) commands[i].Target?.ForgetContent();
     }
 
     void Execute(DrawList list)
@@ -139,7 +151,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
                     Rlgl.DisableScissorTest();
                     if (c.Target == null) BindFrame();
                     else BindTexture(c.Target);
-                    if (c.ClearTarget) ClearTarget(c.A);
+                    if (c.ClearTarget) ClearTarget(c.A, c.B);
                     break;
                 case DrawCommandKind.Mesh:
                     DrawMesh(list, in c);
@@ -313,11 +325,17 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         targetHeight = h;
     }
 
-    static void ClearTarget(Vector4 color)
+    void ClearTarget(Vector4 color) => ClearTarget(color, DrawList.WholeTarget);
+
+    // A clear of part of the target goes through the scissor, which a clear obeys.
+    void ClearTarget(Vector4 color, Vector4 rect)
     {
-        Rlgl.DisableScissorTest();
+        var whole = rect == DrawList.WholeTarget;
+        if (whole) Rlgl.DisableScissorTest();
+        else ScissorTo(rect);
         Rlgl.ClearColor(B(color.X), B(color.Y), B(color.Z), B(color.W));
         Rlgl.ClearScreenBuffers();
+        if (!whole) Rlgl.DisableScissorTest();
     }
 
     static byte B(float f) => (byte)Math.Clamp((int)(f * 255f + 0.5f), 0, 255);
@@ -329,7 +347,11 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             Rlgl.DisableScissorTest();
             return;
         }
-        var r = clips[^1];
+        ScissorTo(clips[^1]);
+    }
+
+    void ScissorTo(Vector4 r)
+    {
         var x0 = (int)MathF.Floor((r.X + 1) * 0.5f * targetWidth);
         var y0 = (int)MathF.Floor((r.Y + 1) * 0.5f * targetHeight);
         var x1 = (int)MathF.Ceiling((r.Z + 1) * 0.5f * targetWidth);

@@ -21,7 +21,7 @@ public struct DrawCommand : IEquatable<DrawCommand>
     /// <summary>BeginTarget: clear colour. PushClip: (xMin, yMin, xMax, yMax) in device coordinates.
     /// BeginMaskLayer: the first row of the affine map from device coordinates to mask coordinates.</summary>
     public Vector4 A;
-    /// <summary>BeginMaskLayer: the second row of that map.</summary>
+    /// <summary>BeginMaskLayer: the second row of that map. BeginTarget: the rectangle cleared (device coordinates).</summary>
     public Vector4 B;
 
     public readonly bool Equals(DrawCommand o) =>

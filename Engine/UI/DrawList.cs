@@ -39,13 +39,18 @@ public sealed class DrawList
         Array.Clear(commands, 0, commands.Length);
     }
 
-    public void BeginTarget(RenderTexture? target, bool clear, Color clearColor)
+    /// <summary>Whole-target clear rectangle (device coordinates).</summary>
+    public static readonly Vector4 WholeTarget = new(-1, -1, 1, 1);
+
+    /// <summary>Draws into the target from now on (none: the frame), cleared first when asked, within <paramref name="clearRect"/> (device x/y min and max; none: all of it).</summary>
+    public void BeginTarget(RenderTexture? target, bool clear, Color clearColor, Vector4? clearRect = null)
     {
         ref var c = ref Add();
         c.Kind = DrawCommandKind.BeginTarget;
         c.Target = target;
         c.ClearTarget = clear;
         c.A = clearColor.ToVector4();
+        c.B = clearRect ?? WholeTarget;
     }
 
     /// <summary>Clips to a rectangle of device coordinates (x/y min and max in -1..1).</summary>

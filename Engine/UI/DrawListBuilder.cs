@@ -70,7 +70,11 @@ public sealed class DrawListBuilder
     {
         list.BeginTarget(cam.TargetTexture, cam.ClearFlags == CameraClearFlags.SolidColor, cam.BackgroundColor);
         toWindow = cam.TargetTexture == null;
-        if (cam.TargetTexture != null) cam.TargetTexture.MarkDrawn();
+        if (cam.TargetTexture != null)
+        {
+            cam.TargetTexture.MarkDrawn();
+            cam.TargetTexture.ForgetContent();
+        }
         var vp = cam.ViewProjectionMatrix;
         cameraItems.Clear();
         var sprites = SpriteRenderer.All;

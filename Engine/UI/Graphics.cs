@@ -25,11 +25,29 @@ public static class Graphics
         pending.BeginTarget(renderTexture, false, Color.Clear);
     }
 
-    /// <summary>Fills the active target with a colour.</summary>
+    /// <summary>
+    /// Fills the active target with a colour. A target last cleared to the same colour is cleared only where it
+    /// was drawn since (nothing at all when it was not), which is the same picture for far fewer pixels.
+    /// </summary>
     public static void Clear(Color color)
     {
         if (target == null) return;
-        pending.BeginTarget(target, true, color);
+        var bounds = target.DrawnBounds;
+        if (target.ClearedTo == color)
+        {
+            if (bounds.X < bounds.Z && bounds.Y < bounds.W) pending.BeginTarget(target, true, color, ClearRect(target, bounds));
+        }
+        else pending.BeginTarget(target, true, color);
+        target.ClearedTo = color;
+        target.DrawnBounds = RenderTexture.EmptyBounds;
+    }
+
+    // Grown by a pixel on every side (whole pixels are cleared, and rasterising may touch a pixel past the vertices), within the target.
+    static Vector4 ClearRect(RenderTexture rt, Vector4 b)
+    {
+        var px = 2f / rt.Width;
+        var py = 2f / rt.Height;
+        return new Vector4(MathF.Max(-1f, b.X - px), MathF.Max(-1f, b.Y - py), MathF.Min(1f, b.Z + px), MathF.Min(1f, b.W + py));
     }
 
     /// <summary>
@@ -48,14 +66,21 @@ public static class Graphics
         }
         if (positions.Length == 0 || indices.Length < 3) return;
         var verts = pending.AllocateVertices(positions.Length, out var first);
+        var bounds = target.DrawnBounds;
         for (var i = 0; i < positions.Length; i++)
         {
             var p = Vector4.Transform(new Vector4(positions[i], 1f), matrix);
             var inv = p.W != 0 ? 1f / p.W : 1f;
             var uv = i < uvs.Length ? uvs[i] : Vector2.Zero;
             var c = i < colors.Length ? colors[i] * color : color;
-            verts[i] = new DrawVertex { X = p.X * inv, Y = p.Y * inv, U = uv.X, V = uv.Y, Rgba = DrawVertex.Pack(c) };
+            var x = p.X * inv;
+            var y = p.Y * inv;
+            verts[i] = new DrawVertex { X = x, Y = y, U = uv.X, V = uv.Y, Rgba = DrawVertex.Pack(c) };
+            bounds = new Vector4(MathF.Min(bounds.X, x), MathF.Min(bounds.Y, y), MathF.Max(bounds.Z, x), MathF.Max(bounds.W, y));
         }
+        // A vertex that is not a number could hide anywhere: the next clear covers everything.
+        target.DrawnBounds = float.IsFinite(bounds.X + bounds.Y + bounds.Z + bounds.W) ? bounds : RenderTexture.EmptyBounds;
+        if (!float.IsFinite(bounds.X + bounds.Y + bounds.Z + bounds.W)) target.ClearedTo = null;
         var triangles = indices.Length / 3;
         var valid = 0;
         for (var t = 0; t < triangles; t++)

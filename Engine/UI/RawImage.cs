@@ -5,6 +5,7 @@ public class RawImage : Graphic
 {
     Texture? texture;
     Rect uvRect = new(0, 0, 1, 1);
+    Rect drawnRegion = new(0, 0, 1, 1);
 
     public Texture? Texture
     {
@@ -19,6 +20,16 @@ public class RawImage : Graphic
         set { if (uvRect != value) { uvRect = value; SetVerticesDirty(); } }
     }
 
+    /// <summary>
+    /// The part of the rectangle drawn, in fractions of it (0..1, y up), its texture coordinates following. For a
+    /// texture known to be clear outside that part it is the same picture for fewer pixels; empty draws nothing.
+    /// </summary>
+    public Rect DrawnRegion
+    {
+        get => drawnRegion;
+        set { if (drawnRegion != value) { drawnRegion = value; SetVerticesDirty(); } }
+    }
+
     public override Texture? MainTexture => texture;
 
     /// <summary>Sizes the rectangle to the texture's pixel size.</summary>
@@ -30,7 +41,9 @@ public class RawImage : Graphic
 
     protected override void OnPopulateMesh(MeshBuilder builder)
     {
+        var d = drawnRegion;
+        if (d.Width <= 0 || d.Height <= 0) return;
         var r = LocalRect;
-        builder.AddQuad(r.Min, r.Max, uvRect.Min, uvRect.Max, Color);
+        builder.AddQuad(r.Min + r.Size * d.Min, r.Min + r.Size * d.Max, uvRect.Min + uvRect.Size * d.Min, uvRect.Min + uvRect.Size * d.Max, Color);
     }
 }

@@ -32,6 +32,23 @@ public sealed class RenderTexture : Texture
 
     internal bool InPool { get; private set; }
 
+    /// <summary>
+    /// What immediate drawing knows of the content: the colour of its last clear (none: unknown) and the device
+    /// rectangle (x/y min and max in -1..1) drawn since, so the next clear to that colour needs to cover only that.
+    /// </summary>
+    internal Color? ClearedTo { get; set; }
+
+    internal System.Numerics.Vector4 DrawnBounds { get; set; } = EmptyBounds;
+
+    internal static readonly System.Numerics.Vector4 EmptyBounds = new(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+
+    /// <summary>Forgets what is known of the content (the backend dropped drawing, or something else drew into it).</summary>
+    internal void ForgetContent()
+    {
+        ClearedTo = null;
+        DrawnBounds = EmptyBounds;
+    }
+
     /// <summary>Makes it ready to draw into (the backend allocates it before the frame's first use).</summary>
     public void Create() => IsCreated = true;
 

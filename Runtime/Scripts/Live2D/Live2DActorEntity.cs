@@ -80,6 +80,7 @@ public class Live2DActorEntity : Entity, IStateSavable<ActorState>
             if (hidden == value) return;
             hidden = value;
             if (value) Render();
+            UpdateDrawnRegion();
         }
     }
 
@@ -256,6 +257,7 @@ public class Live2DActorEntity : Entity, IStateSavable<ActorState>
         rawImage.RaycastTarget = false;
         rawImage.Maskable = false;
         if (Rect is { } rt) rt.SetSize(new Vector2(size, size));
+        UpdateDrawnRegion();
 
         if (currentMotionName.Length == 0) StartMotion(DefaultMotionName, false);
         if (currentFaceMotionName.Length == 0) StartFaceMotion(DefaultFaceMotionName);
@@ -299,6 +301,46 @@ public class Live2DActorEntity : Entity, IStateSavable<ActorState>
         if (AbsoluteEyeX != 0f) model.SetParamFloat(paramEyeBallX, AbsoluteEyeX);
         model.Update();
         model.LoadParam();
+        UpdateDrawnRegion();
+    }
+
+    // Texels kept around the drawn vertices: the picture's smoothed edge, and the neighbours a scaled-down sampling reads.
+    const float RegionMarginTexels = 4f;
+
+    /// <summary>
+    /// Shows only the part of the texture the model draws into (the rest is clear), so the stage blends the
+    /// character's pixels rather than the whole square texture.
+    /// </summary>
+    void UpdateDrawnRegion()
+    {
+        if (!rawImage.IsAlive() || targetTexture == null) return;
+        var model = live2DModel;
+        if (model == null || hidden || ScenarioRunMode.Args.BatchMode)
+        {
+            rawImage.DrawnRegion = default;
+            return;
+        }
+        var list = model.DrawList;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (var k = 0; k < list.ItemCount; k++)
+        {
+            var positions = list.PositionsOf(list.Items[k].Mesh);
+            for (var i = 0; i < positions.Length; i++)
+            {
+                var p = Vector4.Transform(new Vector4(positions[i], 1f), live2DCanvasPos);
+                var inv = p.W != 0 ? 1f / p.W : 1f;
+                var d = new Vector2(p.X * inv, p.Y * inv);
+                min = Vector2.Min(min, d);
+                max = Vector2.Max(max, d);
+            }
+        }
+        var margin = new Vector2(RegionMarginTexels / targetTexture.Width, RegionMarginTexels / targetTexture.Height);
+        var lo = Vector2.Clamp((min + Vector2.One) * 0.5f - margin, Vector2.Zero, Vector2.One);
+        var hi = Vector2.Clamp((max + Vector2.One) * 0.5f + margin, Vector2.Zero, Vector2.One);
+        // Nothing drawn, or a vertex that is not a number: the whole texture, as without the region.
+        if (!(lo.X < hi.X && lo.Y < hi.Y)) rawImage.DrawnRegion = list.ItemCount == 0 ? default : new Engine.Rect(0, 0, 1, 1);
+        else rawImage.DrawnRegion = Engine.Rect.FromMinMax(lo, hi);
     }
 
     /// <summary>Clears the texture and, when the actor is shown, draws the model into it.</summary>

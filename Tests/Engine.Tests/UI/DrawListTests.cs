@@ -215,6 +215,67 @@ public sealed class DrawListTests : IDisposable
         Assert.Same(rt, RenderTexture.GetTemporary(64, 64));
     }
 
+    [Fact]
+    public void A_repeated_clear_covers_only_what_was_drawn_since_and_anything_unknown_clears_everything()
+    {
+        var rt = new RenderTexture(100, 100);
+        var spare = new DrawList();
+        Span<Vector3> corner = stackalloc Vector3[3] { new(-1, -1, 0), new(-0.5f, -1, 0), new(-1, -0.5f, 0) };
+        Span<int> idx = stackalloc int[3] { 0, 1, 2 };
+        List<Vector4?> Clears(Action draw)
+        {
+            Graphics.SetRenderTarget(rt);
+            draw();
+            Graphics.SetRenderTarget(null);
+            spare = Graphics.TakePending(spare);
+            var found = new List<Vector4?>();
+            foreach (var c in spare.Commands)
+                if (c.Kind == DrawCommandKind.BeginTarget && c.ClearTarget) found.Add(c.B);
+            return found;
+        }
+        void Triangle(ReadOnlySpan<Vector3> at, ReadOnlySpan<int> i) => Graphics.DrawMesh(at, default, i, Matrix4x4.Identity, null, Color.White);
+        var corner3 = corner.ToArray();
+        var idx3 = idx.ToArray();
+
+        // Nothing is known of a new texture's content.
+        Assert.Equal([DrawList.WholeTarget], Clears(() => { Graphics.Clear(Color.Clear); Triangle(corner3, idx3); }));
+        // The drawn corner, a pixel wider on every side (within the texture).
+        var partial = Assert.Single(Clears(() => Graphics.Clear(Color.Clear)))!.Value;
+        Assert.True(Vector4.Distance(new Vector4(-1, -1, -0.48f, -0.48f), partial) < 1e-5f, partial.ToString());
+        // Nothing drawn since the last clear: nothing to clear.
+        Assert.Empty(Clears(() => Graphics.Clear(Color.Clear)));
+        // Another colour covers everything.
+        Assert.Equal([DrawList.WholeTarget], Clears(() => Graphics.Clear(Color.Red)));
+        // A camera drawing into the texture, or a backend that dropped the drawing, leaves the content unknown.
+        rt.ForgetContent();
+        Assert.Equal([DrawList.WholeTarget], Clears(() => Graphics.Clear(Color.Red)));
+        // A vertex that is not a number may lie anywhere.
+        Clears(() => Triangle([new(float.NaN, 0, 0), corner3[1], corner3[2]], idx3));
+        Assert.Equal([DrawList.WholeTarget], Clears(() => Graphics.Clear(Color.Red)));
+    }
+
+    [Fact]
+    public void A_raw_image_draws_only_its_region_with_the_texture_coordinates_following()
+    {
+        var raw = SceneObject.CreateUI("raw", canvas.SceneObject).AddComponent<RawImage>();
+        ((RectTransform)raw.Transform).SizeDelta = new Vector2(200, 100);
+        raw.Texture = Texture2D.Solid(4, 4, Color.White);
+        raw.UVRect = new Rect(0.5f, 0, 0.5f, 1);
+        raw.DrawnRegion = new Rect(0.25f, 0.5f, 0.5f, 0.5f);
+        host.Step();
+        var mesh = Meshes(Renderer.LastFrame).Single(c => c.Texture == raw.Texture);
+        var v = Renderer.LastFrame.Vertices;
+        var first = Renderer.LastFrame.Indices[mesh.IndexStart];
+        // Lower-left corner: a quarter in from the left and half-way up the rectangle.
+        Assert.Equal(-50f / 960f, v[first].X, 4);
+        Assert.Equal(0f, v[first].Y, 4);
+        Assert.Equal(0.625f, v[first].U, 4);
+        Assert.Equal(0.5f, v[first].V, 4);
+        raw.DrawnRegion = default;
+        host.Step();
+        Assert.DoesNotContain(Meshes(Renderer.LastFrame), c => c.Texture == raw.Texture);
+    }
+
     sealed class RecordingBackend : IRenderBackend
     {
         public DrawCommand[] Offscreen = Array.Empty<DrawCommand>();

@@ -156,6 +156,63 @@ public sealed class ActorTests : ActorTestBase
     }
 
     [Fact]
+    public void The_stage_draws_only_the_part_of_the_texture_the_model_covers()
+    {
+        var actor = Make("mtn_idle");
+        host.Step();
+        var image = actor.SceneObject.GetComponent<RawImage>()!;
+        // Hidden: nothing to draw.
+        Assert.Equal(0f, image.DrawnRegion.Width);
+        actor.Hidden = false;
+        var region = image.DrawnRegion;
+        Assert.True(region.Width is > 0f and < 1f && region.Height is > 0f and < 1f, region.ToString());
+        host.Step(3);
+        var recorder = new RecordingBackend();
+        UIRenderSystem.Backend = recorder;
+        try
+        {
+            host.Step();
+        }
+        finally
+        {
+            UIRenderSystem.Backend = null;
+        }
+        region = image.DrawnRegion;
+        // Every vertex the model drew this frame falls inside, in the texture's coordinates.
+        var drawn = 0;
+        RenderTexture? target = null;
+        foreach (var (command, vertices) in recorder.Meshes)
+        {
+            if (command.Kind == DrawCommandKind.BeginTarget) target = command.Target;
+            if (command.Kind != DrawCommandKind.Mesh || target != actor.TargetTexture) continue;
+            foreach (var v in vertices)
+            {
+                Assert.True(region.Contains(new Vector2((v.X + 1) / 2, (v.Y + 1) / 2)), $"({v.X}, {v.Y}) outside {region}");
+                drawn++;
+            }
+        }
+        Assert.True(drawn > 100, $"{drawn} vertices drawn");
+        actor.Hidden = true;
+        Assert.Equal(0f, image.DrawnRegion.Width);
+    }
+
+    sealed class RecordingBackend : IRenderBackend
+    {
+        public readonly List<(DrawCommand Command, DrawVertex[] Vertices)> Meshes = new();
+
+        public void Render(DrawList offscreen, DrawList frame, bool changed)
+        {
+            foreach (var c in offscreen.Commands)
+            {
+                var vertices = new List<DrawVertex>();
+                if (c.Kind == DrawCommandKind.Mesh)
+                    for (var i = 0; i < c.IndexCount; i++) vertices.Add(offscreen.Vertices[offscreen.Indices[c.IndexStart + i]]);
+                Meshes.Add((c, vertices.ToArray()));
+            }
+        }
+    }
+
+    [Fact]
     public void Hiding_clears_the_texture_at_once()
     {
         var actor = Make("mtn_idle");
