@@ -3,6 +3,7 @@ using Engine;
 using Engine.Input;
 using Orvik2.Audio;
 using Orvik2.Input;
+using Orvik2.Localization;
 using Orvik2.ScriptableObjects;
 using Orvik2.UI;
 using Orvik2.UI.Framework;
@@ -118,7 +119,7 @@ public sealed class FavoriteStoryController : StorySelectionSceneController, Orv
                 var main = new MainStoryProvider(key);
                 mainStoryProviders[key] = main;
                 provider = main;
-                text = record.ChapterName + " (" + record.KindName + ")";
+                text = record.ChapterName + " (" + KindName(record) + ")";
             }
             else
             {
@@ -126,7 +127,7 @@ public sealed class FavoriteStoryController : StorySelectionSceneController, Orv
                 var other = new OtherStoryProvider(record.KindId);
                 otherStoryProviders[record.KindId] = other;
                 provider = other;
-                text = record.KindName;
+                text = KindName(record);
             }
             var row = list?.Add("", text);
             row?.onConfirmed.AddListener(() =>
@@ -216,5 +217,13 @@ public sealed class FavoriteStoryController : StorySelectionSceneController, Orv
         public readonly MasterScenarioInfo.Kind kindId = kindId;
 
         public IEnumerable<ScenarioInfo> Provide() => MasterScenarioInfo.Instance.Data.Where(r => r.KindId == kindId && IsFavorite(r));
+    }
+
+    /// <summary>The kind's name in the displayed language; the table's own name for a kind the texts do not know.</summary>
+    static string KindName(MasterScenarioInfo.ScenarioInfo record)
+    {
+        var key = "story.kind." + record.KindId.ToString().ToLowerInvariant();
+        var text = InterfaceTexts.Text(key);
+        return text == key ? record.KindName : text;
     }
 }

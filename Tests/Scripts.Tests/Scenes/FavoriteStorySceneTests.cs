@@ -62,7 +62,8 @@ public sealed class FavoriteStorySceneTests : IDisposable
             ],
         };
         Open("m2", "ev", "s1", "m1", "bd", "ev2");
-        Assert.Equal(["サブ1 (サブ)", "第1章 (メイン)", "第2章 (メイン)", "誕生日", "イベント"], Texts(C.categorySelectableGroup!));
+        // The kinds are named by the interface texts of the displayed language, not by the table's own kind names.
+        Assert.Equal(["サブ1 (サブストーリー)", "第1章 (メインストーリー)", "第2章 (メインストーリー)", "誕生日", "イベント"], Texts(C.categorySelectableGroup!));
         Assert.Equal(3, C.mainStoryProviders.Count);
         Assert.Equal(2, C.otherStoryProviders.Count);
         Assert.Equal(["ev", "ev2"], C.otherStoryProviders[Kind.Event].Provide().Select(r => r.ScenarioName));
