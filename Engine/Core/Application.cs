@@ -28,11 +28,25 @@ public static class Application
             var path = !string.IsNullOrWhiteSpace(overridden)
                 ? Path.GetFullPath(overridden)
                 : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), ProductName);
-            Directory.CreateDirectory(path);
+            try
+            {
+                Directory.CreateDirectory(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The program runs on without it; whoever writes there reports the failure with its cause.
+                Log.Warning($"Data folder {path} cannot be created: {e.Message}");
+            }
             return persistentDataPath = path;
         }
         set => persistentDataPath = value;
     }
+
+    /// <summary>
+    /// True while another instance holds the data folder: settings, save data and the content cache are then read
+    /// but never written by this one.
+    /// </summary>
+    public static bool PersistentDataReadOnly { get; set; }
 
     /// <summary>Folder of the running program: built-in resources live beside it.</summary>
     public static string BaseDirectory => AppContext.BaseDirectory;
@@ -50,6 +64,9 @@ public static class Application
 
     /// <summary>True once the quit hooks have run.</summary>
     public static bool IsQuitting { get; internal set; }
+
+    /// <summary>Raised on the main thread once a quit takes effect, after the quit hooks, while the world still lives.</summary>
+    public static event Action? Quitting;
 
     /// <summary>Raised by <see cref="Reset"/> so static services can drop what belonged to the old world.</summary>
     public static event Action? WorldReset;
@@ -71,6 +88,18 @@ public static class Application
         catch (Exception e)
         {
             Log.Warning($"Could not open {url}: {e.Message}");
+        }
+    }
+
+    internal static void RaiseQuitting()
+    {
+        try
+        {
+            Quitting?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
         }
     }
 

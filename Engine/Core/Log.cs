@@ -38,8 +38,21 @@ public static class Log
             }
             if (file != null)
             {
-                file.Write(Prefix(level));
-                file.WriteLine(message);
+                try
+                {
+                    file.Write(Prefix(level));
+                    file.WriteLine(message);
+                }
+                catch (Exception e) when (e is IOException or ObjectDisposedException)
+                {
+                    // A full disk must not turn every log call into an exception: the console goes on alone.
+                    var lost = FilePath;
+                    try { file.Dispose(); }
+                    catch (IOException) { }
+                    file = null;
+                    FilePath = null;
+                    Console.Error.WriteLine($"Log file {lost} can no longer be written ({e.Message}); logging to the console only");
+                }
             }
         }
         Logged?.Invoke(level, message);

@@ -8,6 +8,7 @@ namespace Engine;
 public abstract class Host : IDisposable
 {
     readonly List<IFrameSystem> systems = new();
+    static int terminationRequested;
     bool disposed;
 
     protected Host()
@@ -53,6 +54,11 @@ public abstract class Host : IDisposable
         world.EndOfFrame();
         RunSystems(FramePhase.Layout);
         RunSystems(FramePhase.Draw);
+        if (Interlocked.Exchange(ref terminationRequested, 0) != 0 && !Application.IsQuitRequested)
+        {
+            Log.Info("The system asked the program to end; quitting");
+            Application.Quit(0);
+        }
         if (Application.IsQuitRequested) CarryOutQuit();
     }
 
@@ -67,6 +73,12 @@ public abstract class Host : IDisposable
         }
     }
 
+    /// <summary>
+    /// Asks the running loop to quit with code 0 at the end of the current frame, as a user's quit would. Safe from any
+    /// thread (a signal handler calls it).
+    /// </summary>
+    public static void RequestTermination() => Interlocked.Exchange(ref terminationRequested, 1);
+
     /// <summary>Forwards the platform's pause or resume to every component.</summary>
     public void NotifyPause(bool paused) => World.Current.RunPauseHooks(paused);
 
@@ -80,6 +92,7 @@ public abstract class Host : IDisposable
     {
         Application.IsQuitting = true;
         World.Current.RunQuitHooks();
+        Application.RaiseQuitting();
         IsRunning = false;
     }
 
