@@ -143,6 +143,41 @@ public sealed class GameSettings : SavableSingleton<GameSettings>
         }
     }
 
+    /// <summary>Values that parse but lie outside their range are brought back into it.</summary>
+    protected override void Repair(List<string> problems)
+    {
+        var movie = Math.Clamp((int)openingMovie, (int)OpeningMovieOptions.Disabled, (int)OpeningMovieOptions.Count - 1);
+        if (movie != (int)openingMovie)
+        {
+            problems.Add($"openingMovie: {(int)openingMovie} is not a choice; clamped to {movie}");
+            openingMovie = (OpeningMovieOptions)movie;
+        }
+        // Any volume index the theme lacks already means a random one; only values below -1 are outside every range.
+        if (themeVolume < -1)
+        {
+            problems.Add($"themeVolume: {themeVolume} is out of range; using -1 (random)");
+            themeVolume = -1;
+        }
+        RepairVolume(ref audioMasterVolume, nameof(audioMasterVolume), problems);
+        RepairVolume(ref audioBGMVolume, nameof(audioBGMVolume), problems);
+        RepairVolume(ref audioSEVolume, nameof(audioSEVolume), problems);
+        RepairVolume(ref audioVoiceVolume, nameof(audioVoiceVolume), problems);
+    }
+
+    static void RepairVolume(ref float volume, string name, List<string> problems)
+    {
+        if (float.IsNaN(volume))
+        {
+            problems.Add($"{name}: NaN is not a volume; using 1");
+            volume = 1f;
+            return;
+        }
+        var clamped = Math.Clamp(volume, 0f, 1f);
+        if (clamped == volume) return;
+        problems.Add(string.Format(CultureInfo.InvariantCulture, "{0}: {1} is out of range; clamped to {2}", name, volume, clamped));
+        volume = clamped;
+    }
+
     static bool IsChosen(CultureInfo culture) => !string.IsNullOrEmpty(culture.Name);
 
     static void SetVolume(ref float stored, float value)

@@ -65,6 +65,32 @@ public sealed class SaveData : SavableSingleton<SaveData>
         }
     }
 
+    /// <summary>A name stored twice (or an empty slot) in a list is dropped; the first occurrence keeps its place.</summary>
+    protected override void Repair(List<string> problems)
+    {
+        favoriteAlbums = Distinct(favoriteAlbums, nameof(favoriteAlbums), problems);
+        readScenarios = Distinct(readScenarios, nameof(readScenarios), problems);
+        favoriteScenarios = Distinct(favoriteScenarios, nameof(favoriteScenarios), problems);
+        mainMenuBackground ??= new SaveData().mainMenuBackground;
+        bgmName ??= new SaveData().bgmName;
+    }
+
+    static List<string> Distinct(List<string>? list, string name, List<string> problems)
+    {
+        if (list == null) return new();
+        var seen = new HashSet<string>(list.Count, StringComparer.Ordinal);
+        var kept = new List<string>(list.Count);
+        var dropped = 0;
+        foreach (var entry in list)
+        {
+            if (entry != null && seen.Add(entry)) kept.Add(entry);
+            else dropped++;
+        }
+        if (dropped == 0) return list;
+        problems.Add($"{name}: dropped {dropped} repeated or empty names");
+        return kept;
+    }
+
     // A file with "null" for a list reads as an empty list.
     static SaveData Lists()
     {

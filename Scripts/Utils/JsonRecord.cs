@@ -44,17 +44,49 @@ public static class JsonRecord
     public static object? Deserialize(string text, Type type) => JsonSerializer.Deserialize(text, type, Options);
 
     /// <summary>
+    /// Reads a record member by member: a member whose value does not fit its type keeps the default the record's
+    /// constructor gave it, with a line in <paramref name="problems"/>. Text that is not one JSON object throws
+    /// <see cref="JsonException"/>; a JSON null gives none.
+    /// </summary>
+    public static T? DeserializeMembers<T>(string text, List<string> problems) where T : class, new()
+    {
+        using var document = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        var root = document.RootElement;
+        if (root.ValueKind == JsonValueKind.Null) return null;
+        if (root.ValueKind != JsonValueKind.Object) throw new JsonException($"The file holds a JSON {root.ValueKind}, not an object.");
+        var record = new T();
+        var info = Options.GetTypeInfo(typeof(T));
+        foreach (var property in info.Properties)
+        {
+            if (property.Set == null || !root.TryGetProperty(property.Name, out var value)) continue;
+            try
+            {
+                property.Set(record, value.Deserialize(property.PropertyType, Options));
+            }
+            catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException or FormatException)
+            {
+                problems.Add($"{property.Name}: {Shorten(value.GetRawText())} cannot be read ({e.Message}); using its default");
+            }
+        }
+        if (record is IJsonOnDeserialized callback) callback.OnDeserialized();
+        return record;
+    }
+
+    static string Shorten(string raw) => raw.Length <= 40 ? raw : raw[..40] + "...";
+
+    /// <summary>
     /// Writes the text to a temporary file beside the target and moves it into place, so a crash or a full disk
-    /// never leaves a half-written file where the old one was.
+    /// never leaves a half-written file where the old one was. The temporary name is unique to the write, so two
+    /// writers never share one.
     /// </summary>
     public static void WriteAllTextAtomic(string path, string text)
     {
         var directory = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
-        var temporary = path + ".tmp";
+        var temporary = $"{path}.{Environment.ProcessId}-{Guid.NewGuid():N}.tmp";
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 var bytes = new UTF8Encoding(false).GetBytes(text);
                 stream.Write(bytes, 0, bytes.Length);

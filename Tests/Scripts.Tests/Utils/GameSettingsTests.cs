@@ -95,7 +95,7 @@ public sealed class GameSettingsTests : IDisposable
     [InlineData("{\"openingMovie\":")]
     [InlineData("not json at all")]
     [InlineData("null")]
-    [InlineData("{\"openingMovie\":\"loud\"}")]
+    [InlineData("[1, 2]")]
     public void ADamagedFileIsKeptAsideAndDefaultsAreUsed(string damaged)
     {
         File.WriteAllText(context.SettingsPath, damaged);
