@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine;
 using Orvik2.Scenario;
 using Orvik2.Scenario.Framework.Utils;
@@ -7,7 +8,22 @@ namespace Orvik2;
 
 public static class Program
 {
-    public static int Main(string[] args) => Run(Environment.GetCommandLineArgs());
+    public static int Main(string[] args)
+    {
+        // Another instance on the same data folder leaves this one reading only.
+        DataFolderLock.TryAcquire();
+        // A desktop session logging out asks with SIGTERM: the frame ends and the program quits as a user's quit
+        // would. A second signal is not held back.
+        using var termination = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+        {
+            if (Interlocked.Exchange(ref terminationSignals, 1) != 0) return;
+            context.Cancel = true;
+            Host.RequestTermination();
+        });
+        return Run(Environment.GetCommandLineArgs());
+    }
+
+    static int terminationSignals;
 
     /// <summary>Runs the program for a command line whose first element is the program's own path.</summary>
     internal static int Run(string[] commandLine)
@@ -33,6 +49,7 @@ public static class Program
     static int RunBatch(HeadlessHost host)
     {
         ScenarioScene.Register();
+        DataFolderLock.ReportIfHeldElsewhere();
         SceneManager.LoadSceneImmediate(PlayerScenarioModule.SceneName);
         return host.Run();
     }

@@ -36,6 +36,8 @@ public static class WindowStart
         // Movies decode through the ffmpeg programs; without them each movie logs why and counts as finished.
         VideoDecoding.Backend = new FFmpegVideoBackend();
         SceneTransition.Create();
+        StorageNotice.Create();
+        Orvik2.Utils.DataFolderLock.ReportIfHeldElsewhere();
         FrontSounds.CreateAudioManager();
         RegisterScenes();
         if (ScenarioRunMode.Args.HasArg(GalleryArg))
