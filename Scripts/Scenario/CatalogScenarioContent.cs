@@ -40,6 +40,8 @@ public sealed class CatalogScenarioContent : IScenarioContent
 
         public string DebugName => handle?.DebugName ?? "(no load)";
 
+        public string? Error => handle == null ? "no load was started" : handle.Succeeded ? null : handle.Error;
+
         public void Release() => handle?.Release();
     }
 }

@@ -11,5 +11,8 @@ public interface IScenarioLoadHandle
     /// <summary>Names the load in log lines (its content address).</summary>
     string DebugName { get; }
 
+    /// <summary>Why the load failed (file, address, status or exception message), or none.</summary>
+    string? Error => null;
+
     void Release();
 }

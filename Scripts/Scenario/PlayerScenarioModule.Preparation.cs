@@ -114,10 +114,11 @@ public sealed partial class PlayerScenarioModule
             {
                 var (name, handle) = loads[i];
                 var text = handle.Result as string;
+                var cause = Cause(handle);
                 handle.Release();
                 if (text == null)
                 {
-                    this.LogError($"Include file {name} could not be loaded");
+                    this.LogError($"Include file {name} could not be loaded{cause}");
                     continue;
                 }
                 this.Log("Pre-Loaded include file " + name);
@@ -250,7 +251,7 @@ public sealed partial class PlayerScenarioModule
     {
         while (!handle.IsDone) yield return null;
         var result = handle.Result as T;
-        if (result == null) this.LogError(handle.DebugName + " failed");
+        if (result == null) this.LogError(handle.DebugName + " failed" + Cause(handle));
         callback(result);
     }
 

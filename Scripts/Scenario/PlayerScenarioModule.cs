@@ -229,7 +229,42 @@ public sealed partial class PlayerScenarioModule : ScenarioModule
     protected override void OnStart()
     {
         base.OnStart();
-        StartRoutine(StartSequence());
+        StartRoutine(Guarded(StartSequence()));
+    }
+
+    // Steps the start sequence and every routine it nests itself, so that an exception anywhere in it ends the start
+    // as a reported failure instead of leaving the loading screen up with no way back.
+    IEnumerator Guarded(IEnumerator sequence)
+    {
+        var stack = new Stack<IEnumerator>();
+        stack.Push(sequence);
+        while (stack.Count > 0)
+        {
+            var top = stack.Peek();
+            object? current;
+            try
+            {
+                if (!top.MoveNext())
+                {
+                    stack.Pop();
+                    (top as IDisposable)?.Dispose();
+                    continue;
+                }
+                current = top.Current;
+            }
+            catch (Exception e)
+            {
+                while (stack.Count > 0) (stack.Pop() as IDisposable)?.Dispose();
+                FailToStart($"Start of scenario {ScenarioName} failed: {e.GetType().Name}: {e.Message}", FailReason.Exception);
+                yield break;
+            }
+            if (current is IEnumerator nested)
+            {
+                stack.Push(nested);
+                continue;
+            }
+            yield return current;
+        }
     }
 
     protected override void OnTeardown()
@@ -276,7 +311,7 @@ public sealed partial class PlayerScenarioModule : ScenarioModule
         while (!scriptHandle.IsDone) yield return null;
         if (scriptHandle.Result is not string script)
         {
-            FailToStart($"Script of scenario {ScenarioName} could not be loaded", FailReason.ResourceNotFound);
+            FailToStart($"Script of scenario {ScenarioName} could not be loaded{Cause(scriptHandle)}", FailReason.ResourceNotFound);
             yield break;
         }
 
@@ -327,6 +362,9 @@ public sealed partial class PlayerScenarioModule : ScenarioModule
         }
         received(text);
     }
+
+    /// <summary>": " and why the load failed, when its handle knows.</summary>
+    internal static string Cause(IScenarioLoadHandle handle) => handle.Error is { Length: > 0 } cause ? ": " + cause : "";
 
     static bool IsSourceLanguage(CultureInfo culture) => culture.TwoLetterISOLanguageName == "ja";
 

@@ -8,6 +8,8 @@ using Orvik2.Scenario;
 using Orvik2.Scenario.Framework;
 using Orvik2.Scenario.Framework.Utils;
 
+using Scripts.Tests.Servers;
+
 namespace Scripts.Tests.Scenario;
 
 public sealed class PlayerScenarioModuleTests
@@ -129,6 +131,40 @@ public sealed class PlayerScenarioModuleTests
         CoroutineProxy.Start(PlayerScenarioModule.Unload());
         Assert.True(f.StepUntil(() => f.Module == null));
         Assert.Equal(1, f.Content.Released);
+    }
+
+    static IEnumerator Throwing()
+    {
+        yield return null;
+        throw new InvalidOperationException("boom");
+    }
+
+    // The exception comes from a routine the start sequence nests, two frames in.
+    [Fact]
+    public void AnExceptionInTheStartSequenceIsReportedAndLeavesAWayBack()
+    {
+        using var f = new PlayerFixture();
+        f.Content.Scripts[First] = "init_end\nend";
+        ScenarioPlayerServices.UnloadUnusedAssets = Throwing;
+        f.Play(First);
+        Assert.True(RealTimeFrames.StepUntil(f.Host, () => f.Module?.GoBackEnabled == true), "going back never opened");
+        const string line = "[PlayerScenarioModule] Start of scenario " + First + " failed: InvalidOperationException: boom";
+        Assert.Contains(line, f.App.Errors);
+        Assert.Contains("boom", f.Module!.PlayerUIController!.loadingText!.Text);
+        f.Tap(Key.Escape);
+        Assert.Equal(1, f.Exits);
+    }
+
+    [Fact]
+    public void AnExceptionInTheStartSequenceEndsATestRunWithTwo()
+    {
+        using var f = new PlayerFixture("-scenario", First, "-test-mode");
+        f.Content.Scripts[First] = "init_end\nend";
+        ScenarioPlayerServices.UnloadUnusedAssets = Throwing;
+        SceneManager.LoadSceneImmediate(PlayerScenarioModule.SceneName);
+        Assert.True(RealTimeFrames.StepUntil(f.Host, () => !f.Host.IsRunning), "the run never ended");
+        Assert.Equal((int)FailReason.Exception, f.Host.ExitCode);
+        Assert.Contains("Test failed: Exception", f.App.Errors);
     }
 
     [Theory]
