@@ -44,6 +44,12 @@ public static class ScriptTranslationManager
     /// <summary>Keys per page asked of the service; none: the service's own page size.</summary>
     internal static int? ListPageSize { get; set; }
 
+    /// <summary>Pages one listing asks for at most.</summary>
+    internal const int MaxPages = 1000;
+
+    /// <summary>Keys one listing keeps at most.</summary>
+    internal const int MaxKeys = 200_000;
+
     /// <summary>Longest one page request may take before it counts as a failure.</summary>
     public static TimeSpan RequestTimeout { get; set; } = TimeSpan.FromSeconds(30);
 
@@ -59,17 +65,17 @@ public static class ScriptTranslationManager
         {
             if (culture.Name == SourceLanguageName) continue;
             if (recorded.TryGetValue(culture, out var record) && record.Success) continue;
-            group.Add(ListTranslationsCoroutine(AWS.TranslationBucket, culture,
+            group.Add(ListTranslationsRoutine(AWS.TranslationBucket, culture,
                 keys =>
                 {
                     var names = WithLocalStore(ProcessKeys(keys), culture);
                     recorded[culture] = (true, names);
                     DebugLogExtensions.Log(typeof(ScriptTranslationManager), string.Format(CultureInfo.InvariantCulture, "Found {0} translations for {1}", names.Count, culture.Name));
                 },
-                () =>
+                cause =>
                 {
                     if (recorded.TryGetValue(culture, out var previous) && previous.Success) return;
-                    DebugLogExtensions.LogError(typeof(ScriptTranslationManager), "Failed to load translations for " + culture.Name);
+                    DebugLogExtensions.LogError(typeof(ScriptTranslationManager), "Failed to load translations for " + culture.Name + ": " + cause);
                     // Without the remote store the bundled translations still count.
                     var local = WithLocalStore([], culture);
                     recorded[culture] = local.Count > 0 ? (true, local) : (false, null);
@@ -116,7 +122,11 @@ public static class ScriptTranslationManager
     }
 
     /// <summary>Runs one listing on a worker and reports on the main thread: the keys, or the error.</summary>
-    public static IEnumerator ListTranslationsCoroutine(string bucketName, CultureInfo language, Action<List<string>>? onFinished, Action? onError)
+    public static IEnumerator ListTranslationsCoroutine(string bucketName, CultureInfo language, Action<List<string>>? onFinished, Action? onError) =>
+        ListTranslationsRoutine(bucketName, language, onFinished, _ => onError?.Invoke());
+
+    // As above; the error callback is told the cause.
+    static IEnumerator ListTranslationsRoutine(string bucketName, CultureInfo language, Action<List<string>>? onFinished, Action<string> onError)
     {
         var state = new ListingState(bucketName, language);
         var client = s3Client ??= CreateClient();
@@ -133,7 +143,7 @@ public static class ScriptTranslationManager
         });
 
         while (!state.IsFinished) yield return null;
-        if (state.Error) onError?.Invoke();
+        if (state.Error) onError(state.Cause);
         else onFinished?.Invoke(state.Result);
     }
 
@@ -143,31 +153,54 @@ public static class ScriptTranslationManager
     /// that is not an OK answer, or a failure of the client, ends it with the error.
     /// </summary>
     public static Task ListTranslations(string bucketName, CultureInfo language, Action<List<string>> onFinished, Action onError) =>
-        ListTranslations(s3Client ??= CreateClient(), bucketName, language, onFinished, onError);
+        ListTranslations(s3Client ??= CreateClient(), bucketName, language, onFinished, _ => onError());
 
-    static async Task ListTranslations(IAmazonS3 client, string bucketName, CultureInfo language, Action<List<string>> onFinished, Action onError)
+    static async Task ListTranslations(IAmazonS3 client, string bucketName, CultureInfo language, Action<List<string>> onFinished, Action<string> onError)
     {
         var request = new ListObjectsV2Request { BucketName = AWS.TranslationBucket, Prefix = language.Name + "/" };
         if (ListPageSize is { } size) request.MaxKeys = size;
         var keys = new List<string>();
+        // A service that answers "truncated" with a token it gave before would be listed for ever.
+        var tokens = new HashSet<string>(StringComparer.Ordinal);
         try
         {
-            await foreach (var page in client.Paginators.ListObjectsV2(request).Responses.ConfigureAwait(false))
+            for (var pages = 1; ; pages++)
             {
+                var page = await client.ListObjectsV2Async(request).ConfigureAwait(false);
                 if (page.HttpStatusCode != System.Net.HttpStatusCode.OK)
                 {
-                    onError();
+                    Fail($"the listing answered {(int)page.HttpStatusCode}");
                     return;
                 }
                 if (page.S3Objects != null)
                     foreach (var item in page.S3Objects) keys.Add(item.Key);
+                if (keys.Count > MaxKeys)
+                {
+                    Fail($"the listing holds more than {MaxKeys} keys");
+                    return;
+                }
                 onFinished(keys);
+                if (page.IsTruncated != true) return;
+                var token = page.NextContinuationToken;
+                if (string.IsNullOrEmpty(token) || !tokens.Add(token))
+                {
+                    Fail($"the listing repeated the continuation token after page {pages}");
+                    return;
+                }
+                if (pages >= MaxPages)
+                {
+                    Fail($"the listing did not end within {MaxPages} pages");
+                    return;
+                }
+                request.ContinuationToken = token;
             }
         }
-        catch (Exception)
+        catch (Exception e)
         {
-            onError();
+            Fail(e.Message);
         }
+
+        void Fail(string cause) => onError(cause);
     }
 
     // Anonymous: the listing never signs with whatever credentials the machine holds.
@@ -208,6 +241,8 @@ public static class ScriptTranslationManager
 
         public bool Error { get; private set; }
 
+        public string Cause { get; private set; } = "";
+
         public bool IsFinished => Volatile.Read(ref finished) != 0;
 
         public void SetPage(List<string> keys)
@@ -216,7 +251,11 @@ public static class ScriptTranslationManager
             Error = false;
         }
 
-        public void SetError() => Error = true;
+        public void SetError(string cause)
+        {
+            Cause = cause;
+            Error = true;
+        }
 
         public void MarkFinished() => Volatile.Write(ref finished, 1);
     }

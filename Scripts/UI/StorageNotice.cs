@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Orvik2.Localization;
 using Orvik2.Utils;
 
 namespace Orvik2.UI;
@@ -23,20 +24,10 @@ public sealed class StorageNotice : Component
     double hideAt;
 
     /// <summary>The notice of records that cannot be saved in the folder.</summary>
-    public static string CannotSaveText(string folder) => string.Format(
-        System.Globalization.CultureInfo.InvariantCulture,
-        FrontSceneParts.Pick("設定とセーブデータを保存できません（{0}）。変更はこの実行中だけ保持されます。",
-            "Settings and save data cannot be saved in {0}. Changes are kept until the program ends.",
-            "无法在 {0} 中保存设置和存档。更改仅在本次运行中保留。"),
-        folder);
+    public static string CannotSaveText(string folder) => InterfaceTexts.Text("storage.cannotSave").Replace("{0}", folder, StringComparison.Ordinal);
 
     /// <summary>The notice of a data folder another instance holds.</summary>
-    public static string FolderInUseText(string folder) => string.Format(
-        System.Globalization.CultureInfo.InvariantCulture,
-        FrontSceneParts.Pick("データフォルダ（{0}）は別のウィンドウが使用中です。このウィンドウでは何も保存しません。",
-            "The data folder {0} is in use by another window. This one saves nothing.",
-            "数据文件夹 {0} 正被另一个窗口使用。此窗口不会保存任何内容。"),
-        folder);
+    public static string FolderInUseText(string folder) => InterfaceTexts.Text("storage.inUse").Replace("{0}", folder, StringComparison.Ordinal);
 
     protected override void OnCreate()
     {
@@ -75,7 +66,7 @@ public sealed class StorageNotice : Component
         barRect.AnchorMin = new Vector2(0f, 1f);
         barRect.AnchorMax = new Vector2(1f, 1f);
         barRect.Pivot = new Vector2(0.5f, 1f);
-        barRect.SizeDelta = new Vector2(0f, 96f);
+        barRect.SizeDelta = new Vector2(0f, 120f);
         var background = barObject.AddComponent<RawImage>();
         background.Texture = Graphic.WhiteTexture;
         background.Color = new Color(0.55f, 0.08f, 0.08f, 0.92f);

@@ -164,11 +164,31 @@ public sealed class TranslationListingTests : IClassFixture<TranslationBucketFix
 
         var lines = ManagerLines.ToList();
         Assert.Equal(3, lines.Count);
-        Assert.Contains("[ScriptTranslationManager] Failed to load translations for en", context.Errors);
-        Assert.Contains("[ScriptTranslationManager] Failed to load translations for zh-Hans", context.Errors);
+        // Each failure names its cause on the same line.
+        Assert.Contains(context.Errors, e => e.StartsWith("[ScriptTranslationManager] Failed to load translations for en: ", StringComparison.Ordinal) && e.Length > 60);
+        Assert.Contains(context.Errors, e => e.StartsWith("[ScriptTranslationManager] Failed to load translations for zh-Hans: ", StringComparison.Ordinal));
         Assert.Equal("[ScriptTranslationManager] Translations loaded", lines[^1]);
         Assert.Equal(LoadStatus.Warning, GetTranslationStatus("ep01", En));
         Assert.Equal(LoadStatus.Success, GetTranslationStatus("ep01", Ja));
+    }
+
+    // A service that keeps answering "truncated" with the continuation token it gave before.
+    [Fact]
+    public void AServiceRepeatingItsContinuationTokenEndsTheListing()
+    {
+        using var server = new LocalHttpServer();
+        server.AnswerOthers(200, "<?xml version=\"1.0\" encoding=\"UTF-8\"?><ListBucketResult xmlns=\"http://s3.amazonaws.com/doc/2006-03-01/\">"
+            + "<Name>b</Name><KeyCount>1</KeyCount><MaxKeys>3</MaxKeys><IsTruncated>true</IsTruncated>"
+            + "<NextContinuationToken>again</NextContinuationToken><Contents><Key>en/ep01/ep01.json</Key><Size>2</Size></Contents></ListBucketResult>");
+        AWS.Endpoints = new StorageEndpoints { listingServiceUrl = "http://127.0.0.1:" + server.Port, listingForcePathStyle = true };
+        context.Restart();
+
+        RunToEnd(LoadTranslations());
+
+        Assert.Contains(context.Errors, e => e == "[ScriptTranslationManager] Failed to load translations for en: the listing repeated the continuation token after page 2");
+        Assert.Equal(LoadStatus.Warning, GetTranslationStatus("ep01", En));
+        // Two pages per locale: the first token, then the same one again.
+        Assert.InRange(server.Requests.Count, 2, 2 * 2);
     }
 
     [Fact]

@@ -8,8 +8,6 @@ using Orvik2.Scenario;
 using Orvik2.Scenario.Framework;
 using Orvik2.Scenario.Framework.Utils;
 
-using Scripts.Tests.Servers;
-
 namespace Scripts.Tests.Scenario;
 
 public sealed class PlayerScenarioModuleTests
@@ -147,7 +145,7 @@ public sealed class PlayerScenarioModuleTests
         f.Content.Scripts[First] = "init_end\nend";
         ScenarioPlayerServices.UnloadUnusedAssets = Throwing;
         f.Play(First);
-        Assert.True(RealTimeFrames.StepUntil(f.Host, () => f.Module?.GoBackEnabled == true), "going back never opened");
+        Assert.True(f.StepUntil(() => f.Module?.GoBackEnabled == true));
         const string line = "[PlayerScenarioModule] Start of scenario " + First + " failed: InvalidOperationException: boom";
         Assert.Contains(line, f.App.Errors);
         Assert.Contains("boom", f.Module!.PlayerUIController!.loadingText!.Text);
@@ -162,7 +160,7 @@ public sealed class PlayerScenarioModuleTests
         f.Content.Scripts[First] = "init_end\nend";
         ScenarioPlayerServices.UnloadUnusedAssets = Throwing;
         SceneManager.LoadSceneImmediate(PlayerScenarioModule.SceneName);
-        Assert.True(RealTimeFrames.StepUntil(f.Host, () => !f.Host.IsRunning), "the run never ended");
+        Assert.True(f.Host.StepUntil(() => !f.Host.IsRunning, TimeSpan.FromSeconds(60)), "the run never ended");
         Assert.Equal((int)FailReason.Exception, f.Host.ExitCode);
         Assert.Contains("Test failed: Exception", f.App.Errors);
     }

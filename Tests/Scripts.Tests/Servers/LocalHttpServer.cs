@@ -38,6 +38,11 @@ public sealed class LocalHttpServer : IDisposable
     /// <summary>Answers 200 with bytes already gzip-compressed, sent as such (Content-Encoding: gzip).</summary>
     public void AnswerGzip(string path, byte[] gzipped) => routes[path] = new Route(200, "", false, gzipped);
 
+    /// <summary>The answer of every path without a route of its own (404 when unset).</summary>
+    public void AnswerOthers(int status, string body) => fallback = new Route(status, body, false);
+
+    Route fallback = new(404, "", false);
+
     sealed record Route(int Status, string Body, bool Hang, byte[]? Gzipped = null, DateTimeOffset? LastModified = null);
 
     async Task AcceptLoop()
@@ -71,7 +76,7 @@ public sealed class LocalHttpServer : IDisposable
             Heads.Enqueue(head);
             Requests.Enqueue((method, path));
 
-            var route = routes.TryGetValue(path, out var found) ? found : new Route(404, "", false);
+            var route = routes.TryGetValue(path, out var found) ? found : fallback;
             if (route.Hang)
             {
                 await Task.Delay(Timeout.Infinite, stop.Token);
