@@ -7,11 +7,13 @@ namespace Engine.Content;
 /// <summary>
 /// The pack cache in one folder of our own: "&lt;name&gt;-&lt;hash&gt;.zip" per verified pack, "&lt;...&gt;.part" while one
 /// arrives. Fetches resume a part where it stopped and verify the whole file by SHA-256 before it is used; a pack
-/// that fails verification is deleted and fetched again. Every method may run on worker tasks.
+/// that fails verification is deleted and fetched again. A download that stalls or is cut is tried again a few
+/// times in the same fetch, with growing pauses, resuming the part. When the cache cannot be written (a read-only
+/// or full disk, a data folder another instance holds), packs in a folder on this machine are read where they lie.
+/// Every method may run on worker tasks.
 /// </summary>
 internal sealed class PackStore : IDisposable
 {
-    const int MaxAttempts = 3;
     const int BufferSize = 81920;
 
     /// <summary>
@@ -20,14 +22,17 @@ internal sealed class PackStore : IDisposable
     /// </summary>
     public const long MaxEntryBytes = 256L << 20;
 
-    static readonly HttpClient http = new();
+    static readonly HttpClient http = new() { Timeout = Timeout.InfiniteTimeSpan };
 
     readonly object gate = new();
     readonly Dictionary<string, PackFetch> fetches = new(StringComparer.Ordinal);
     readonly Dictionary<string, OpenPack> openPacks = new(StringComparer.Ordinal);
     readonly HashSet<string> verified = new(StringComparer.Ordinal);
     readonly Dictionary<string, Task<bool>> verifying = new(StringComparer.Ordinal);
+    // Packs read from their source folder because the cache cannot be written: pack name -> source file.
+    readonly Dictionary<string, string> inPlace = new(StringComparer.Ordinal);
     readonly CancellationTokenSource cancel = new();
+    int cacheUnwritable;
 
     sealed class OpenPack(FileStream stream, ZipArchive archive)
     {
@@ -35,10 +40,22 @@ internal sealed class PackStore : IDisposable
         public readonly ZipArchive Archive = archive;
     }
 
+    // Writing the cache failed: retrying the download would not help.
+    sealed class CacheWriteException(string message, Exception inner) : IOException(message, inner);
+
     public PackStore(string directory)
     {
         Directory = directory;
     }
+
+    /// <summary>Attempts one fetch makes of a pack: stalls, cuts, server errors and damaged downloads are tried again.</summary>
+    public static int MaxAttempts { get; set; } = 4;
+
+    /// <summary>Longest wait for an answer's headers or for the next bytes of its body; past it the attempt counts as cut.</summary>
+    public static TimeSpan StallTimeout { get; set; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>Pause before the second attempt; each further attempt waits twice as long as the one before.</summary>
+    public static TimeSpan RetryDelay { get; set; } = TimeSpan.FromSeconds(0.5);
 
     public string Directory { get; }
 
@@ -48,6 +65,8 @@ internal sealed class PackStore : IDisposable
 
     public bool IsCached(ContentPack pack)
     {
+        lock (gate)
+            if (inPlace.ContainsKey(pack.Name)) return true;
         var info = new FileInfo(CachePath(pack));
         return info.Exists && info.Length == pack.Size;
     }
@@ -93,60 +112,181 @@ internal sealed class PackStore : IDisposable
 
     async Task DownloadAsync(ContentCatalog catalog, ContentPack pack, PackFetch fetch, CancellationToken token)
     {
-        System.IO.Directory.CreateDirectory(Directory);
+        var local = !catalog.IsRemoteHttp;
+        if (Application.PersistentDataReadOnly || Volatile.Read(ref cacheUnwritable) != 0)
+        {
+            if (local)
+            {
+                await UseInPlaceAsync(catalog, pack, fetch, token).ConfigureAwait(false);
+                return;
+            }
+            throw new IOException($"Content pack {pack.Name} is not in the cache {Directory}, and the cache cannot be written"
+                                  + (Application.PersistentDataReadOnly ? " (another instance holds the data folder)" : ""));
+        }
+        try
+        {
+            await DownloadToCacheAsync(catalog, pack, fetch, token).ConfigureAwait(false);
+        }
+        catch (CacheWriteException e) when (local)
+        {
+            if (Interlocked.Exchange(ref cacheUnwritable, 1) == 0)
+                Log.Warning($"{e.Message}; packs are read where they lie in {catalog.RemoteBase}");
+            await UseInPlaceAsync(catalog, pack, fetch, token).ConfigureAwait(false);
+        }
+    }
+
+    async Task DownloadToCacheAsync(ContentCatalog catalog, ContentPack pack, PackFetch fetch, CancellationToken token)
+    {
         var part = PartPath(pack);
+        Storage(() => System.IO.Directory.CreateDirectory(Directory), Directory);
         var buffer = new byte[BufferSize];
+        var source = SourceName(catalog, pack);
+        Exception? lastFailure = null;
         for (var attempt = 1; attempt <= MaxAttempts; attempt++)
         {
-            using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-            long have = 0;
-            if (File.Exists(part))
+            if (attempt > 1) await Task.Delay(RetryDelay * Math.Pow(2, attempt - 2), token).ConfigureAwait(false);
+            try
             {
-                have = new FileInfo(part).Length;
-                if (have > pack.Size)
+                if (await AttemptAsync(catalog, pack, fetch, part, buffer, token).ConfigureAwait(false))
                 {
-                    File.Delete(part);
-                    have = 0;
+                    Storage(() => File.Move(part, CachePath(pack), overwrite: true), CachePath(pack));
+                    lock (gate) verified.Add(pack.Name);
+                    return;
                 }
-                else await HashFileAsync(part, sha, buffer, token).ConfigureAwait(false);
+                lastFailure = new InvalidDataException($"the download from {source} did not match the pack's hash");
+                Log.Warning($"Content pack {pack.Name} is damaged (hash mismatch); fetching it again.");
+                TryDelete(part);
+                fetch.BytesPresent = 0;
             }
-            fetch.BytesPresent = have;
-            if (have < pack.Size)
+            catch (Exception e) when (IsTransferFailure(e, token))
             {
-                var (source, offset) = await OpenSourceAsync(catalog, pack, have, token).ConfigureAwait(false);
-                await using (source.ConfigureAwait(false))
+                lastFailure = e is OperationCanceledException ? new TimeoutException($"no data from {source} for {StallTimeout.TotalSeconds:0.#} s") : e;
+                if (!IsWorthRetrying(e)) break;
+                if (attempt < MaxAttempts)
+                    Log.Warning($"Content pack {pack.Name}: attempt {attempt} of {MaxAttempts} failed ({lastFailure.Message}); trying again from byte {PartialBytes(pack)}");
+            }
+        }
+        throw new IOException($"Content pack {pack.Name} could not be fetched from {source}: {lastFailure?.Message}", lastFailure);
+    }
+
+    // One pass: resume the part, read the rest of the pack; true when the whole file arrived with the right hash.
+    async Task<bool> AttemptAsync(ContentCatalog catalog, ContentPack pack, PackFetch fetch, string part, byte[] buffer, CancellationToken token)
+    {
+        using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        long have = 0;
+        if (File.Exists(part))
+        {
+            have = new FileInfo(part).Length;
+            if (have > pack.Size)
+            {
+                Storage(() => File.Delete(part), part);
+                have = 0;
+            }
+            else await HashFileAsync(part, sha, buffer, token).ConfigureAwait(false);
+        }
+        fetch.BytesPresent = have;
+        if (have < pack.Size)
+        {
+            using var stall = CancellationTokenSource.CreateLinkedTokenSource(token);
+            stall.CancelAfter(StallTimeout);
+            var (source, offset) = await OpenSourceAsync(catalog, pack, have, stall.Token).ConfigureAwait(false);
+            await using (source.ConfigureAwait(false))
+            {
+                if (offset != have)
                 {
-                    if (offset != have)
-                    {
-                        // The source could not resume: start the part again.
-                        sha.GetHashAndReset();
-                        have = 0;
-                        fetch.BytesPresent = 0;
-                    }
-                    await using var file = new FileStream(part, have == 0 ? FileMode.Create : FileMode.Append, FileAccess.Write, FileShare.None, BufferSize, useAsync: true);
+                    // The source could not resume: start the part again.
+                    sha.GetHashAndReset();
+                    have = 0;
+                    fetch.BytesPresent = 0;
+                }
+                FileStream file;
+                try
+                {
+                    // Unbuffered: a full disk fails the write itself, never a flush hidden in the close.
+                    file = new FileStream(part, have == 0 ? FileMode.Create : FileMode.Append, FileAccess.Write, FileShare.None, 0, useAsync: true);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    throw new CacheWriteException($"Content cache {Directory} cannot be written: {e.Message}", e);
+                }
+                await using (file.ConfigureAwait(false))
+                {
                     while (have <= pack.Size)
                     {
-                        var n = await source.ReadAsync(buffer, token).ConfigureAwait(false);
+                        stall.CancelAfter(StallTimeout);
+                        var n = await source.ReadAsync(buffer, stall.Token).ConfigureAwait(false);
                         if (n == 0) break;
-                        await file.WriteAsync(buffer.AsMemory(0, n), token).ConfigureAwait(false);
+                        try
+                        {
+                            await file.WriteAsync(buffer.AsMemory(0, n), token).ConfigureAwait(false);
+                        }
+                        catch (IOException e)
+                        {
+                            throw new CacheWriteException($"Content cache {Directory} cannot be written: {e.Message}", e);
+                        }
                         sha.AppendData(buffer, 0, n);
                         have += n;
                         fetch.AddBytes(n);
                     }
+                    try
+                    {
+                        await file.FlushAsync(token).ConfigureAwait(false);
+                    }
+                    catch (IOException e)
+                    {
+                        throw new CacheWriteException($"Content cache {Directory} cannot be written: {e.Message}", e);
+                    }
                 }
             }
-            var hash = Convert.ToHexStringLower(sha.GetHashAndReset());
-            if (have == pack.Size && hash == pack.Hash)
-            {
-                File.Move(part, CachePath(pack), overwrite: true);
-                lock (gate) verified.Add(pack.Name);
-                return;
-            }
-            Log.Warning($"Content pack {pack.Name} is damaged ({have} of {pack.Size} bytes, hash mismatch); fetching it again.");
-            TryDelete(part);
-            fetch.BytesPresent = 0;
+            if (have < pack.Size) throw new IOException($"the transfer from {SourceName(catalog, pack)} ended after {have} of {pack.Size} bytes");
         }
-        throw new IOException($"Content pack {pack.Name} failed verification {MaxAttempts} times");
+        return have == pack.Size && Convert.ToHexStringLower(sha.GetHashAndReset()) == pack.Hash;
+    }
+
+    // A failure of the network or the source, not of our disk, and not the end of the program.
+    static bool IsTransferFailure(Exception e, CancellationToken token) =>
+        !token.IsCancellationRequested && e is not CacheWriteException && e is HttpRequestException or IOException or OperationCanceledException or TimeoutException;
+
+    // A missing or refused file will not appear by asking again.
+    static bool IsWorthRetrying(Exception e) => e switch
+    {
+        HttpRequestException { StatusCode: { } status } => (int)status >= 500 || status is HttpStatusCode.RequestTimeout or HttpStatusCode.TooManyRequests,
+        FileNotFoundException or DirectoryNotFoundException or UnauthorizedAccessException => false,
+        _ => true,
+    };
+
+    static void Storage(Action write, string path)
+    {
+        try
+        {
+            write();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new CacheWriteException($"Content cache {Path.GetDirectoryName(path)} cannot be written: {e.Message}", e);
+        }
+    }
+
+    static string SourceName(ContentCatalog catalog, ContentPack pack) =>
+        catalog.IsRemoteHttp ? new Uri(new Uri(catalog.RemoteBase), pack.File).AbsoluteUri : LocalSourcePath(catalog, pack);
+
+    static string LocalSourcePath(ContentCatalog catalog, ContentPack pack) =>
+        Path.Combine(catalog.RemoteBase, pack.File.Replace('/', Path.DirectorySeparatorChar));
+
+    // The pack is used from its source folder: checked once by its hash, then read like a cached one.
+    async Task UseInPlaceAsync(ContentCatalog catalog, ContentPack pack, PackFetch fetch, CancellationToken token)
+    {
+        var path = LocalSourcePath(catalog, pack);
+        using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        await HashFileAsync(path, sha, new byte[BufferSize], token).ConfigureAwait(false);
+        if (Convert.ToHexStringLower(sha.GetHashAndReset()) != pack.Hash)
+            throw new InvalidDataException($"Content pack {pack.Name} at {path} does not match the catalogue's hash");
+        lock (gate)
+        {
+            inPlace[pack.Name] = path;
+            verified.Add(pack.Name);
+        }
+        fetch.BytesPresent = pack.Size;
     }
 
     static async Task HashFileAsync(string path, IncrementalHash sha, byte[] buffer, CancellationToken token)
@@ -170,9 +310,9 @@ internal sealed class PackStore : IDisposable
             if (response.StatusCode == HttpStatusCode.OK)
                 return (await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false), 0);
             response.Dispose();
-            throw new HttpRequestException($"HTTP {(int)response.StatusCode} for {uri}", null, response.StatusCode);
+            throw new HttpRequestException($"HTTP {(int)response.StatusCode} ({response.ReasonPhrase}) for {uri}", null, response.StatusCode);
         }
-        var path = Path.Combine(catalog.RemoteBase, pack.File.Replace('/', Path.DirectorySeparatorChar));
+        var path = LocalSourcePath(catalog, pack);
         var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, BufferSize, useAsync: true);
         if (offset > 0 && offset <= stream.Length)
         {
@@ -195,6 +335,11 @@ internal sealed class PackStore : IDisposable
             await Fetch(catalog, pack).Task.ConfigureAwait(false);
         }
         return ReadEntry(pack, entry);
+    }
+
+    string PackPath(ContentPack pack)
+    {
+        lock (gate) return inPlace.TryGetValue(pack.Name, out var source) ? source : CachePath(pack);
     }
 
     bool IsVerified(ContentPack pack)
@@ -249,7 +394,7 @@ internal sealed class PackStore : IDisposable
 
     byte[] ReadEntry(ContentPack pack, ContentEntry entry)
     {
-        var path = CachePath(pack);
+        var path = PackPath(pack);
         OpenPack open;
         lock (gate)
         {
@@ -268,18 +413,22 @@ internal sealed class PackStore : IDisposable
                 openPacks.Add(path, open);
             }
         }
-        // ZipArchive is not thread-safe: one read per pack at a time; decoding happens outside.
+        byte[] bytes;
+        // ZipArchive is not thread-safe: one read per pack at a time; hashing and decoding happen outside.
         lock (open)
         {
             var zipEntry = open.Archive.GetEntry(entry.Key)
                 ?? throw new InvalidDataException($"Content pack {pack.Name} does not hold {entry.Key}");
             if (zipEntry.Length != entry.Size)
                 throw new InvalidDataException($"{entry.Key} in pack {pack.Name} has {zipEntry.Length} bytes, the catalogue lists {entry.Size}");
-            var bytes = new byte[entry.Size];
+            bytes = new byte[entry.Size];
             using var s = zipEntry.Open();
             s.ReadExactly(bytes);
-            return bytes;
         }
+        // The pack's hash covers the file as it arrived; the entry's own hash also catches a pack built wrong.
+        if (entry.Hash.Length == 64 && !string.Equals(Convert.ToHexStringLower(SHA256.HashData(bytes)), entry.Hash, StringComparison.OrdinalIgnoreCase))
+            throw new InvalidDataException($"{entry.Key} in pack {pack.Name} does not match the catalogue's hash");
+        return bytes;
     }
 
     /// <summary>Closes the pack files no read is using; returns how many were closed.</summary>
