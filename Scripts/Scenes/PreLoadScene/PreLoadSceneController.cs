@@ -134,13 +134,9 @@ public sealed class PreLoadSceneController : Component
             keys.AddRange(locator.Keys);
             remote |= locator.IsRemoteHttp;
         }
-        var handle = ContentSystem.DownloadDependenciesAsync(keys);
-        var total = handle.GetDownloadStatus().TotalBytes;
-        if (total == 0)
-        {
-            handle.Release();
-            yield break;
-        }
+        // The size comes from the catalogue: nothing is fetched before the user has agreed to it.
+        var total = ContentSystem.GetDownloadSize(keys);
+        if (total == 0) yield break;
         // Packs in a folder on this machine are only copied into the cache: nothing to ask about.
         if (remote && downloadRequired?.Window is { } confirm && confirm.IsAlive())
         {
@@ -148,11 +144,11 @@ public sealed class PreLoadSceneController : Component
             yield return confirm.WaitForResult();
             if (!confirm.Result)
             {
-                handle.Release();
                 Application.Quit();
                 yield break;
             }
         }
+        var handle = ContentSystem.DownloadDependenciesAsync(keys);
         if (progressBar.IsAlive()) progressBar.SceneObject.SetActive(true);
         while (!handle.IsDone)
         {

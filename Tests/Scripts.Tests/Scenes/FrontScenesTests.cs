@@ -482,10 +482,14 @@ public sealed class FrontScenesTests : IDisposable
         Assert.True(StepUntil(() => confirm.SceneObject.ActiveSelf));
         Assert.Matches(@"\d+\.\d\d [KM]?B", controller.downloadRequired.windowContent!.Text);
         Assert.True(File.Exists(Supporters.LocalPath) || StepUntil(() => File.Exists(Supporters.LocalPath)));
+        // The size came from the catalogue: while the question is up, no pack is asked of the server.
+        RealTimeFrames.StepUntil(app.Host, () => false, 0.5);
+        Assert.DoesNotContain(packServer!.Requests, r => r.Contains(".zip", StringComparison.Ordinal));
         Tap(Key.LeftArrow);
         Tap(Key.Enter);
         Assert.True(StepUntil(() => Active == SplashScreenScene.Name));
         Assert.Contains("[PreLoadSceneController] All content packs downloaded", app.Infos);
+        Assert.Contains(packServer.Requests, r => r.Contains(".zip", StringComparison.Ordinal));
         Assert.Equal("Aki\t3", File.ReadAllText(Supporters.LocalPath));
     }
 
