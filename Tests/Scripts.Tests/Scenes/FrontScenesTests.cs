@@ -483,7 +483,7 @@ public sealed class FrontScenesTests : IDisposable
         Assert.Matches(@"\d+\.\d\d [KM]?B", controller.downloadRequired.windowContent!.Text);
         Assert.True(File.Exists(Supporters.LocalPath) || StepUntil(() => File.Exists(Supporters.LocalPath)));
         // The size came from the catalogue: while the question is up, no pack is asked of the server.
-        RealTimeFrames.StepUntil(app.Host, () => false, 0.5);
+        app.Host.StepUntil(() => false, TimeSpan.FromSeconds(0.5));
         Assert.DoesNotContain(packServer!.Requests, r => r.Contains(".zip", StringComparison.Ordinal));
         Tap(Key.LeftArrow);
         Tap(Key.Enter);
