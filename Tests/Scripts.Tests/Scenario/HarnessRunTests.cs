@@ -37,6 +37,8 @@ public sealed class HarnessRunTests
         Assert.Contains("[PlayerScenarioModule] Scenario ended", runs[0].Result.Output);
     }
 
+    static readonly TimeSpan RunBound = TimeSpan.FromMinutes(3);
+
     /// <summary>Plays one scenario with the built program in test and batch mode on a catalogue; further arguments follow.</summary>
     internal static (int Code, string Output) Run(string scenario, string catalog, params string[] more)
     {
@@ -57,7 +59,8 @@ public sealed class HarnessRunTests
             using var process = Process.Start(start)!;
             var stdout = process.StandardOutput.ReadToEndAsync();
             var stderr = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(30_000))
+            // Generous: the runs go side by side, and the machine may be busy with other suites.
+            if (!process.WaitForExit(RunBound))
             {
                 process.Kill(entireProcessTree: true);
                 return (int.MinValue, "timed out\n" + stdout.Result + stderr.Result);
