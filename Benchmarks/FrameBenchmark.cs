@@ -7,7 +7,7 @@ namespace Benchmarks;
 
 /// <summary>
 /// One headless frame step with 10,000 live components (frame hooks, routines yielding a frame or a wait) and
-/// 5,000 running endless tweens; steady state must allocate nothing.
+/// 5,000 running endless tweens; steady state must allocate nothing. Then the teardown of 5k to 40k objects.
 /// </summary>
 public sealed class FrameBenchmark : IBenchmark
 {
@@ -107,5 +107,52 @@ public sealed class FrameBenchmark : IBenchmark
         Console.WriteLine($"{components} live objects, {World.Current.Routines.Count} routines, {tweens} running tweens");
         Console.WriteLine($"frame: {r.MeanMicroseconds:F1} us/frame mean, {r.BytesPerIteration:F1} bytes allocated/frame");
         if (r.BytesPerIteration > 0) Console.WriteLine("frame: FAIL, the steady-state frame allocates");
+        host.Dispose();
+        Teardown();
+    }
+
+    /// <summary>
+    /// The end of the frame that destroys N components at once: objects with a frame hook and a running routine
+    /// each, half of them roots, half children of one parent. It must grow linearly with N. Only the end of the frame
+    /// is timed, after a collection, so a garbage collection of the set-up does not land in the figure.
+    /// </summary>
+    static void Teardown()
+    {
+        var perThousand = new List<double>();
+        foreach (var components in new[] { 5_000, 10_000, 20_000, 40_000 })
+        {
+            var objects = components / 2;
+            var times = new List<double>();
+            for (var run = 0; run < 9; run++)
+            {
+                using var host = new HeadlessHost(1f / 60f);
+                var parent = new SceneObject("parent");
+                var doomed = new List<SceneObject>(objects);
+                for (var i = 0; i < objects; i++)
+                {
+                    var o = new SceneObject("doomed", i % 2 == 0 ? null : parent);
+                    o.AddComponent<Spinner>();
+                    o.AddComponent<FrameTicker>();
+                    doomed.Add(o);
+                }
+                host.Step();
+                for (var i = 0; i < doomed.Count; i++) SceneObject.Destroy(doomed[i]);
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+                var sw = System.Diagnostics.Stopwatch.StartNew();
+                World.Current.EndOfFrame();
+                sw.Stop();
+                if (World.Current.ObjectCount != 1) Console.WriteLine($"teardown: FAIL, {World.Current.ObjectCount} objects left");
+                times.Add(sw.Elapsed.TotalMilliseconds);
+            }
+            times.Sort();
+            var median = times[times.Count / 2];
+            perThousand.Add(median / (components / 1000.0));
+            Console.WriteLine($"teardown: {components} components ({objects} objects) in {median:F1} ms (median of {times.Count})");
+        }
+        // Linear: the cost per component stays within a small factor from 10k to 40k components (quadratic: 4x).
+        var growth = perThousand[^1] / perThousand[1];
+        Console.WriteLine($"teardown: cost per 1k components {perThousand[1]:F3} -> {perThousand[^1]:F3} ms from 10k to 40k ({growth:F1}x)");
+        if (growth > 2.5) Console.WriteLine("teardown: FAIL, tearing down grows faster than the number of components");
     }
 }

@@ -27,7 +27,11 @@ public abstract class Component
     internal bool IsStarted { get; set; }
     internal bool IsEnabledCalled { get; set; }
     internal bool IsRemoved { get; set; }
-    internal int RoutineCount;
+    // The routines this component owns, so stopping them does not search every routine of the world.
+    internal List<Routine>? OwnedRoutines;
+    // Where the world's frame and late-frame lists hold this component (-1: not held), so removal needs no search.
+    internal int FrameSlot = -1;
+    internal int LateSlot = -1;
     internal HookMask Hooks;
 
     /// <summary>False once the component or its object has been destroyed.</summary>

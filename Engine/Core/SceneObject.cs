@@ -265,9 +265,47 @@ public sealed class SceneObject
 
     internal void DetachFromParent()
     {
-        if (parent != null) parent.children.Remove(this);
-        else Scene.RemoveRoot(this);
+        // Searched from the end: unloading tears the roots down last first.
+        if (parent != null)
+        {
+            var i = parent.children.LastIndexOf(this);
+            if (i >= 0) parent.children.RemoveAt(i);
+        }
+        else
+        {
+            Scene.RemoveRoot(this);
+        }
         parent = null;
+        HierarchyChanged();
+    }
+
+    bool pruneChildren;
+
+    /// <summary>Marks this destroyed object's parent (or scene) for one pass that drops all its dead entries.</summary>
+    internal void QueueDetach(List<SceneObject> parents, List<Scene> scenes)
+    {
+        if (parent != null)
+        {
+            if (parent.pruneChildren) return;
+            parent.pruneChildren = true;
+            parents.Add(parent);
+        }
+        else if (!Scene.PruneRoots)
+        {
+            Scene.PruneRoots = true;
+            scenes.Add(Scene);
+        }
+    }
+
+    internal void PruneDestroyedChildren()
+    {
+        pruneChildren = false;
+        children.RemoveAll(static c =>
+        {
+            if (!c.IsDestroyed) return false;
+            c.parent = null;
+            return true;
+        });
         HierarchyChanged();
     }
 

@@ -17,6 +17,10 @@ internal sealed class World
     readonly List<Component> startScratch = new(64);
     readonly List<SceneObject> destroyObjects = new();
     readonly List<Component> destroyComponents = new();
+    readonly List<SceneObject> destroyBatch = new();
+    readonly List<Component> destroyComponentBatch = new();
+    readonly List<SceneObject> pruneParents = new();
+    readonly List<Scene> pruneScenes = new();
     readonly HashSet<Component> queuedComponents = new(ReferenceEqualityComparer.Instance);
     bool holesInFrameLists;
 
@@ -63,8 +67,16 @@ internal sealed class World
     void Enable(Component c)
     {
         c.IsEnabledCalled = true;
-        if ((c.Hooks & HookMask.Frame) != 0) frameList.Add(c);
-        if ((c.Hooks & HookMask.LateFrame) != 0) lateList.Add(c);
+        if ((c.Hooks & HookMask.Frame) != 0)
+        {
+            c.FrameSlot = frameList.Count;
+            frameList.Add(c);
+        }
+        if ((c.Hooks & HookMask.LateFrame) != 0)
+        {
+            c.LateSlot = lateList.Count;
+            lateList.Add(c);
+        }
         if (!c.IsStarted && (c.Hooks & HookMask.Start) != 0) startPending.Add(c);
         Invoke(c, HookKind.Enable);
     }
@@ -72,19 +84,20 @@ internal sealed class World
     void Disable(Component c, bool stopRoutines)
     {
         c.IsEnabledCalled = false;
-        RemoveFrom(frameList, c);
-        RemoveFrom(lateList, c);
+        if (c.FrameSlot >= 0)
+        {
+            frameList[c.FrameSlot] = null;
+            c.FrameSlot = -1;
+            holesInFrameLists = true;
+        }
+        if (c.LateSlot >= 0)
+        {
+            lateList[c.LateSlot] = null;
+            c.LateSlot = -1;
+            holesInFrameLists = true;
+        }
         if (stopRoutines) Routines.StopAll(c);
         Invoke(c, HookKind.Disable);
-    }
-
-    void RemoveFrom(List<Component?> list, Component c)
-    {
-        if ((c.Hooks & (list == frameList ? HookMask.Frame : HookMask.LateFrame)) == 0) return;
-        var i = list.LastIndexOf(c);
-        if (i < 0) return;
-        list[i] = null;
-        holesInFrameLists = true;
     }
 
     public void ActivateTree(SceneObject obj)
@@ -144,8 +157,29 @@ internal sealed class World
         HierarchyVersion++;
     }
 
+    // Tears the batch down, then drops the dead objects from each parent's children (or scene's roots) in one pass:
+    // detaching one at a time searches and shifts the sibling list for every object.
+    void DestroyBatch()
+    {
+        for (var i = 0; i < destroyBatch.Count; i++)
+        {
+            var o = destroyBatch[i];
+            if (o.IsDestroyed) continue;
+            TeardownTree(o);
+            o.QueueDetach(pruneParents, pruneScenes);
+        }
+        destroyBatch.Clear();
+        for (var i = 0; i < pruneParents.Count; i++) pruneParents[i].PruneDestroyedChildren();
+        for (var i = 0; i < pruneScenes.Count; i++) pruneScenes[i].PruneDestroyedRoots();
+        pruneParents.Clear();
+        pruneScenes.Clear();
+        HierarchyVersion++;
+    }
+
     void TeardownTree(SceneObject obj)
     {
+        // A child torn down earlier in the same batch stays listed until its parent's pass.
+        if (obj.IsDestroyed) return;
         var children = obj.Children;
         for (var i = children.Count - 1; i >= 0; i--) TeardownTree(children[i]);
         var comps = obj.Components;
@@ -215,29 +249,46 @@ internal sealed class World
         {
             if (destroyComponents.Count > 0)
             {
-                var comps = destroyComponents.ToArray();
+                destroyComponentBatch.AddRange(destroyComponents);
                 destroyComponents.Clear();
-                foreach (var c in comps)
+                for (var i = 0; i < destroyComponentBatch.Count; i++)
                 {
+                    var c = destroyComponentBatch[i];
                     TeardownComponent(c);
                     c.SceneObject.RemoveComponentInternal(c);
                     queuedComponents.Remove(c);
                 }
+                destroyComponentBatch.Clear();
             }
             if (destroyObjects.Count > 0)
             {
-                var objs = destroyObjects.ToArray();
+                destroyBatch.AddRange(destroyObjects);
                 destroyObjects.Clear();
-                foreach (var o in objs) DestroyNow(o);
+                DestroyBatch();
             }
         }
         if (SceneManager.HasPending) SceneManager.ProcessPending();
         if (holesInFrameLists)
         {
-            frameList.RemoveAll(static c => c == null);
-            lateList.RemoveAll(static c => c == null);
+            Compact(frameList, late: false);
+            Compact(lateList, late: true);
             holesInFrameLists = false;
         }
+    }
+
+    /// <summary>Closes the holes in a hook list in one pass, moving each component's slot with it.</summary>
+    static void Compact(List<Component?> list, bool late)
+    {
+        var kept = 0;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c == null) continue;
+            if (late) c.LateSlot = kept;
+            else c.FrameSlot = kept;
+            list[kept++] = c;
+        }
+        list.RemoveRange(kept, list.Count - kept);
     }
 
     /// <summary>Quit hooks of every live component, in tree order.</summary>

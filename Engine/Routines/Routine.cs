@@ -112,7 +112,7 @@ public sealed class Routine : IWaitable
         IsDone = true;
         while (stack.Count > 0) PopAndDispose();
         wait = null;
-        Owner.RoutineCount--;
+        Owner.OwnedRoutines?.Remove(this);
         var f = Finished;
         Finished = null;
         if (f != null)

@@ -13,7 +13,7 @@ internal sealed class RoutineRunner
     {
         ArgumentNullException.ThrowIfNull(body);
         var routine = new Routine(owner, body);
-        owner.RoutineCount++;
+        (owner.OwnedRoutines ??= new(2)).Add(routine);
         if (!owner.IsAlive || !owner.SceneObject.ActiveInHierarchy)
         {
             Log.Warning($"Routine not started: {owner} is inactive or destroyed.");
@@ -27,9 +27,10 @@ internal sealed class RoutineRunner
 
     public void StopAll(Component owner)
     {
-        if (owner.RoutineCount == 0) return;
-        for (var i = 0; i < routines.Count; i++)
-            if (routines[i].Owner == owner) routines[i].Stop();
+        var owned = owner.OwnedRoutines;
+        if (owned == null) return;
+        // A stopped routine leaves the list; one a finish callback starts on this owner is stopped as well.
+        while (owned.Count > 0) owned[0].Stop();
     }
 
     public void Update()

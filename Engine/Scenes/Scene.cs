@@ -17,7 +17,21 @@ public sealed class Scene
 
     internal void AddRoot(SceneObject obj) => roots.Add(obj);
 
-    internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
+    internal void RemoveRoot(SceneObject obj)
+    {
+        // Searched from the end: unloading tears the roots down last first.
+        var i = roots.LastIndexOf(obj);
+        if (i >= 0) roots.RemoveAt(i);
+    }
+
+    internal bool PruneRoots;
+
+    /// <summary>Drops every destroyed root in one pass (queued destruction detaches in batches).</summary>
+    internal void PruneDestroyedRoots()
+    {
+        PruneRoots = false;
+        roots.RemoveAll(static o => o.IsDestroyed);
+    }
 
     internal int IndexOfRoot(SceneObject obj) => roots.IndexOf(obj);
 

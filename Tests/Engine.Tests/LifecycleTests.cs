@@ -127,4 +127,66 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(3, host.ExitCode);
         Assert.Equal("q.quit", events[^1]);
     }
+
+    sealed class Looper : Component
+    {
+        public bool Disposed;
+
+        protected internal override void OnStart() => StartRoutine(Loop());
+
+        System.Collections.IEnumerator Loop()
+        {
+            try
+            {
+                while (true) yield return null;
+            }
+            finally
+            {
+                Disposed = true;
+            }
+        }
+    }
+
+    // Destruction in one frame is carried out as a batch: the survivors keep their order, an object destroyed with
+    // its parent is torn down once, and components that left and rejoined the frame list in the frame keep running.
+    [Fact]
+    public void ABatchOfDestructionsLeavesTheSurvivorsInOrderAndTearsEachObjectDownOnce()
+    {
+        var parent = new SceneObject("parent");
+        var children = new List<SceneObject>();
+        for (var i = 0; i < 8; i++) children.Add(new SceneObject("c" + i, parent));
+        var grandchild = new SceneObject("g", children[2]);
+        grandchild.AddComponent<Recorder>();
+        var roots = new List<SceneObject>();
+        for (var i = 0; i < 4; i++) roots.Add(new SceneObject("r" + i));
+        var loopers = roots.Select(r => r.AddComponent<Looper>()).ToList();
+        var toggled = children[1].AddComponent<Recorder>();
+        host.Step();
+        var before = World.Current.ObjectCount;
+        events.Clear();
+
+        // The grandchild first, then its parent: it must not be torn down twice.
+        SceneObject.Destroy(grandchild);
+        foreach (var i in new[] { 0, 2, 4, 6 }) SceneObject.Destroy(children[i]);
+        SceneObject.Destroy(roots[1]);
+        SceneObject.Destroy(roots[2]);
+        toggled.Enabled = false;
+        toggled.Enabled = true;
+        host.Step();
+
+        Assert.Equal(["c1", "c3", "c5", "c7"], parent.Children.Select(c => c.Name));
+        Assert.Equal(["parent", "r0", "r3"], SceneManager.ActiveScene.RootObjects.Select(r => r.Name).Where(n => n != "Main Camera"));
+        Assert.Equal(before - 7, World.Current.ObjectCount);
+        Assert.Single(events, e => e == "g.teardown");
+        Assert.All(new[] { children[0], children[2], grandchild, roots[1] }, o => Assert.False(o.IsAlive));
+        Assert.Null(children[0].Parent);
+        Assert.Equal([false, true, true, false], loopers.Select(l => l.Disposed));
+
+        events.Clear();
+        host.Step();
+        Assert.Equal(["c1.frame", "c1.late"], events);
+        SceneObject.Destroy(parent);
+        host.Step();
+        Assert.Equal(before - 12, World.Current.ObjectCount);
+    }
 }
