@@ -96,19 +96,22 @@ public sealed class AudioManager : Component
 
     public static void MessageBoxSound() => Live?.PlayInterfaceSound(Live.messageBox);
 
-    /// <summary>A character voice always proceeds; a system voice is dropped while a voice plays.</summary>
+    /// <summary>
+    /// A character voice always proceeds; a system voice is dropped while a voice plays or is still loading, so
+    /// which voice is heard does not depend on how fast the first one loads.
+    /// </summary>
     public static void PlayVoice(string voiceName, bool isCharacterVoice)
     {
         var m = Live;
         if (m == null) return;
-        if (!isCharacterVoice && m.voiceSource != null && m.voiceSource.IsPlaying) return;
+        if (!isCharacterVoice && m.VoiceBusy) return;
         CoroutineProxy.Start(m.PlayVoiceRoutine(voiceName, isCharacterVoice));
     }
 
     public static void PlayRandomSystemVoice(MasterSystemVoiceData.VoiceCategory category)
     {
         var m = Live;
-        if (m == null || (m.voiceSource != null && m.voiceSource.IsPlaying)) return;
+        if (m == null || m.VoiceBusy) return;
         var rows = MasterSystemVoiceData.Instance.Data;
         var count = 0;
         for (var i = 0; i < rows.Length; i++)
@@ -129,6 +132,8 @@ public sealed class AudioManager : Component
             }
         }
     }
+
+    bool VoiceBusy => voiceRequest != null || (voiceSource != null && voiceSource.IsPlaying);
 
     protected override void OnCreate()
     {

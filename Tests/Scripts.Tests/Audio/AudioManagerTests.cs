@@ -142,7 +142,10 @@ public sealed class AudioManagerTests : IDisposable
     {
         Start("audio/system_voice/s1.wav", "audio/system_voice/s2.wav", "audio/character_voice/c1.wav");
         AudioManager.PlayVoice("s1", false);
+        // A voice still loading counts as playing: which one is heard must not depend on the speed of the load.
+        AudioManager.PlayVoice("s2", false);
         StepUntil(() => manager.voiceSource!.IsPlaying);
+        Assert.Equal("s1", manager.voiceSource!.Clip!.Name);
         AudioManager.PlayVoice("s2", false);
         Step(10);
         Assert.Equal("s1", manager.voiceSource!.Clip!.Name);
