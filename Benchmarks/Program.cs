@@ -8,6 +8,7 @@ public static class Program
     {
         Engine.Log.ConsoleEnabled = false;
         if (args.Length == 2 && args[0] == WindowBenchmark.CaseArg) return WindowBenchmark.RunCase(args[1]);
+        if (args.Length == 3 && args[0] == MovieBenchmark.CaseArg) return MovieBenchmark.RunCase(args[1], args[2]);
         var all = typeof(Program).Assembly.GetTypes()
             .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface)
             .Select(t => (IBenchmark)Activator.CreateInstance(t)!)

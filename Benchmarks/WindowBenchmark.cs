@@ -148,7 +148,7 @@ public sealed partial class WindowBenchmark : IBenchmark
         return (process.ExitCode, m.Success ? double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) : double.NaN, clock.Elapsed.TotalSeconds);
     }
 
-    static string RunChild(string[] args, string? display, out int exitCode)
+    internal static string RunChild(string[] args, string? display, out int exitCode)
     {
         var data = Directory.CreateTempSubdirectory("orvik2-window-case-");
         try
@@ -178,7 +178,7 @@ public sealed partial class WindowBenchmark : IBenchmark
         }
     }
 
-    static double Median(IEnumerable<double> values)
+    internal static double Median(IEnumerable<double> values)
     {
         var sorted = values.OrderBy(v => v).ToList();
         return sorted[sorted.Count / 2];
