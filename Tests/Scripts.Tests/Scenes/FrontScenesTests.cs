@@ -395,6 +395,69 @@ public sealed class FrontScenesTests : IDisposable
         Assert.Equal(chosen, OpeningMovieController.openingMovie);
     }
 
+    static readonly bool HasFFmpeg = new Engine.Raylib.Video.FFmpegVideoBackend().IsAvailable();
+
+    [Fact]
+    public void TheMoviePlayerReportsTheEndASkipAndNothingToPlayOncePerPlay()
+    {
+        if (!HasFFmpeg) return;
+        Engine.Video.VideoDecoding.Backend = new Engine.Raylib.Video.FFmpegVideoBackend();
+        try
+        {
+            Assert.True(Run(Orvik2.GlobalInitializer.Initialize()));
+            // Built inactive, as scene data is: the player hooks its video player up when it is created.
+            var holder = SceneObject.CreateUI("MovieCanvas");
+            holder.SetActive(false);
+            var picture = SceneObject.CreateUI("Picture", holder);
+            var image = picture.AddComponent<RawImage>();
+            var fitter = picture.AddComponent<AspectRatioFitter>();
+            picture.SetActive(false);
+            var player = holder.AddComponent<OpeningMoviePlayer>();
+            player.videoPlayer = holder.AddComponent<Engine.Video.VideoPlayer>();
+            player.image = image;
+            player.aspectRatioFitter = fitter;
+            var finished = 0;
+            player.onOpeningMovieFinished.AddListener(() => finished++);
+            holder.SetActive(true);
+            var clip = Engine.Video.VideoClip.FromFile(Path.Combine(AppContext.BaseDirectory, "Fixtures", "tiny-movie.webm"));
+
+            // To its end: the picture shows a texture of the clip's own size, fitted inside the parent.
+            player.Play(clip);
+            Assert.True(StepUntil(() => finished > 0));
+            var texture = player.VideoRenderTexture!;
+            Assert.Equal((64, 36), (texture.Width, texture.Height));
+            Assert.Same(texture, image.Texture);
+            Assert.True(picture.ActiveSelf);
+            Assert.Equal((AspectRatioFitter.Mode.FitInParent, 64f / 36f), (fitter.AspectMode, fitter.AspectRatio));
+            Assert.True(player.videoPlayer.FramesShown > 0);
+            app.Host.Step(30);
+            Assert.Equal(1, finished);
+
+            // Skipped: listening again needs the component enabled again; the end that would follow is not reported.
+            holder.SetActive(false);
+            holder.SetActive(true);
+            player.Play(clip);
+            Assert.True(StepUntil(() => player.videoPlayer.Frame >= 0));
+            Tap(Key.Escape);
+            Assert.Equal(2, finished);
+            Assert.True(player.videoPlayer.IsPaused);
+            Assert.NotSame(texture, player.VideoRenderTexture);
+            Assert.True(texture.IsReleased);
+            app.Host.Step(60);
+            Tap(Key.Escape);
+            Assert.Equal(2, finished);
+
+            // Nothing to play finishes at once.
+            player.Play(null);
+            Assert.Equal(3, finished);
+            Assert.DoesNotContain(app.Lines, l => l.Message.Contains("cannot be played"));
+        }
+        finally
+        {
+            Engine.Video.VideoDecoding.Backend = null;
+        }
+    }
+
     [Theory]
     [InlineData(0, false)]
     [InlineData(-3, false)]
