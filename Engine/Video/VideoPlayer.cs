@@ -24,6 +24,7 @@ public sealed class VideoPlayer : Component
     VideoFrame? shown;
     bool started;
     bool paused;
+    bool applicationPaused;
     double clockBase;
     double clockAnchor;
     long playTicks;
@@ -218,14 +219,24 @@ public sealed class VideoPlayer : Component
     double Clock()
     {
         var now = Engine.Time.UnscaledElapsed;
-        if (!paused && audio != null && audio.Clip != null && audio.IsPlaying)
+        if (!paused && !applicationPaused && audio != null && audio.Clip != null && audio.IsPlaying)
         {
             // The sound leads; the frame clock takes over from where it was if the sound ends first.
             clockBase = audio.Time;
             clockAnchor = now;
             return clockBase;
         }
-        return paused ? clockBase : clockBase + (now - clockAnchor);
+        return paused || applicationPaused ? clockBase : clockBase + (now - clockAnchor);
+    }
+
+    // While the application is paused its sound holds its place; the frame clock must hold with it.
+    protected internal override void OnPause(bool paused)
+    {
+        base.OnPause(paused);
+        if (paused == applicationPaused) return;
+        if (paused && started) clockBase = Clock();
+        applicationPaused = paused;
+        clockAnchor = Engine.Time.UnscaledElapsed;
     }
 
     void End()

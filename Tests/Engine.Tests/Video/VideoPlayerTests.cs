@@ -136,6 +136,15 @@ public sealed class VideoPlayerTests : IDisposable
         host.Step(10);
         Assert.True(audio.IsPlaying);
         Assert.Equal(time + 0.2, p.Time, 3);
+
+        // The application's pause holds the clock as it holds the sound.
+        time = p.Time;
+        host.NotifyPause(true);
+        host.Step(25);
+        Assert.Equal(time, p.Time, 6);
+        host.NotifyPause(false);
+        host.Step(5);
+        Assert.Equal(time + 0.1, p.Time, 3);
     }
 
     public enum Failure { NoDecoder, ProbeFails, PictureTooLarge, OpenFails, NoFrames, DecodeFailsMidway }
