@@ -78,6 +78,8 @@ public sealed class Texture2D : Texture
     /// </summary>
     internal static void CheckSize(byte[] data, string name)
     {
+        CheckPngChunks(data, name);
+        CheckJpegSegments(data, name);
         ImageInfo? info;
         try
         {
@@ -90,7 +92,6 @@ public sealed class Texture2D : Texture
         }
         if (info is not { } header || header.Width <= 0 || header.Height <= 0)
             throw new InvalidDataException($"Could not decode image {name}: not a picture in a known format");
-        CheckPngChunks(data, name);
         if ((long)header.Width * header.Height > MaxPixels)
             throw new InvalidDataException($"Image {name} is {header.Width} x {header.Height} pixels, more than the {MaxPixels} pixels a picture may have");
     }
@@ -109,6 +110,29 @@ public sealed class Texture2D : Texture
                 throw new InvalidDataException($"Could not decode image {name}: a chunk declares {length} bytes, more than the file holds");
             if (data.AsSpan((int)at + 4, 4).SequenceEqual("IEND"u8)) return;
             at += 12 + length;
+        }
+    }
+
+    // The decoder never returns from a JPEG whose header segments run past the end of the file (five bytes do it):
+    // every segment up to the scan must lie inside the file.
+    static void CheckJpegSegments(byte[] data, string name)
+    {
+        if (data.Length < 2 || data[0] != 0xFF || data[1] != 0xD8) return;
+        var at = 2;
+        while (true)
+        {
+            if (at >= data.Length || data[at] != 0xFF)
+                throw new InvalidDataException($"Could not decode image {name}: the JPEG ends or breaks before its picture data");
+            while (at < data.Length && data[at] == 0xFF) at++;
+            if (at >= data.Length) throw new InvalidDataException($"Could not decode image {name}: the JPEG ends before its picture data");
+            var marker = data[at++];
+            if (marker == 0xD9) return;
+            if (marker is 0x01 or (>= 0xD0 and <= 0xD7)) continue;
+            var length = at + 2 <= data.Length ? data[at] << 8 | data[at + 1] : -1;
+            if (length < 2 || at + length > data.Length)
+                throw new InvalidDataException($"Could not decode image {name}: a JPEG segment runs past the end of the file");
+            at += length;
+            if (marker == 0xDA) return;
         }
     }
 

@@ -25,6 +25,12 @@ internal sealed class VariableEvaluator
     /// </summary>
     public const int MaxNestingCost = 1024;
 
+    /// <summary>
+    /// Most parentheses open at once. The parser backtracks through every open parenthesis when a later character
+    /// does not fit, doubling its time per level: 16 costs milliseconds, 30 minutes. Hand-written expressions use a few.
+    /// </summary>
+    public const int MaxParenthesisDepth = 16;
+
     const int ParenthesisCost = 10;
     const int VariableCost = 4;
     const int ShownExpressionLength = 80;
@@ -58,6 +64,8 @@ internal sealed class VariableEvaluator
         var cost = NestingCost(expression) + (evaluating.Count > 0 ? VariableCost : 0);
         if (activeCost + cost > MaxNestingCost)
             throw new FormatException($"'{Shown(expression)}' nests deeper than the limit of {MaxNestingCost} (1 per operator, {ParenthesisCost} per parenthesis, {VariableCost} per variable inside another)");
+        if (ParenthesisDepth(expression) > MaxParenthesisDepth)
+            throw new FormatException($"'{Shown(expression)}' opens more than {MaxParenthesisDepth} parentheses at once");
         activeCost += cost;
         object value;
         try
@@ -86,6 +94,21 @@ internal sealed class VariableEvaluator
             if (cost > MaxNestingCost) break;
         }
         return cost;
+    }
+
+    // Deepest run of open parentheses outside quoted text.
+    static int ParenthesisDepth(string expression)
+    {
+        int depth = 0, deepest = 0;
+        var quoted = false;
+        foreach (var c in expression)
+        {
+            if (c == '\'') quoted = !quoted;
+            else if (quoted) continue;
+            else if (c == '(') deepest = Math.Max(deepest, ++depth);
+            else if (c == ')' && depth > 0) depth--;
+        }
+        return deepest;
     }
 
     /// <summary>The expression as shown in an error: long ones are cut, with their length.</summary>

@@ -57,6 +57,19 @@ public sealed class PictureSizeTests : IDisposable
         Assert.StartsWith("Could not decode image junk", refusal.Message);
     }
 
+    // Found by fuzzing: the decoder never returned from these (each ran for minutes before it was stopped).
+    [Theory]
+    [InlineData("ffd8ffe15a")]
+    [InlineData("ffd8ffe000ee080010001003012200021101031101ffd90208060003040f03220303fe11492e4154789c62decfc0f01f86157239009b0001f572b0b93c0003030303030381220089504e47ef0a1a16e70000494844de000000030000001a08060000005f57661a0000fe11492e4154789c62decfc0f01f86157239009b0001f572b0b93c0000000049454e4b5478ffff")]
+    [InlineData("ffd8ffee001108000303030303030303fa0000fa0301220020504e3e0d0a6015ffe00049484452000000030000000208060000105e74001afe0a4e2bd478ffff")]
+    public void A_JPEG_whose_header_runs_past_the_file_is_refused_at_once(string hex)
+    {
+        var clock = Stopwatch.StartNew();
+        var refusal = Assert.Throws<InvalidDataException>(() => Texture2D.DecodeOrThrow(Convert.FromHexString(hex), "cut"));
+        Assert.StartsWith("Could not decode image cut: ", refusal.Message);
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), $"refusing took {clock.Elapsed}");
+    }
+
     [Fact]
     public void A_chunk_declaring_more_than_the_file_holds_is_refused_before_the_decoder_sizes_a_buffer_by_it()
     {
@@ -71,11 +84,21 @@ public sealed class PictureSizeTests : IDisposable
         Assert.True(GC.GetAllocatedBytesForCurrentThread() - allocated < 1 << 20);
     }
 
-    [Fact]
-    public void A_picture_within_the_limit_decodes()
+    [Theory]
+    [InlineData("png")]
+    [InlineData("jpeg")]
+    public void A_picture_within_the_limit_decodes(string format)
     {
-        var png = Texture2D.Solid(300, 200, Color.White).EncodeToPng();
-        var texture = Texture2D.DecodeOrThrow(png, "fine");
+        var picture = Texture2D.Solid(300, 200, Color.White);
+        byte[] bytes;
+        if (format == "png") bytes = picture.EncodeToPng();
+        else
+        {
+            using var jpeg = new MemoryStream();
+            new StbImageWriteSharp.ImageWriter().WriteJpg(picture.Pixels, 300, 200, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, jpeg, 90);
+            bytes = jpeg.ToArray();
+        }
+        var texture = Texture2D.DecodeOrThrow(bytes, "fine");
         Assert.Equal((300, 200), (texture.Width, texture.Height));
     }
 

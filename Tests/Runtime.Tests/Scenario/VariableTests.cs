@@ -78,6 +78,8 @@ public sealed class VariableTests : ScenarioTestBase
         { string.Concat(Enumerable.Repeat("Abs(", 2_000)) + "1" + new string(')', 2_000), "limit of 1024" },
         { new string('-', 20_000) + "1", "limit of 1024" },
         { "deep0", "limit of 1024" },
+        { new string('(', 40) + "#", "opens more than 16 parentheses at once" },
+        { "1+" + string.Concat(Enumerable.Repeat("Abs(", 17)) + "'((((((' + 1" , "opens more than 16 parentheses at once" },
     };
 
     // Each of these once waited for ever or overflowed the stack (an uncatchable crash); now each is a bad parameter.
