@@ -52,13 +52,27 @@ internal sealed class AliasResolver
             while (next >= 0)
             {
                 var key = orderedKeys[next];
-                text = text.Replace(key, aliases[key], StringComparison.Ordinal);
-                if (text.Length > MaxResolvedLength) return GiveUp(token);
+                var value = aliases[key];
+                // Sized before it is built: many occurrences of a key with a long value would otherwise be
+                // gigabytes by the time the result's length could be checked.
+                if (ReplacedLength(text, key, value.Length) > MaxResolvedLength) return GiveUp(token);
+                text = text.Replace(key, value, StringComparison.Ordinal);
                 next = FirstKeyFrom(text, next + 1);
             }
             if (string.Equals(text, before, StringComparison.Ordinal)) return text;
         }
         return GiveUp(token);
+    }
+
+    static long ReplacedLength(string text, string key, int valueLength)
+    {
+        long length = text.Length;
+        for (var at = text.IndexOf(key, StringComparison.Ordinal); at >= 0; at = text.IndexOf(key, at + key.Length, StringComparison.Ordinal))
+        {
+            length += valueLength - key.Length;
+            if (length > MaxResolvedLength) break;
+        }
+        return length;
     }
 
     static string GiveUp(string token)

@@ -43,6 +43,18 @@ public sealed class AliasTests : ScenarioTestBase
     }
 
     [Fact]
+    public void AKeyRepeatedManyTimesWithALongValueStopsBeforeTheTextIsBuilt()
+    {
+        // found by fuzzing: the second pass would write 30,000 copies of a 30,000-character value (1.8 GB)
+        module.AddAlias("b", "a");
+        module.AddAlias(new string('a', 30_000), "b");
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Equal("say a", module.ResolveAlias("say a"));
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - allocated < 16 << 20, "the text grew before it was refused");
+        Assert.Contains("does not end", log.Errors.Single());
+    }
+
+    [Fact]
     public void RedefinitionReplacesAndIsSeenAtOnce()
     {
         module.AddAlias("one", "k");
