@@ -13,8 +13,11 @@ namespace Orvik2.Scenario;
 /// <summary>
 /// The backlog: every message the running scenario has shown, newest at the bottom, each with the speaker's icon
 /// and, for voiced lines, its voice to hear again. Opening it pauses the scenario, hides the interface and moves
-/// the input from the Scenario map to the ScenarioLog map; closing it reverses all of that. Entries are added by
-/// the module's message event from creation to the unloading of the scene and are never trimmed.
+/// the input from the Scenario map to the ScenarioLog map; closing it reverses all of that. Lines are added by
+/// the module's message event from creation to the unloading of the scene and are never trimmed; each keeps only
+/// its text, speaker, voice and fonts. The list is virtual: while the backlog is open, a handful of rows (entries)
+/// show the lines within a viewport's height of the view, placed by the heights the lines were measured at, so a
+/// long story costs what a screenful does. The selection is a line index.
 /// </summary>
 public sealed class LogPanel : SelectableGroup
 {
@@ -41,9 +44,25 @@ public sealed class LogPanel : SelectableGroup
     /// <summary>Plays a voice again (scene data).</summary>
     public AudioSource? voicePlayer;
 
+    /// <summary>The list's vertical scroll bar (scene data); pointer users may move it, pad users only see it.</summary>
+    public Scrollbar? scrollbar;
+
+    /// <summary>Space above the first line and below the last, and between lines, in the list's units (scene data).</summary>
+    public float listPadding = 8f;
+
+    public float lineSpacing = 10f;
+
+    // Lines measured per frame while the backlog is closed, so opening it after a long story has little left to do.
+    const int MeasuredPerFrame = 8;
+
+    readonly List<LogLine> lines = new();
+    readonly List<LogEntry> rows = new();
+    LogEntry? measuringRow;
+    float measuredWidth = -1f;
+    int measuredCount;
+    float listHeight;
     bool? uiHiddenState;
     bool listening;
-    readonly System.Numerics.Vector3[] corners = new System.Numerics.Vector3[4];
 
     public LogPanel()
     {
@@ -59,6 +78,22 @@ public sealed class LogPanel : SelectableGroup
 
     /// <summary>Whether the panel is shown.</summary>
     public bool IsOpen => container.IsAlive() && container.SceneObject.ActiveSelf;
+
+    /// <summary>Every message logged, oldest first.</summary>
+    public IReadOnlyList<LogLine> Lines => lines;
+
+    public int LineCount => lines.Count;
+
+    /// <summary>The rows made so far (a screenful and a little more at most), each showing a line or none.</summary>
+    public IReadOnlyList<LogEntry> Rows => rows;
+
+    /// <summary>The row showing a line, or none while the line is off screen.</summary>
+    public LogEntry? RowOf(int line)
+    {
+        for (var i = 0; i < rows.Count; i++)
+            if (rows[i].LineIndex == line && rows[i].SceneObject.ActiveSelf) return rows[i];
+        return null;
+    }
 
     PlayerUIController? Stage => scenarioModule.IsAlive() ? scenarioModule.PlayerUIController : null;
 
@@ -107,6 +142,7 @@ public sealed class LogPanel : SelectableGroup
         var touch = type == InputDeviceType.Touchscreen;
         scroll.Movement = touch ? ScrollRect.MovementType.Elastic : ScrollRect.MovementType.Clamped;
         scroll.Inertia = touch;
+        if (scrollbar.IsAlive()) scrollbar.Interactable = type is InputDeviceType.KeyboardAndMouse or InputDeviceType.Touchscreen;
     }
 
     /// <summary>Opens (true) or closes (false) the backlog.</summary>
@@ -132,43 +168,173 @@ public sealed class LogPanel : SelectableGroup
             uiHiddenState = stage.UIHidden;
             stage.UIHidden = true;
         }
-        if (scroll.IsAlive())
+        MeasureLines(int.MaxValue);
+        if (scroll.IsAlive() && scroll.Content is { } content)
         {
-            // The list was not laid out while hidden; measure it before scrolling.
-            UILayoutSystem.RebuildImmediate(scroll.SceneObject);
-            UILayoutSystem.RebuildImmediate(scroll.SceneObject);
-            scroll.VerticalNormalizedPosition = 0f;
+            content.AnchoredPosition = new System.Numerics.Vector2(content.AnchoredPosition.X, Math.Max(0f, listHeight - ViewHeight()));
+            scroll.StopMovement();
         }
-        Select(items.Count - 1);
-        CullEntries();
+        SelectLine(lines.Count - 1);
+        ShowVisibleLines();
     }
 
     protected override void OnLateFrame()
     {
         base.OnLateFrame();
-        if (IsOpen) CullEntries();
+        if (IsOpen)
+        {
+            MeasureLines(int.MaxValue);
+            ShowVisibleLines();
+        }
+        else if (!Framework.Utils.ScenarioRunMode.Args.BatchMode) MeasureLines(MeasuredPerFrame);
+    }
+
+    float ViewHeight() => scroll.IsAlive() && (scroll.Viewport ?? scroll.RectTransform) is { } view ? view.Rect.Height : 0f;
+
+    float ViewWidth() => scroll.IsAlive() && (scroll.Viewport ?? scroll.RectTransform) is { } view ? view.Rect.Width : 0f;
+
+    /// <summary>Measures up to that many lines not yet measured (all again when the list's width changed) and sizes the list.</summary>
+    void MeasureLines(int budget)
+    {
+        if (measuredCount == lines.Count && measuredWidth >= 0f) return;
+        var width = ViewWidth();
+        if (width <= 0f || MeasuringRow() is not { } row) return;
+        if (width != measuredWidth)
+        {
+            measuredWidth = width;
+            measuredCount = 0;
+        }
+        var top = measuredCount == 0 ? listPadding : lines[measuredCount - 1].Top + lines[measuredCount - 1].Height + lineSpacing;
+        var end = (int)Math.Min(lines.Count, (long)measuredCount + budget);
+        for (var i = measuredCount; i < end; i++)
+        {
+            var line = lines[i];
+            line.Top = top;
+            line.Height = row.MeasureHeight(line, width);
+            top += line.Height + lineSpacing;
+        }
+        measuredCount = end;
+        listHeight = measuredCount == 0 ? 0f : lines[measuredCount - 1].Top + lines[measuredCount - 1].Height + listPadding;
+        if (scroll.IsAlive() && scroll.Content is { } content)
+            content.SizeDelta = new System.Numerics.Vector2(content.SizeDelta.X, listHeight);
+    }
+
+    // A row of the template kept out of sight, whose labels measure the lines.
+    LogEntry? MeasuringRow()
+    {
+        if (measuringRow.IsAlive()) return measuringRow;
+        measuringRow = NewRow();
+        if (measuringRow != null)
+        {
+            measuringRow.SceneObject.Name = "MeasuringRow";
+            measuringRow.SceneObject.SetActive(false);
+        }
+        return measuringRow;
+    }
+
+    LogEntry? NewRow()
+    {
+        if (logEntryPrefab == null) return null;
+        var parent = scroll.IsAlive() && scroll.Content != null ? scroll.Content.SceneObject : container?.SceneObject;
+        var rowObject = logEntryPrefab.Instantiate(parent);
+        var row = rowObject.GetComponent<LogEntry>();
+        if (row == null)
+        {
+            this.LogError("The entry template holds no LogEntry");
+            SceneObject.Destroy(rowObject);
+            return null;
+        }
+        row.Panel = this;
+        var rect = row.RectTransform;
+        if (rect != null)
+        {
+            rect.AnchorMin = new System.Numerics.Vector2(0f, 1f);
+            rect.AnchorMax = new System.Numerics.Vector2(1f, 1f);
+            rect.Pivot = new System.Numerics.Vector2(0.5f, 1f);
+        }
+        return row;
     }
 
     /// <summary>
-    /// Shows the bodies of the entries within one viewport height of the viewport and hides the others, so a long
-    /// backlog costs per frame what a screenful does. The entries keep their heights, so nothing moves.
+    /// Gives the rows the lines within one viewport height of the view (rows of lines that left it are reused) and
+    /// hides the rows left over.
     /// </summary>
-    void CullEntries()
+    void ShowVisibleLines()
     {
-        if (!scroll.IsAlive()) return;
-        var viewport = scroll.Viewport ?? scroll.RectTransform;
-        if (viewport == null) return;
-        viewport.GetWorldCorners(corners);
-        var bottom = corners[0].Y;
-        var top = corners[1].Y;
-        var margin = top - bottom;
-        for (var i = 0; i < items.Count; i++)
+        if (!scroll.IsAlive() || scroll.Content is not { } content) return;
+        var view = ViewHeight();
+        var scrolled = content.AnchoredPosition.Y;
+        var first = FirstLineBelow(scrolled - view);
+        var last = first;
+        while (last < measuredCount && lines[last].Top <= scrolled + 2 * view) last++;
+        for (var i = 0; i < rows.Count; i++)
         {
-            if (items[i] is not LogEntry { body: { } entryBody } entry || entry.RectTransform is not { } rect) continue;
-            rect.GetWorldCorners(corners);
-            var near = corners[0].Y <= top + margin && corners[1].Y >= bottom - margin;
-            if (entryBody.ActiveSelf != near) entryBody.SetActive(near);
+            var row = rows[i];
+            if (row.LineIndex >= first && row.LineIndex < last && row.LineIndex < lines.Count) continue;
+            if (row.SceneObject.ActiveSelf) row.SceneObject.SetActive(false);
+            row.Unbind();
         }
+        for (var line = first; line < last; line++)
+        {
+            if (RowOf(line) != null) continue;
+            var row = FreeRow() ?? NewRow();
+            if (row == null) return;
+            if (!rows.Contains(row)) rows.Add(row);
+            Place(row, line);
+        }
+    }
+
+    // The first measured line whose bottom lies below that distance from the list's top (binary search on the tops).
+    int FirstLineBelow(float y)
+    {
+        int lo = 0, hi = measuredCount;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >> 1;
+            if (lines[mid].Top + lines[mid].Height < y) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
+    }
+
+    LogEntry? FreeRow()
+    {
+        for (var i = 0; i < rows.Count; i++)
+            if (rows[i].LineIndex < 0) return rows[i];
+        return null;
+    }
+
+    void Place(LogEntry row, int index)
+    {
+        var line = lines[index];
+        row.selected = index == selectedIndex;
+        row.Bind(line, index, GetIconFromVoice(line.VoiceId));
+        if (row.RectTransform is { } rect)
+        {
+            rect.AnchoredPosition = new System.Numerics.Vector2(0f, -line.Top);
+            rect.SizeDelta = new System.Numerics.Vector2(0f, line.Height);
+        }
+        if (!row.SceneObject.ActiveSelf) row.SceneObject.SetActive(true);
+    }
+
+    /// <summary>Selects a line (-1: none); rows show the selection from their next frame.</summary>
+    void SelectLine(int index)
+    {
+        selectedIndex = index >= 0 && index < lines.Count ? index : -1;
+        for (var i = 0; i < rows.Count; i++) rows[i].selected = rows[i].LineIndex >= 0 && rows[i].LineIndex == selectedIndex;
+    }
+
+    public override bool Next() => StepLine(1);
+
+    public override bool Previous() => StepLine(-1);
+
+    // Wraps past the ends; false when there is no other line to go to.
+    bool StepLine(int step)
+    {
+        var n = lines.Count;
+        if (n == 0 || (n == 1 && selectedIndex == 0)) return false;
+        SelectLine(CommonUtils.Mod(selectedIndex + step, n));
+        return true;
     }
 
     void Close()
@@ -201,29 +367,14 @@ public sealed class LogPanel : SelectableGroup
     /// <summary>Handler of the ScenarioLog map's <c>GoBack</c>: closes the backlog.</summary>
     public void ExitLogPanel(InputAction.CallbackContext context) => Enable(false);
 
-    /// <summary>Listener of the module's message event: appends an entry for the message.</summary>
+    /// <summary>Listener of the module's message event: logs the message (its row is made when it comes into view).</summary>
     public void OnMesCommand(string speaker, string voiceId, string message)
     {
-        if (logEntryPrefab == null) return;
-        var parent = scroll.IsAlive() && scroll.Content != null ? scroll.Content.SceneObject : container?.SceneObject;
-        var entryObject = logEntryPrefab.Instantiate(parent);
-        var entry = entryObject.GetComponent<LogEntry>();
-        if (entry == null)
-        {
-            this.LogError("The entry template holds no LogEntry");
-            SceneObject.Destroy(entryObject);
-            return;
-        }
-        entry.Panel = this;
-        entryObject.Name = voiceId ?? "";
-        if (LogEntryNameFont != null && entry.SpeakerText.IsAlive()) entry.SpeakerText.Font = LogEntryNameFont;
-        if (LogEntryMessageFont != null && entry.MessageText.IsAlive()) entry.MessageText.Font = LogEntryMessageFont;
         AudioClip? clip = null;
         if (!AudioManager.IsInvalidVoice(voiceId) && scenarioModule.IsAlive()
             && scenarioModule.ScenarioResource.Voices.TryGetValue(voiceId!, out var loaded))
             clip = loaded;
-        entry.SetContent(GetIconFromVoice(voiceId), clip, speaker ?? "", message ?? "");
-        items.Add(entry);
+        lines.Add(new LogLine(speaker ?? "", voiceId ?? "", message ?? "", clip, LogEntryNameFont, LogEntryMessageFont));
     }
 
     /// <summary>
@@ -276,8 +427,8 @@ public sealed class LogPanel : SelectableGroup
         }
         characterIcons.Insert(0, icon);
         if (old == null) return;
-        for (var i = 0; i < items.Count; i++)
-            if (items[i] is LogEntry { iconImage: { } image } && image.IsAlive() && image.Sprite == old)
+        for (var i = 0; i < rows.Count; i++)
+            if (rows[i] is { iconImage: { } image } && image.IsAlive() && image.Sprite == old)
                 image.Sprite = icon;
     }
 
@@ -296,7 +447,7 @@ public sealed class LogPanel : SelectableGroup
     /// <summary>Handler of the ScenarioLog map's <c>PlayVoice</c>: the selected entry plays its voice.</summary>
     public void PlayCurrentSelectedVoice(InputAction.CallbackContext context)
     {
-        if (SelectedItem is LogEntry entry) entry.PlayVoice();
+        if (selectedIndex >= 0 && selectedIndex < lines.Count) PlayVoice(lines[selectedIndex].Voice);
     }
 
     /// <summary>Handler of the ScenarioLog map's <c>Up</c>.</summary>
@@ -313,9 +464,21 @@ public sealed class LogPanel : SelectableGroup
         ScrollSelectedIntoView();
     }
 
+    /// <summary>Scrolls at once so the selected line lies inside the viewport, the margin's share of its height from its edges.</summary>
     void ScrollSelectedIntoView()
     {
-        if (!scroll.IsAlive() || SelectedItem is not { } item) return;
-        CommonUtils.MoveItemIntoViewport(scroll, item.RectTransform, ScrollMargin);
+        if (selectedIndex < 0 || !scroll.IsAlive() || scroll.Content is not { } content) return;
+        MeasureLines(int.MaxValue);
+        if (selectedIndex >= measuredCount) return;
+        var line = lines[selectedIndex];
+        var view = ViewHeight();
+        var margin = view * ScrollMargin;
+        var scrolled = content.AnchoredPosition.Y;
+        if (line.Top - margin < scrolled) scrolled = line.Top - margin;
+        else if (line.Top + line.Height + margin > scrolled + view) scrolled = line.Top + line.Height + margin - view;
+        scrolled = Math.Clamp(scrolled, 0f, Math.Max(0f, listHeight - view));
+        content.AnchoredPosition = new System.Numerics.Vector2(content.AnchoredPosition.X, scrolled);
+        scroll.StopMovement();
+        ShowVisibleLines();
     }
 }

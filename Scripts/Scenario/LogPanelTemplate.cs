@@ -20,6 +20,7 @@ public static class LogPanelTemplate
     const float IconSize = 120f;
     const float EntrySidePadding = 40f;
     const float ControlColumn = 150f;
+    const float ScrollbarWidth = 12f;
 
     static readonly Color Backdrop = new(0.02f, 0.02f, 0.04f, 0.72f);
     static readonly Color PanelColor = new(0.05f, 0.06f, 0.10f, 0.92f);
@@ -68,19 +69,36 @@ public static class LogPanelTemplate
         var scroll = viewport.AddComponent<ScrollRect>();
         scroll.Horizontal = false;
 
+        // The backlog places its rows itself, by the lines' measured heights, and sizes the content to the list.
         var content = SceneObject.CreateUI("Content", viewport);
         var contentRect = (RectTransform)content.Transform;
         contentRect.AnchorMin = new Vector2(0f, 1f);
         contentRect.AnchorMax = new Vector2(1f, 1f);
         contentRect.Pivot = new Vector2(0.5f, 1f);
         contentRect.SizeDelta = Vector2.Zero;
-        var list = content.AddComponent<VerticalLayoutGroup>();
-        list.Padding = new RectOffset(0, 0, 8, 8);
-        list.Spacing = 10f;
-        list.ChildForceExpandHeight = false;
-        content.AddComponent<ContentSizeFitter>().VerticalFit = ContentSizeFitter.FitMode.PreferredSize;
         scroll.Content = contentRect;
         scroll.Viewport = viewportRect;
+
+        // In the panel's right margin, below the close button.
+        var track = SceneObject.CreateUI("Scrollbar", frame);
+        var trackRect = (RectTransform)track.Transform;
+        trackRect.AnchorMin = new Vector2(1f, 0f);
+        trackRect.AnchorMax = new Vector2(1f, 1f);
+        trackRect.Pivot = new Vector2(1f, 0.5f);
+        trackRect.OffsetMin = new Vector2(-6f - ScrollbarWidth, 24f);
+        trackRect.OffsetMax = new Vector2(-6f, -72f);
+        var trackImage = track.AddComponent<Image>();
+        trackImage.Sprite = UIShapeSprites.RoundedRect(6);
+        trackImage.Type = ImageType.Sliced;
+        trackImage.Color = ButtonColor;
+        var handle = SceneObject.CreateUI("Handle", track);
+        var handleImage = handle.AddComponent<Image>();
+        handleImage.Sprite = UIShapeSprites.RoundedRect(6);
+        handleImage.Type = ImageType.Sliced;
+        handleImage.Color = Theme.Current.MainThemeColor;
+        var scrollbar = track.AddComponent<Scrollbar>();
+        scrollbar.Handle = (RectTransform)handle.Transform;
+        scroll.VerticalScrollbar = scrollbar;
 
         // Touch users have no close binding; pointer users may use it too.
         var close = SceneObject.CreateUI("CloseButton", frame);
@@ -105,6 +123,7 @@ public static class LogPanelTemplate
         panel.logEntryPrefab = Entry;
         panel.characterIcons = new List<Sprite>(CharacterIconSprites.All());
         panel.voicePlayer = voice;
+        panel.scrollbar = scrollbar;
         panelObject.AddComponent<CharacterIconLoader>().panel = panel;
         panelObject.SetActive(true);
         return panel;
@@ -117,7 +136,6 @@ public static class LogPanelTemplate
         var body = SceneObject.CreateUI("Body", root);
         ((RectTransform)body.Transform).Stretch();
         entry.body = body;
-        root.AddComponent<LogEntryLayout>().body = (RectTransform)body.Transform;
         var background = body.AddComponent<Image>();
         background.Sprite = UIShapeSprites.RoundedRect(20);
         background.Type = ImageType.Sliced;

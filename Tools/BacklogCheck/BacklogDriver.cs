@@ -4,7 +4,7 @@ using Orvik2.Scenario;
 
 namespace BacklogCheck;
 
-/// <summary>Switches auto mode on and logs the number of backlog entries whenever it changes.</summary>
+/// <summary>Switches auto mode on and logs the number of backlog lines whenever it changes.</summary>
 public sealed class BacklogDriver : Component
 {
     protected override void OnStart()
@@ -27,9 +27,9 @@ public sealed class BacklogDriver : Component
         var open = false;
         while (panel.IsAlive())
         {
-            if (panel.Items.Count != count)
+            if (panel.LineCount != count)
             {
-                count = panel.Items.Count;
+                count = panel.LineCount;
                 Log.Info("[BacklogCheck] entries " + count);
             }
             if (panel.IsOpen != open)

@@ -44,6 +44,30 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
 
     public Vector2 Velocity { get; set; }
 
+    /// <summary>
+    /// The vertical scroll bar: kept in step with the content each frame (hidden while the content fits the view), and
+    /// moving it scrolls the content.
+    /// </summary>
+    public Scrollbar? VerticalScrollbar
+    {
+        get => verticalScrollbar;
+        set
+        {
+            if (verticalScrollbar == value) return;
+            if (verticalScrollbar != null) verticalScrollbar.ValueChanged -= OnScrollbarMoved;
+            verticalScrollbar = value;
+            if (value != null) value.ValueChanged += OnScrollbarMoved;
+        }
+    }
+
+    Scrollbar? verticalScrollbar;
+
+    void OnScrollbarMoved(float value)
+    {
+        StopMovement();
+        VerticalNormalizedPosition = value;
+    }
+
     public bool IsDragging => dragging;
 
     RectTransform ViewRect => Viewport ?? (RectTransform)SceneObject.Transform;
@@ -231,6 +255,19 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         }
         previousPosition = Content.AnchoredPosition;
         scrolling = false;
+        UpdateScrollbar();
+    }
+
+    void UpdateScrollbar()
+    {
+        var bar = verticalScrollbar;
+        if (bar == null || !bar.IsAlive) return;
+        UpdateBounds();
+        var fits = contentBounds.Height <= viewBounds.Height + 0.5f;
+        if (bar.SceneObject.ActiveSelf == fits) bar.SceneObject.SetActive(!fits);
+        if (fits) return;
+        bar.Size = viewBounds.Height / contentBounds.Height;
+        if (!bar.IsDragging) bar.Value = GetNormalizedPosition(1);
     }
 
     void SetContentAnchoredPosition(Vector2 position)

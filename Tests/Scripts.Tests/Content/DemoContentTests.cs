@@ -94,9 +94,11 @@ public sealed class DemoContentTests : IDisposable
         var expected = ResourceLoader.LoadCharacterIcon(MasterCharaProfile.Instance.Data.First(p => (int)p.Id == 1).Thumbnail);
         TestCatalog.StepUntil(app.Host, () => expected.IsDone);
         var picture = (Texture2D)expected.Result!.Texture;
+        panel.Enable(true);
+        app.Host.Step();
         foreach (var i in new[] { 0, 1 })
         {
-            var icon = ((LogEntry)panel.Items[i]).iconImage!.Sprite!;
+            var icon = panel.RowOf(i)!.iconImage!.Sprite!;
             Assert.Equal("adv_chara_icon_0001", icon.Name);
             var texture = Assert.IsType<Texture2D>(icon.Texture);
             Assert.Equal((picture.Width, picture.Height), (texture.Width, texture.Height));
@@ -105,8 +107,8 @@ public sealed class DemoContentTests : IDisposable
             Assert.Equal(0f, texture.GetPixel(1, 1).A);
         }
         expected.Release();
-        Assert.Same(CharacterIconSprites.All().First(s => s.Name == "adv_chara_icon_0043"), ((LogEntry)panel.Items[2]).iconImage!.Sprite);
-        Assert.Same(CharacterIconSprites.All()[0], ((LogEntry)panel.Items[3]).iconImage!.Sprite);
+        Assert.Same(CharacterIconSprites.All().First(s => s.Name == "adv_chara_icon_0043"), panel.RowOf(2)!.iconImage!.Sprite);
+        Assert.Same(CharacterIconSprites.All()[0], panel.RowOf(3)!.iconImage!.Sprite);
         Assert.Equal(LogPanel.FallbackIconName, CharacterIconSprites.All()[0].Name);
     }
 

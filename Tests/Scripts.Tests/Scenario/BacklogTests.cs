@@ -32,13 +32,14 @@ public sealed class BacklogTests
         panel = f.Module!.PlayerUIController!.LogPanel!;
         var log = panel;
         // A first click completes the typing, the next one ends the message.
-        for (var i = 0; i < 40 && log.Items.Count < messages; i++) f.Tap(Key.Enter);
+        for (var i = 0; i < 40 && log.LineCount < messages; i++) f.Tap(Key.Enter);
         f.Host.Step();
-        Assert.Equal(messages, panel.Items.Count);
+        Assert.Equal(messages, panel.LineCount);
         return f;
     }
 
-    static LogEntry Entry(LogPanel panel, int i) => (LogEntry)panel.Items[i];
+    // The row showing a line; only lines near the view of the open backlog have one.
+    static LogEntry Entry(LogPanel panel, int i) => panel.RowOf(i) ?? throw new Xunit.Sdk.XunitException($"line {i} has no row");
 
     [Theory]
     [InlineData("vo07_001", "adv_chara_icon_0007")]
@@ -73,9 +74,15 @@ public sealed class BacklogTests
     static Sprite Named(string name) => Sprite.Create(new Texture2D(2, 2, name), name: name);
 
     [Fact]
-    public void EveryMessageShownGetsAnEntryWithSpeakerTextVoiceAndIcon()
+    public void EveryMessageShownIsLoggedAndShownWithSpeakerTextVoiceAndIconOnceOpen()
     {
         using var f = Playing(ThreeMessages, 3, out var panel);
+        Assert.Equal(["ミナ", "レイ", "カナデ"], panel.Lines.Select(l => l.Speaker));
+        Assert.Equal(["vo07_001", "null", "vo_12_missing"], panel.Lines.Select(l => l.VoiceId));
+        // Nothing is built for a closed backlog but the row that measures the lines.
+        Assert.Empty(panel.Rows);
+        panel.Enable(true);
+
         var voiced = Entry(panel, 0);
         Assert.Equal("vo07_001", voiced.SceneObject.Name);
         Assert.Equal("ミナ", voiced.SpeakerText!.Text);
@@ -97,9 +104,15 @@ public sealed class BacklogTests
         Assert.Equal("adv_chara_icon_0012", missing.iconImage!.Sprite!.Name);
         Assert.Equal("<b>三つ目</b>\\n ", missing.Message);
 
-        // Entries follow the messages in order under the list's content.
+        // Rows lie under the list's content in the lines' order, each as tall as its line, the two-line one taller.
         Assert.Same(panel.scroll!.Content!.SceneObject, voiced.SceneObject.Parent);
-        Assert.Equal(3, panel.scroll.Content.SceneObject.Children.Count);
+        for (var i = 0; i < 3; i++)
+        {
+            var rect = Entry(panel, i).RectTransform!;
+            Assert.Equal(panel.Lines[i].Height, rect.Rect.Height, 2);
+            Assert.Equal(-panel.Lines[i].Top, rect.AnchoredPosition.Y, 2);
+            if (i > 0) Assert.True(panel.Lines[i].Top >= panel.Lines[i - 1].Top + panel.Lines[i - 1].Height);
+        }
     }
 
     [Fact]
@@ -205,8 +218,11 @@ public sealed class BacklogTests
     public void PadUsersGetArrowsTowardsExistingNeighboursAndTheVoiceHintOnTheSelectedLine()
     {
         using var f = Playing(ThreeMessages, 3, out var panel);
+        panel.Enable(true);
+        f.Host.Step(2);
         Assert.Equal((false, false, false, true), Controls(Entry(panel, 0)));
         Assert.Equal((false, false, false, false), Controls(Entry(panel, 1)));
+        panel.Enable(false);
 
         var pad = InputSystem.AddDevice(new Gamepad());
         PressAndRelease(f, pad, GamepadButton.North);
@@ -236,7 +252,7 @@ public sealed class BacklogTests
     }
 
     [Fact]
-    public void PadSelectionScrollsTheSelectedEntryIntoViewAndEntriesFarFromItHideTheirBodies()
+    public void PadSelectionScrollsTheSelectedLineIntoViewAndOnlyLinesNearTheViewHaveRows()
     {
         var script = "init_end\nui_show\n" + string.Concat(Enumerable.Range(1, 20).Select(i => $"mes\tミナ\tnull\tline {i}\n")) + "wait\t1000";
         using var f = Playing(script, 20, out var panel);
@@ -244,18 +260,44 @@ public sealed class BacklogTests
         PressAndRelease(f, pad, GamepadButton.North);
         Assert.Equal(0f, panel.scroll!.VerticalNormalizedPosition, 3);
         Assert.True(InView(panel, 19));
-        Assert.False(InView(panel, 0));
-        var height = Entry(panel, 0).RectTransform!.Rect.Height;
-        Assert.True(Entry(panel, 19).body!.ActiveSelf);
-        Assert.False(Entry(panel, 0).body!.ActiveSelf);
+        Assert.Null(panel.RowOf(0));
+        Assert.True(panel.Rows.Count < 20, $"{panel.Rows.Count} rows for 20 lines");
         PressAndRelease(f, pad, GamepadButton.DpadDown);
         Assert.Equal(0, panel.SelectedIndex);
         Assert.True(InView(panel, 0));
         Assert.Equal(1f, panel.scroll.VerticalNormalizedPosition, 3);
-        Assert.True(Entry(panel, 0).body!.ActiveSelf);
-        Assert.False(Entry(panel, 19).body!.ActiveSelf);
-        // Hidden bodies keep their entries' heights: the list does not move.
-        Assert.Equal(height, Entry(panel, 0).RectTransform!.Rect.Height, 2);
+        Assert.Null(panel.RowOf(19));
+        Assert.True(Entry(panel, 0).selected);
+    }
+
+    [Fact]
+    public void ALongBacklogKeepsAScreenfulOfRowsAndItsScrollBarMovesTheListForPointersOnly()
+    {
+        using var f = Playing(ThreeMessages, 1, out var panel);
+        for (var i = 2; i <= 400; i++) panel.OnMesCommand("ミナ", "null", i % 7 == 0 ? $"line {i}\\nand more" : $"line {i}");
+        panel.Enable(true);
+        f.Host.Step(2);
+        var bar = panel.scrollbar!;
+        Assert.True(bar.SceneObject.ActiveSelf);
+        Assert.Equal(0f, bar.Value, 3);
+        Assert.True(bar.Size is > 0f and < 0.1f, $"handle size {bar.Size}");
+        var rows = panel.Rows.Count;
+        Assert.True(rows < 30, $"{rows} rows");
+
+        // Dragging the handle to the middle brings the middle lines into view, still with a few rows only.
+        bar.MoveHandleTo(0.5f);
+        f.Host.Step(2);
+        Assert.Equal(0.5f, panel.scroll!.VerticalNormalizedPosition, 2);
+        Assert.True(InView(panel, 200) || InView(panel, 199) || InView(panel, 201), "the middle of the list is not in view");
+        Assert.Null(panel.RowOf(399));
+        Assert.True(panel.Rows.Count < 30, $"{panel.Rows.Count} rows after scrolling");
+
+        // A pad user sees the bar but cannot move it.
+        Assert.True(bar.Interactable);
+        InputSystem.AddDevice(new Gamepad()).Press(GamepadButton.DpadUp);
+        f.Host.Step(2);
+        Assert.Equal(InputDeviceType.GeneralGamepad, InputManager.CurrentDeviceType);
+        Assert.False(bar.Interactable);
     }
 
     static bool InView(LogPanel panel, int index)
@@ -310,11 +352,14 @@ public sealed class BacklogTests
     public void FontsSetOnThePanelGoToEntriesMadeAfterwards()
     {
         using var f = Playing(ThreeMessages, 1, out var panel);
+        panel.Enable(true);
         var before = Entry(panel, 0).SpeakerText!.Font;
+        panel.Enable(false);
         var font = new Font("Backlog test font", Fonts.Default.Faces);
         panel.LogEntryNameFont = font;
         panel.LogEntryMessageFont = font;
-        for (var i = 0; i < 10 && panel.Items.Count < 2; i++) f.Tap(Key.Enter);
+        for (var i = 0; i < 10 && panel.LineCount < 2; i++) f.Tap(Key.Enter);
+        panel.Enable(true);
         Assert.Same(font, Entry(panel, 1).SpeakerText!.Font);
         Assert.Same(font, Entry(panel, 1).MessageText!.Font);
         Assert.Same(before, Entry(panel, 0).SpeakerText!.Font);
