@@ -42,9 +42,9 @@ internal static class StoryArt
         for (var y = 0; y < size; y++)
         for (var x = 0; x < size; x++)
         {
-            // Classic implicit heart, y up, scaled to the square.
+            // Classic implicit heart, y up (as the pixel rows count), scaled to the square: the point at the bottom.
             var px = (x + 0.5f) / size * 2.6f - 1.3f;
-            var py = 1.2f - (y + 0.5f) / size * 2.5f;
+            var py = (y + 0.5f) / size * 2.5f - 1.3f;
             var a = px * px + py * py - 1f;
             var f = a * a * a - px * px * py * py * py;
             var inner = px * px / 0.72f + py * py / 0.72f - 1f;

@@ -227,4 +227,17 @@ public sealed class StoryWidgetTests : IDisposable
         context.Host.Step(20);
         Assert.Equal((Warning, Color.White, Color.Black), (remap.targetColorRed, remap.targetColorGreen, remap.targetColorBlue));
     }
+
+    [Fact]
+    public void TheFavouriteHeartStandsUpright()
+    {
+        var t = (Texture2D)StoryArt.Heart().Texture;
+        // Rows count from the bottom: the point is lowest in the middle, the cleft between the lobes is at the top.
+        int Lowest(int x) => Enumerable.Range(0, t.Height).First(y => t.GetPixel(x, y).A > 0);
+        int Highest(int x) => Enumerable.Range(0, t.Height).Last(y => t.GetPixel(x, y).A > 0);
+        var middle = t.Width / 2;
+        var lobe = t.Width / 4;
+        Assert.True(Lowest(middle) < Lowest(lobe), "the point of the heart is not at the bottom");
+        Assert.True(Highest(middle) < Highest(lobe), "the lobes of the heart are not at the top");
+    }
 }
