@@ -80,7 +80,7 @@ public sealed class SettingsSceneController : Component, Orvik2InputAction.ISett
                 var index = i;
                 if (!headers[i].IsAlive()) continue;
                 headers[i].onSelected.AddListener(SetTabFocus);
-                headers[i].onConfirmed.AddListener(() => activeTabIndex = index);
+                headers[i].onConfirmed.AddListener(() => ShowTab(index));
             }
         }
         if (displayApplyButton.IsAlive()) displayApplyButton.onActivate.AddListener(SetApplyFocus);
@@ -130,6 +130,18 @@ public sealed class SettingsSceneController : Component, Orvik2InputAction.ISett
         controlSettings = true;
         currentSelected = row;
         displayApplyButtonSelected = false;
+    }
+
+    // Another tab's rows: the row focused on the last tab lets go, and its hint leaves the info bar with it.
+    void ShowTab(int index)
+    {
+        if (index != activeTabIndex)
+        {
+            Unfocus(currentSelected);
+            currentSelected = null;
+            InfoBar.Text = "";
+        }
+        activeTabIndex = index;
     }
 
     void SetTabFocus()

@@ -74,6 +74,22 @@ public sealed class SettingsSceneTests : IDisposable
     }
 
     [Fact]
+    public void APointerChangingTheTabLetsGoOfTheFocusedRowAndItsHint()
+    {
+        f.Open();
+        f.Tap(Key.DownArrow);
+        var row = C.currentSelected!;
+        Assert.Equal(row.InfoText, InfoBar.Text);
+        // The pointer rests on a header and clicks it, with the row still focused.
+        C.tabGroup!.Select(2);
+        C.tabGroup.items[2].Click(null);
+        f.SettleTabs();
+        Assert.Equal(2, C.activeTabIndex);
+        Assert.False(row.Activated);
+        Assert.Equal("", InfoBar.Text);
+    }
+
+    [Fact]
     public void LeftGoesToTheTabsAndRightComesBackToTheRowOrToTheNewTabsFirstRow()
     {
         f.Open();
