@@ -167,7 +167,9 @@ public static class LogPanelTemplate
         entry.iconImage.PreserveAspect = true;
         entry.iconImage.RaycastTarget = false;
 
-        entry.speakerText = Label(root, "Speaker", "", 32f, theme.MainThemeColor, HorizontalTextAlignment.Left);
+        // Readable on the panel where the selection tints it with the theme colour.
+        var selectedSurface = Color.LerpUnclamped(PanelColor.WithAlpha(1f), theme.MainThemeColor, 0.45f);
+        entry.speakerText = Label(root, "Speaker", "", 32f, ReadableText.On(theme.MainThemeColor, selectedSurface), HorizontalTextAlignment.Left);
         entry.messageText = Label(root, "Message", "", 38f, Color.White, HorizontalTextAlignment.Left);
         entry.messageText.LineSpacing = 12f;
 

@@ -92,7 +92,7 @@ public static class ScenarioTextTemplates
         var nameImage = namePanel.AddComponent<Image>();
         nameImage.Sprite = UIShapeSprites.RoundedRect(24);
         nameImage.Type = ImageType.Sliced;
-        nameImage.Color = theme.MainThemeColor;
+        nameImage.Color = ReadableText.UnderWhite(theme.MainThemeColor);
         var panelSizer = namePanel.AddComponent<NamePanel>();
         var name = Child("Name", namePanel);
         ((RectTransform)name.Transform).Stretch();

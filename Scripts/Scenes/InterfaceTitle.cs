@@ -27,15 +27,22 @@ public sealed class InterfaceTitle : Component, IThemeChangeObserver
         set => text = value ?? "";
     }
 
+    // The first character keeps its own colour on the theme's panel; a rim in the theme's dark text colour keeps
+    // it readable on every volume's panel.
+    const float RimWidth = 0.5f;
+
     protected override void OnCreate()
     {
         base.OnCreate();
-        if (adjustHSV.IsAlive()) adjustHSV.adjustment = Theme.Current.InterfaceTitleBackground;
+        OnThemeChange(Theme.Current);
     }
 
     public void OnThemeChange(VolumeTheme theme)
     {
         if (adjustHSV.IsAlive()) adjustHSV.adjustment = theme.InterfaceTitleBackground;
+        if (!captionLabel.IsAlive()) return;
+        captionLabel.FontMaterial.OutlineColor = theme.MainTextRim;
+        captionLabel.FontMaterial.OutlineWidth = RimWidth;
     }
 
     protected override void OnFrame()

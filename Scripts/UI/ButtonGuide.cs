@@ -15,6 +15,8 @@ public sealed class ButtonGuide : Component, IThemeChangeObserver, IPointerClick
 
     public readonly UIEvent onClick = new();
 
+    const float MinimumPlateAlpha = 0.85f;
+
     protected override void OnCreate()
     {
         base.OnCreate();
@@ -23,8 +25,9 @@ public sealed class ButtonGuide : Component, IThemeChangeObserver, IPointerClick
 
     public void OnThemeChange(VolumeTheme theme)
     {
-        var guide = theme.ButtonGuideColor;
-        if (image.IsAlive()) image.Color = new Color(guide.R, guide.G, guide.B, alpha);
+        // The guide colour deepened and nearly opaque, so the white label reads over any backdrop.
+        var guide = ReadableText.UnderWhite(theme.ButtonGuideColor.WithAlpha(1f));
+        if (image.IsAlive()) image.Color = new Color(guide.R, guide.G, guide.B, MathF.Max(alpha, MinimumPlateAlpha));
         if (text.IsAlive()) text.Color = textColor;
     }
 

@@ -29,10 +29,10 @@ public abstract class TabItem : SelectableItem, IThemeChangeObserver, IPointerEx
     public Color highlightTextColor = Color.White;
     public Color activeOutlineColor = Color.FromBytes(51, 51, 66);
     public Color activeForegroundColor;
-    public Color activeTextColor = Color.FromBytes(49, 52, 66);
+    public Color activeTextColor = Color.White;
     public Color inactiveOutlineColor = Color.FromBytes(87, 105, 126);
     public Color inactiveForegroundColor = Color.FromBytes(145, 153, 162);
-    public Color inactiveTextColor = Color.FromBytes(89, 93, 107);
+    public Color inactiveTextColor = Color.FromBytes(36, 38, 48);
 
     public RectTransform? rt;
 
@@ -71,14 +71,14 @@ public abstract class TabItem : SelectableItem, IThemeChangeObserver, IPointerEx
     public virtual void OnThemeChange(VolumeTheme theme)
     {
         highlightOutlineColor = theme.HoverHighlight.WithAlpha(1f);
-        highlightForegroundColor = theme.HoverColor.WithAlpha(1f);
+        highlightForegroundColor = ReadableText.UnderWhite(theme.HoverColor.WithAlpha(1f));
         highlightTextColor = Color.White;
         activeOutlineColor = Color.FromBytes(51, 51, 66);
-        activeForegroundColor = theme.SelectedColor.WithAlpha(1f);
-        activeTextColor = Color.FromBytes(49, 52, 66);
+        activeForegroundColor = ReadableText.UnderWhite(theme.SelectedColor.WithAlpha(1f));
+        activeTextColor = Color.White;
         inactiveOutlineColor = Color.FromBytes(87, 105, 126);
         inactiveForegroundColor = Color.FromBytes(145, 153, 162);
-        inactiveTextColor = Color.FromBytes(89, 93, 107);
+        inactiveTextColor = Color.FromBytes(36, 38, 48);
         Recolor();
     }
 

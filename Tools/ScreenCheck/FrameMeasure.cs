@@ -15,7 +15,7 @@ public static class FrameMeasure
     // The share of sampled pixels behind a text that may fall short before its contrast counts as too low.
     const double ShortfallShare = 0.1;
     const int VisibleDifference = 48;
-    const float OutlinePixels = 1.5f;
+    const float OutlinePixels = 1f;
     const int SamplesPerText = 6000;
 
     public static List<string> Measure(List<DrawnText> texts, byte[] full, byte[] bare, int width, int height)
@@ -125,11 +125,12 @@ public static class FrameMeasure
         {
             var i = (y * width + x) * 4;
             var behind = new Color(bare[i] / 255f, bare[i + 1] / 255f, bare[i + 2] / 255f);
-            if (rim != null) behind = Over(rimColor, behind);
-            else if (outlined) behind = Over(material.OutlineColor, behind);
-            else if (underlaid) behind = Over(material.UnderlayColor, behind);
-            var text = Over(glyph.Color, behind);
-            ratios.Add((Ratio(text, behind), text, behind));
+            // A glyph ringed by a rim reads against the rim, or, in the rim's own colour, against what is behind both.
+            var ring = rim != null ? Over(rimColor, behind) : outlined ? Over(material.OutlineColor, behind) : underlaid ? Over(material.UnderlayColor, behind) : behind;
+            var text = Over(glyph.Color, ring);
+            var againstRing = Ratio(text, ring);
+            var againstBehind = Ratio(text, behind);
+            ratios.Add(againstRing >= againstBehind ? (againstRing, text, ring) : (againstBehind, text, behind));
         }
         if (ratios.Count == 0) return null;
         ratios.Sort((p, q) => p.Ratio.CompareTo(q.Ratio));

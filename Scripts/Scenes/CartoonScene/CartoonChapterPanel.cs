@@ -104,16 +104,18 @@ public sealed class CartoonChapterPanel : Component
     void Recolor()
     {
         var b = brightness;
-        SetGradient(titleText, titleGradient, b);
-        SetLayer(titleOutlineText, titleOutline, b);
-        SetLayer(titleBackgroundText, titleBackground, b);
-        SetLayer(titleBackgroundOutlineText, titleBackgroundOutline, b);
-        SetLayer(titleBackgroundShadowText, titleBackgroundOutline, b);
-        SetLayer(circleText, circleColor, b);
-        SetGradient(circleOutlineText, circleGradient, b);
-        SetGradient(chapterNumberText, circleGradient, b);
-        SetLayer(chapterNumberOutlineText, circleTextOutline, b);
-        SetLayer(chapterNumberShadowText, circleTextShadow, b);
+        // Only the pictures dim on a card that is not chosen: its title and number stay readable at full strength.
+        SetGradient(titleText, titleGradient, 1f);
+        SetLayer(titleOutlineText, titleOutline, 1f);
+        SetLayer(titleBackgroundText, titleBackground, 1f);
+        SetLayer(titleBackgroundOutlineText, titleBackgroundOutline, 1f);
+        SetLayer(titleBackgroundShadowText, titleBackgroundOutline, 1f);
+        SetLayer(circleText, circleColor, 1f);
+        SetGradient(circleOutlineText, circleGradient, 1f);
+        // The number in the title's dark rim colour, on its white rim: readable on the pale circle.
+        SetLayer(chapterNumberText, titleOutline, 1f);
+        SetLayer(chapterNumberOutlineText, circleTextOutline, 1f);
+        SetLayer(chapterNumberShadowText, circleTextShadow, 1f);
         var tint = new Color(b, b, b, 1f);
         if (thumbnail.IsAlive()) thumbnail.Color = tint;
         if (logo.IsAlive()) logo.Color = tint;

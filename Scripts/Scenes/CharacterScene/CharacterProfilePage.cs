@@ -16,7 +16,7 @@ namespace Orvik2;
 internal static class CharacterProfilePage
 {
     static readonly Color TextColor = Color.FromBytes(33, 38, 56);
-    static readonly Color KeyColor = Color.FromBytes(40, 70, 130);
+    static readonly Color KeyColor = Color.FromBytes(24, 40, 80);
     static readonly Color CaptionColor = Color.White;
 
     /// <summary>Interface text keys of the voice captions, in button order.</summary>

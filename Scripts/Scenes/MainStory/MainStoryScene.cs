@@ -137,7 +137,9 @@ public static class MainStoryScene
         bandImage.Color = isSub ? theme.HoverHighlight : theme.MainThemeColor;
         bandImage.RaycastTarget = false;
 
-        var kind = Label(card, "Kind", isSub ? "SUB STORY" : "MAIN STORY", 30, isSub ? theme.HoverHighlight : theme.MainThemeColor);
+        // The theme colour, deepened as far as the pale card needs for reading.
+        var textColor = ReadableText.On((isSub ? theme.HoverHighlight : theme.MainThemeColor).WithAlpha(1f), new Color(0.89f, 0.89f, 0.93f));
+        var kind = Label(card, "Kind", isSub ? "SUB STORY" : "MAIN STORY", 30, textColor);
         Place(kind.SceneObject, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -110), new Vector2(-120, 50));
         kind.HorizontalAlignment = HorizontalTextAlignment.Center;
 
@@ -154,7 +156,7 @@ public static class MainStoryScene
         chapter.chapterId = chapterId;
         chapter.isSub = isSub;
         chapter.text = title;
-        chapter.textColor = isSub ? theme.HoverHighlight : theme.MainThemeColor;
+        chapter.textColor = textColor;
         return chapter;
     }
 

@@ -18,7 +18,8 @@ public class CommonButton : Component, IPointerEnterHandler, IPointerExitHandler
 {
     public const float ColorChangeSeconds = 0.1f;
 
-    static readonly Color DisabledTextColor = Color.FromBytes(222, 222, 222);
+    // Dark enough to read on the grey disabled surface.
+    static readonly Color DisabledTextColor = Color.FromBytes(48, 48, 48);
     static readonly Color ActivatedTextColor = Color.FromBytes(255, 255, 255);
     static readonly Color HighlightedTextColor = Color.FromBytes(0, 0, 0);
     static readonly Color DeactivatedTextColor = Color.FromBytes(32, 35, 37);
@@ -105,6 +106,7 @@ public class CommonButton : Component, IPointerEnterHandler, IPointerExitHandler
     public virtual void OnThemeChange(VolumeTheme theme)
     {
         activatedColor = theme.CommonButtonColor.NonTransparent();
+        activatedColor.surface = ReadableText.UnderWhite(activatedColor.surface);
         highlightedColor = theme.SettingsItemColor.NonTransparent();
         var (textColor, set) = StateColors();
         ApplyColors(textColor, set);

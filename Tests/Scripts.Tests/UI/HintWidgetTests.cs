@@ -67,7 +67,7 @@ public sealed class HintWidgetTests : IDisposable
     }
 
     [Fact]
-    public void AGuidesPlateTakesTheThemeColourAtItsOwnOpacityAndClicksRaiseItsEvent()
+    public void AGuidesPlateTakesTheThemeColourDeepenedForItsLabelAndClicksRaiseItsEvent()
     {
         var obj = SceneObject.CreateUI("Guide");
         obj.SetActive(false);
@@ -82,10 +82,12 @@ public sealed class HintWidgetTests : IDisposable
         guide.onClick.AddListener(() => clicks++);
         obj.SetActive(true);
 
-        Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 0.5f), image.Color);
+        // The theme colour, deepened for a white label and nearly opaque whatever the scene's own opacity.
+        Assert.Equal(ReadableText.UnderWhite(new Color(0.2f, 0.4f, 0.6f, 1f)).WithAlpha(0.85f), image.Color);
         Assert.Equal(new Color(0.1f, 0.1f, 0.1f, 1f), label.Color);
         Theme.RuntimeThemeVolume = 1;
-        Assert.Equal(new Color(0.8f, 0.6f, 0.4f, 0.5f), image.Color);
+        Assert.Equal(ReadableText.UnderWhite(new Color(0.8f, 0.6f, 0.4f, 1f)).WithAlpha(0.85f), image.Color);
+        Assert.True(ReadableText.Contrast(Color.White, image.Color) >= ReadableText.MinimumContrast);
 
         guide.Invoke();
         ((IPointerClickHandler)guide).OnPointerClick(new PointerEventData());

@@ -77,10 +77,12 @@ public sealed class TabTests : IDisposable
     }
 
     static readonly Color ActiveOutline = Color.FromBytes(51, 51, 66);
-    static readonly Color ActiveText = Color.FromBytes(49, 52, 66);
+    // The theme's colours deepened under white captions; the inactive caption dark on the grey face.
+    static readonly Color ActiveFace = ReadableText.UnderWhite(SelectedColor);
+    static readonly Color ActiveText = Color.White;
     static readonly Color InactiveOutline = Color.FromBytes(87, 105, 126);
     static readonly Color InactiveFace = Color.FromBytes(145, 153, 162);
-    static readonly Color InactiveText = Color.FromBytes(89, 93, 107);
+    static readonly Color InactiveText = Color.FromBytes(36, 38, 48);
 
     [Fact]
     public void TheFirstHeaderStartsActiveAndEveryHeaderKnowsItsGroup()
@@ -90,7 +92,7 @@ public sealed class TabTests : IDisposable
         Assert.True(tabs[0].Active);
         Assert.False(tabs[1].Active);
         Assert.All(tabs, t => Assert.Same(group, t.group));
-        AssertLook(tabs[0], ActiveOutline, SelectedColor, ActiveText);
+        AssertLook(tabs[0], ActiveOutline, ActiveFace, ActiveText);
         AssertLook(tabs[1], InactiveOutline, InactiveFace, InactiveText);
         Assert.False(group.SelectTab(group.items[0])); // not a header
     }
@@ -117,14 +119,14 @@ public sealed class TabTests : IDisposable
         Assert.Equal(2, group.ActiveIndex);
         Assert.Equal([false, false, true], tabs.Select(t => t.Active));
         context.Host.Step(10);
-        AssertLook(tabs[2], HoverHighlight.WithAlpha(1f), HoverColor, Color.White); // still focused
+        AssertLook(tabs[2], HoverHighlight.WithAlpha(1f), ReadableText.UnderWhite(HoverColor), Color.White); // still focused
         AssertLook(tabs[0], InactiveOutline, InactiveFace, InactiveText);
 
         tabs[2].PointerExit(null);
         Assert.False(tabs[2].selected);
         Assert.Equal(2, group.SelectedIndex); // keys go on from the header the pointer left
         context.Host.Step(10);
-        AssertLook(tabs[2], ActiveOutline, SelectedColor, ActiveText);
+        AssertLook(tabs[2], ActiveOutline, ActiveFace, ActiveText);
     }
 
     [Fact]
@@ -153,8 +155,8 @@ public sealed class TabTests : IDisposable
         group.Select(1);
         context.Host.Step(10);
         Theme.RuntimeThemeVolume = 1;
-        AssertLook(tabs[1], Color.Red, Color.Green, Color.White);
-        AssertLook(tabs[0], ActiveOutline, Color.Blue, ActiveText);
+        AssertLook(tabs[1], Color.Red, ReadableText.UnderWhite(Color.Green), Color.White);
+        AssertLook(tabs[0], ActiveOutline, ReadableText.UnderWhite(Color.Blue), ActiveText);
     }
 
     (TabViewHorizontal View, RectTransform[] Pages) MakeView(int count)

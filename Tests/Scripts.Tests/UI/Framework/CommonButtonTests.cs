@@ -10,6 +10,9 @@ public sealed class CommonButtonTests : IDisposable
 {
     static readonly Color Half = new(0.2f, 0.4f, 0.6f, 0.5f);
     static readonly CommonButtonColor ThemeActivated = new(new(0.9f, 0.1f, 0.1f, 0.5f), new(0.8f, 0.2f, 0.2f, 1f), new(0.1f, 0.1f, 0.3f, 0.2f));
+
+    // The activated surface deepened under its white caption.
+    static readonly CommonButtonColor ShownActivated = ThemeActivated.NonTransparent() with { surface = ReadableText.UnderWhite(ThemeActivated.NonTransparent().surface) };
     static readonly CommonButtonColor ThemeHighlighted = new(new(0.1f, 0.9f, 0.1f, 1f), new(0.2f, 0.8f, 0.2f, 1f), new(0.3f, 0.1f, 0.1f, 1f));
     static readonly CommonButtonColor SecondActivated = new(new(0.1f, 0.1f, 0.9f, 0.5f), Half, Half);
 
@@ -74,8 +77,8 @@ public sealed class CommonButtonTests : IDisposable
         button.SetImmediate(activated, highlighted, interactable);
         var (text, set) = look switch
         {
-            "disabled" => (Color.FromBytes(222, 222, 222), CommonButtonColor.Disabled),
-            "activated" => (Color.White, ThemeActivated.NonTransparent()),
+            "disabled" => (Color.FromBytes(48, 48, 48), CommonButtonColor.Disabled),
+            "activated" => (Color.White, ShownActivated),
             "highlighted" => (Color.Black, ThemeHighlighted),
             _ => (Color.FromBytes(32, 35, 37), CommonButtonColor.Deactivated),
         };
@@ -111,7 +114,7 @@ public sealed class CommonButtonTests : IDisposable
         Assert.InRange(mid.G, ThemeActivated.surface.G + 0.01f, CommonButtonColor.Deactivated.surface.G - 0.01f);
         context.Host.Step(5);
         Assert.False(button.IsChangingColor);
-        Assert.Equal(ThemeActivated.NonTransparent(), Shown(button));
+        Assert.Equal(ShownActivated, Shown(button));
         Assert.Equal(Color.White, button.text!.Color);
 
         button.Click(null);
@@ -132,7 +135,7 @@ public sealed class CommonButtonTests : IDisposable
 
         button.Interactable = true;
         context.Host.Step(8);
-        Assert.Equal(ThemeActivated.NonTransparent(), Shown(button));
+        Assert.Equal(ShownActivated, Shown(button));
 
         button.Interactable = false;
         context.Host.Step(8);

@@ -1,0 +1,49 @@
+using Engine;
+
+namespace Orvik2.UI;
+
+/// <summary>
+/// Keeps text readable on theme colours: a contrast of at least <see cref="MinimumContrast"/> between a text and the
+/// surface under it (the relative-luminance ratio, 1 to 21).
+/// </summary>
+public static class ReadableText
+{
+    public const double MinimumContrast = 4.5;
+
+    // A little above the minimum, so rounding of the drawn colours never falls under it.
+    const double Target = 4.7;
+
+    /// <summary>The surface colour, darkened as far as needed for white text on it (its hue and alpha kept).</summary>
+    public static Color UnderWhite(Color surface)
+    {
+        var c = surface;
+        for (var i = 1; i <= 20 && Contrast(Color.White, c) < Target; i++)
+            c = Color.LerpUnclamped(surface, Color.Black, i * 0.05f).WithAlpha(surface.A);
+        return c;
+    }
+
+    /// <summary>
+    /// The text colour, moved towards white on a dark surface or towards black on a light one as far as needed to
+    /// read on it (its hue and alpha kept).
+    /// </summary>
+    public static Color On(Color text, Color surface)
+    {
+        var toward = Luminance(surface) < 0.18 ? Color.White : Color.Black;
+        var c = text;
+        for (var i = 1; i <= 20 && Contrast(c, surface) < Target; i++)
+            c = Color.LerpUnclamped(text, toward, i * 0.05f).WithAlpha(text.A);
+        return c;
+    }
+
+    /// <summary>The contrast ratio of two colours, their alpha left out.</summary>
+    public static double Contrast(Color a, Color b)
+    {
+        var la = Luminance(a);
+        var lb = Luminance(b);
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
+    }
+
+    static double Luminance(Color c) => 0.2126 * Linear(c.R) + 0.7152 * Linear(c.G) + 0.0722 * Linear(c.B);
+
+    static double Linear(float v) => v <= 0.04045 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+}
