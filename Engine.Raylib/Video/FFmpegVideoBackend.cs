@@ -80,23 +80,23 @@ public sealed class FFmpegVideoBackend : IVideoBackend
             double rate = 0;
             var hasAudio = false;
             var hasVideo = false;
-            if (root.TryGetProperty("streams", out var streams) && streams.ValueKind == JsonValueKind.Array)
+            if (Field(root, "streams") is { ValueKind: JsonValueKind.Array } streams)
             {
                 foreach (var s in streams.EnumerateArray())
                 {
-                    var type = s.TryGetProperty("codec_type", out var t) ? t.GetString() : null;
+                    var type = Text(s, "codec_type");
                     if (type == "audio") hasAudio = true;
                     if (type != "video" || hasVideo) continue;
                     hasVideo = true;
-                    width = s.TryGetProperty("width", out var w) && w.TryGetInt32(out var wi) ? wi : 0;
-                    height = s.TryGetProperty("height", out var h) && h.TryGetInt32(out var hi) ? hi : 0;
-                    rate = Rate(s, "avg_frame_rate");
-                    if (rate <= 0) rate = Rate(s, "r_frame_rate");
+                    width = Field(s, "width") is { ValueKind: JsonValueKind.Number } w && w.TryGetInt32(out var wi) ? wi : 0;
+                    height = Field(s, "height") is { ValueKind: JsonValueKind.Number } h && h.TryGetInt32(out var hi) ? hi : 0;
+                    rate = Rate(Text(s, "avg_frame_rate"));
+                    if (rate <= 0) rate = Rate(Text(s, "r_frame_rate"));
                 }
             }
             if (!hasVideo) throw new VideoException("it has no video stream");
             var length = 0.0;
-            if (root.TryGetProperty("format", out var format) && format.TryGetProperty("duration", out var d) && d.GetString() is { } ds)
+            if (Field(root, "format") is { } format && Text(format, "duration") is { } ds)
                 double.TryParse(ds, NumberStyles.Float, CultureInfo.InvariantCulture, out length);
             return new VideoInfo(width, height, rate, double.IsFinite(length) ? length : 0, hasAudio);
         }
@@ -106,9 +106,14 @@ public sealed class FFmpegVideoBackend : IVideoBackend
         }
     }
 
-    static double Rate(JsonElement stream, string name)
+    static JsonElement? Field(JsonElement e, string name) =>
+        e.ValueKind == JsonValueKind.Object && e.TryGetProperty(name, out var v) ? v : null;
+
+    static string? Text(JsonElement e, string name) => Field(e, name) is { ValueKind: JsonValueKind.String } v ? v.GetString() : null;
+
+    static double Rate(string? text)
     {
-        if (!stream.TryGetProperty(name, out var r) || r.GetString() is not { } text) return 0;
+        if (text == null) return 0;
         var slash = text.IndexOf('/');
         if (slash < 0) return double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : 0;
         if (!double.TryParse(text.AsSpan(0, slash), NumberStyles.Float, CultureInfo.InvariantCulture, out var num)) return 0;
