@@ -3,20 +3,15 @@ using System.Numerics;
 namespace Engine.UI;
 
 /// <summary>
-/// Walks the scene once into a draw list: every camera in depth order (its sprite renderers, world-space and
-/// camera canvases by sorting order, then its post-render hook), then the overlay canvases by sorting order.
-/// Within a canvas, elements draw in hierarchy order, parents before children; rectangle masks clip and soft
-/// masks fade their descendants. Lists and sort buffers are kept between frames.
+/// Walks the scene once into a draw list in the <see cref="DrawOrder"/> (the order hit-testing uses too): every
+/// camera in depth order (its sprite renderers, world-space and camera canvases, then its post-render hook), then
+/// the overlay canvases. Within a canvas, elements draw in hierarchy order, parents before children; rectangle
+/// masks clip and soft masks fade their descendants. Lists and sort buffers are kept between frames.
 /// </summary>
 public sealed class DrawListBuilder
 {
-    readonly List<Camera> cameras = new();
-    readonly List<CameraItem> cameraItems = new();
-    readonly List<Canvas> overlays = new();
+    readonly DrawOrder order = new();
     readonly List<Vector4> clipStack = new();
-    static readonly CameraItemComparer itemComparer = new();
-    static readonly CameraComparer cameraComparer = new();
-    static readonly CanvasComparer canvasComparer = new();
 
     /// <summary>Graphics skipped as invisible or outside their clip in the last build.</summary>
     public int CulledCount { get; private set; }
@@ -35,38 +30,47 @@ public sealed class DrawListBuilder
         list.Clear();
         CulledCount = 0;
         DrawnCount = 0;
-        cameras.Clear();
-        var all = Camera.All;
-        var screenHasCamera = false;
-        for (var i = 0; i < all.Count; i++)
+        order.Build();
+        if (!order.WindowHasCamera) list.BeginTarget(null, true, Color.Black);
+        var entries = order.Entries;
+        Camera? pass = null;
+        var vp = Matrix4x4.Identity;
+        var overlays = false;
+        for (var i = 0; i < entries.Count; i++)
         {
-            cameras.Add(all[i]);
-            if (all[i].TargetTexture == null) screenHasCamera = true;
+            var e = entries[i];
+            if (e.BeginsCamera)
+            {
+                pass?.RaisePostRender();
+                pass = e.Camera!;
+                BeginCamera(list, pass);
+                vp = pass.ViewProjectionMatrix;
+            }
+            else if (e.Camera != null)
+            {
+                if (e.Sprite != null) DrawSprite(list, e.Sprite, vp);
+                else DrawCanvas(list, e.Canvas!, vp);
+            }
+            else
+            {
+                if (!overlays)
+                {
+                    pass?.RaisePostRender();
+                    pass = null;
+                    overlays = true;
+                    list.BeginTarget(null, false, Color.Clear);
+                    toWindow = true;
+                    var w = Math.Max(1, Screen.Width);
+                    var h = Math.Max(1, Screen.Height);
+                    vp = Matrix4x4.CreateOrthographicOffCenter(0, w, 0, h, -1000f, 1000f);
+                }
+                DrawCanvas(list, e.Canvas!, vp);
+            }
         }
-        InsertionSort(cameras, cameraComparer);
-        if (!screenHasCamera) list.BeginTarget(null, true, Color.Black);
-        for (var c = 0; c < cameras.Count; c++) DrawCamera(list, cameras[c]);
-
-        overlays.Clear();
-        var canvases = Canvas.Active;
-        for (var i = 0; i < canvases.Count; i++)
-        {
-            var cv = canvases[i];
-            if (cv.RenderMode != CanvasRenderMode.ScreenSpaceOverlay || !IsDrawRoot(cv)) continue;
-            if (RootMode(cv) != CanvasRenderMode.ScreenSpaceOverlay) continue;
-            overlays.Add(cv);
-        }
-        if (overlays.Count == 0) return;
-        InsertionSort(overlays, canvasComparer);
-        list.BeginTarget(null, false, Color.Clear);
-        toWindow = true;
-        var w = Math.Max(1, Screen.Width);
-        var h = Math.Max(1, Screen.Height);
-        var screenToDevice = Matrix4x4.CreateOrthographicOffCenter(0, w, 0, h, -1000f, 1000f);
-        for (var i = 0; i < overlays.Count; i++) DrawCanvas(list, overlays[i], screenToDevice);
+        pass?.RaisePostRender();
     }
 
-    void DrawCamera(DrawList list, Camera cam)
+    void BeginCamera(DrawList list, Camera cam)
     {
         list.BeginTarget(cam.TargetTexture, cam.ClearFlags == CameraClearFlags.SolidColor, cam.BackgroundColor);
         toWindow = cam.TargetTexture == null;
@@ -75,39 +79,7 @@ public sealed class DrawListBuilder
             cam.TargetTexture.MarkDrawn();
             cam.TargetTexture.ForgetContent();
         }
-        var vp = cam.ViewProjectionMatrix;
-        cameraItems.Clear();
-        var sprites = SpriteRenderer.All;
-        for (var i = 0; i < sprites.Count; i++)
-        {
-            var s = sprites[i];
-            if (s.Sprite == null || cam.Culls(s.SceneObject)) continue;
-            cameraItems.Add(new CameraItem(s.SortingOrder, s.Sequence, s, null));
-        }
-        var canvases = Canvas.Active;
-        for (var i = 0; i < canvases.Count; i++)
-        {
-            var cv = canvases[i];
-            if (!IsDrawRoot(cv) || cam.Culls(cv.SceneObject)) continue;
-            var mode = RootMode(cv);
-            if (mode == CanvasRenderMode.ScreenSpaceOverlay) continue;
-            if (mode == CanvasRenderMode.ScreenSpaceCamera && (cv.RootCanvas.WorldCamera ?? Camera.Main) != cam) continue;
-            cameraItems.Add(new CameraItem(cv.SortingOrder, i, null, cv));
-        }
-        InsertionSort(cameraItems, itemComparer);
-        for (var i = 0; i < cameraItems.Count; i++)
-        {
-            var item = cameraItems[i];
-            if (item.Sprite != null) DrawSprite(list, item.Sprite, vp);
-            else DrawCanvas(list, item.Canvas!, vp);
-        }
-        cam.RaisePostRender();
     }
-
-    static CanvasRenderMode RootMode(Canvas c) => c.RootCanvas.RenderMode;
-
-    /// <summary>Root canvases and nested ones that sort themselves are drawn as their own entries.</summary>
-    static bool IsDrawRoot(Canvas c) => c.IsActiveAndEnabled && (c.OverrideSorting || c.IsRootCanvas);
 
     void DrawSprite(DrawList list, SpriteRenderer s, Matrix4x4 vp)
     {
@@ -271,45 +243,5 @@ public sealed class DrawListBuilder
         var row0 = new Vector4(toLocal.M11 / r.Width, toLocal.M21 / r.Width, (toLocal.M31 - r.XMin) / r.Width, 0);
         var row1 = new Vector4(toLocal.M12 / r.Height, toLocal.M22 / r.Height, (toLocal.M32 - r.YMin) / r.Height, 0);
         return (row0, row1);
-    }
-
-    static void InsertionSort<T>(List<T> items, IComparer<T> comparer)
-    {
-        for (var i = 1; i < items.Count; i++)
-        {
-            var x = items[i];
-            var j = i - 1;
-            while (j >= 0 && comparer.Compare(items[j], x) > 0)
-            {
-                items[j + 1] = items[j];
-                j--;
-            }
-            items[j + 1] = x;
-        }
-    }
-
-    readonly record struct CameraItem(int Order, long Sequence, SpriteRenderer? Sprite, Canvas? Canvas);
-
-    sealed class CameraItemComparer : IComparer<CameraItem>
-    {
-        public int Compare(CameraItem a, CameraItem b)
-        {
-            var c = a.Order.CompareTo(b.Order);
-            if (c != 0) return c;
-            // Sprites before canvases of the same order; then enabling order.
-            var ka = a.Sprite != null ? 0 : 1;
-            var kb = b.Sprite != null ? 0 : 1;
-            return ka != kb ? ka.CompareTo(kb) : a.Sequence.CompareTo(b.Sequence);
-        }
-    }
-
-    sealed class CameraComparer : IComparer<Camera>
-    {
-        public int Compare(Camera? a, Camera? b) => a!.Depth.CompareTo(b!.Depth);
-    }
-
-    sealed class CanvasComparer : IComparer<Canvas>
-    {
-        public int Compare(Canvas? a, Canvas? b) => a!.SortingOrder.CompareTo(b!.SortingOrder);
     }
 }

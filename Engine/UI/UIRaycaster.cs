@@ -3,15 +3,14 @@ using System.Numerics;
 namespace Engine.UI;
 
 /// <summary>
-/// Finds the graphics under a screen point, topmost first: canvases in reverse drawing order, and within a
-/// canvas later (drawn-over) elements first. Only active raycast targets count; rectangle and soft masks and
-/// groups that do not block raycasts hide what lies outside them, as drawn.
+/// Finds the graphics under a screen point, topmost first: canvases in reverse <see cref="DrawOrder"/> (the order
+/// drawing uses), and within a canvas later (drawn-over) elements first. Only active raycast targets count;
+/// rectangle and soft masks and groups that do not block raycasts hide what lies outside them, as drawn.
 /// </summary>
 public sealed class UIRaycaster
 {
+    readonly DrawOrder order = new();
     readonly List<(Canvas Canvas, Camera? Camera)> entries = new();
-    readonly List<Camera> cameras = new();
-    readonly List<Canvas> scratch = new();
     int counter;
 
     public void RaycastAll(Vector2 screenPoint, List<RaycastResult> results)
@@ -22,7 +21,7 @@ public sealed class UIRaycaster
         for (var i = 0; i < entries.Count; i++)
         {
             var (canvas, cam) = entries[i];
-            Walk(canvas.SceneObject, cam, screenPoint, results, true);
+            Walk(canvas.SceneObject, canvas, cam, screenPoint, results, true);
         }
         // Highest drawing position first; the list is short, an insertion sort allocates nothing.
         for (var i = 1; i < results.Count; i++)
@@ -45,58 +44,31 @@ public sealed class UIRaycaster
         return buffer.Count > 0 ? buffer[0] : default;
     }
 
+    // Canvases hit-tested, in drawing order: cameras that draw into a texture are not on the screen, and sprite
+    // renderers are not interface graphics.
     void CollectEntries()
     {
         entries.Clear();
-        cameras.Clear();
-        for (var i = 0; i < Camera.All.Count; i++) cameras.Add(Camera.All[i]);
-        StableSort.Sort(cameras, static (a, b) => a.Depth.CompareTo(b.Depth));
-        for (var c = 0; c < cameras.Count; c++)
+        order.Build();
+        var all = order.Entries;
+        for (var i = 0; i < all.Count; i++)
         {
-            var cam = cameras[c];
-            scratch.Clear();
-            for (var i = 0; i < Canvas.Active.Count; i++)
-            {
-                var cv = Canvas.Active[i];
-                if (!cv.IsActiveAndEnabled || !cv.IsRootCanvas || cv.RenderMode == CanvasRenderMode.ScreenSpaceOverlay || cam.Culls(cv.SceneObject)) continue;
-                if (cv.RenderMode == CanvasRenderMode.ScreenSpaceCamera && (cv.WorldCamera ?? Camera.Main) != cam) continue;
-                if (cam.TargetTexture != null) continue;
-                scratch.Add(cv);
-            }
-            SortByOrder(scratch);
-            for (var i = 0; i < scratch.Count; i++) entries.Add((scratch[i], cam));
-        }
-        scratch.Clear();
-        for (var i = 0; i < Canvas.Active.Count; i++)
-        {
-            var cv = Canvas.Active[i];
-            if (cv.IsActiveAndEnabled && cv.IsRootCanvas && cv.RenderMode == CanvasRenderMode.ScreenSpaceOverlay) scratch.Add(cv);
-        }
-        SortByOrder(scratch);
-        for (var i = 0; i < scratch.Count; i++) entries.Add((scratch[i], null));
-    }
-
-    static void SortByOrder(List<Canvas> list)
-    {
-        for (var i = 1; i < list.Count; i++)
-        {
-            var x = list[i];
-            var j = i - 1;
-            while (j >= 0 && list[j].SortingOrder > x.SortingOrder)
-            {
-                list[j + 1] = list[j];
-                j--;
-            }
-            list[j + 1] = x;
+            var e = all[i];
+            if (e.Canvas == null || e.Camera?.TargetTexture != null) continue;
+            entries.Add((e.Canvas, e.Camera));
         }
     }
 
-    void Walk(SceneObject obj, Camera? cam, Vector2 screen, List<RaycastResult> results, bool blocks)
+    void Walk(SceneObject obj, Canvas entry, Camera? cam, Vector2 screen, List<RaycastResult> results, bool blocks)
     {
         if (!obj.ActiveSelf) return;
         var comps = obj.Components;
         for (var i = 0; i < comps.Count; i++)
+        {
+            // A nested canvas that sorts itself is an entry of its own, hit-tested where it is drawn.
+            if (comps[i] is Canvas nested && nested != entry && nested.OverrideSorting && nested.IsActiveAndEnabled) return;
             if (comps[i] is CanvasGroup g && g.IsActiveAndEnabled && !g.BlocksRaycasts) blocks = false;
+        }
         for (var i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Graphic graphic || !graphic.IsActiveAndEnabled) continue;
@@ -117,7 +89,7 @@ public sealed class UIRaycaster
                 var rt = (RectTransform)obj.Transform;
                 if (!RectUtility.ScreenPointToLocalPointInRectangle(rt, screen, cam, out var local) || !rt.Rect.Contains(local))
                 {
-                    SkipCount(obj);
+                    SkipCount(obj, entry);
                     return;
                 }
                 if (comp is SoftMask soft)
@@ -126,30 +98,32 @@ public sealed class UIRaycaster
                     var a = soft.AlphaAt((local.X - r.X) / r.Width, (local.Y - r.Y) / r.Height);
                     if (a < soft.HitThreshold)
                     {
-                        SkipCount(obj);
+                        SkipCount(obj, entry);
                         return;
                     }
                 }
             }
         }
         var children = obj.Children;
-        for (var i = 0; i < children.Count; i++) Walk(children[i], cam, screen, results, blocks);
+        for (var i = 0; i < children.Count; i++) Walk(children[i], entry, cam, screen, results, blocks);
     }
 
     /// <summary>Keeps drawing positions of later elements right when a masked subtree is skipped.</summary>
-    void SkipCount(SceneObject obj)
+    void SkipCount(SceneObject obj, Canvas entry)
     {
         var children = obj.Children;
-        for (var i = 0; i < children.Count; i++) CountGraphics(children[i]);
+        for (var i = 0; i < children.Count; i++) CountGraphics(children[i], entry);
     }
 
-    void CountGraphics(SceneObject obj)
+    void CountGraphics(SceneObject obj, Canvas entry)
     {
         if (!obj.ActiveSelf) return;
         var comps = obj.Components;
         for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is Canvas nested && nested != entry && nested.OverrideSorting && nested.IsActiveAndEnabled) return;
+        for (var i = 0; i < comps.Count; i++)
             if (comps[i] is Graphic g && g.IsActiveAndEnabled) counter++;
         var children = obj.Children;
-        for (var i = 0; i < children.Count; i++) CountGraphics(children[i]);
+        for (var i = 0; i < children.Count; i++) CountGraphics(children[i], entry);
     }
 }
