@@ -133,7 +133,10 @@ public sealed class AudioManager : Component
         }
     }
 
-    bool VoiceBusy => voiceRequest != null || (voiceSource != null && voiceSource.IsPlaying);
+    bool VoiceBusy => VoiceLoading || (voiceSource != null && voiceSource.IsPlaying);
+
+    /// <summary>Whether a voice asked for is still loading.</summary>
+    internal bool VoiceLoading => voiceRequest != null;
 
     protected override void OnCreate()
     {

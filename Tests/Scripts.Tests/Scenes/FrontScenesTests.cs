@@ -95,6 +95,8 @@ public sealed class FrontScenesTests : IDisposable
         SceneTransition.Instance!.progress = 1f;
         SceneManager.LoadSceneImmediate(scene);
         Assert.True(StepUntil(() => SceneTransition.Instance!.progress == 0f), "the scene did not uncover");
+        // A greeting the scene asked for has loaded (and plays) before the test goes on.
+        Assert.True(StepUntil(() => !audio.VoiceLoading));
     }
 
     bool Run(System.Collections.IEnumerator routine)
