@@ -97,7 +97,9 @@ public abstract class Command
     /// </summary>
     public int FindEntity<T>(string name, out T? entity) where T : Entity
     {
-        entity = null;
+        entity = Module.FindEntityByExactName<T>(name);
+        if (entity != null) return 0;
+        // Only a miss pays for the search by edit distance.
         var candidates = new List<T>();
         var all = Module.Entities;
         for (var i = 0; i < all.Count; i++)

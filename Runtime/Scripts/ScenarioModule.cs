@@ -32,6 +32,8 @@ public abstract partial class ScenarioModule : Component, IStateSavable<Scenario
     readonly Dictionary<string, string> variables = new(StringComparer.Ordinal);
     readonly Dictionary<string, string> aliases = new(StringComparer.Ordinal);
     readonly List<Entity> entities = new();
+    readonly List<Entity> liveEntities = new();
+    int pruneEntitiesAt = 32;
     readonly AliasResolver aliasResolver;
     readonly VariableEvaluator evaluator;
     bool autoMode;
@@ -153,28 +155,43 @@ public abstract partial class ScenarioModule : Component, IStateSavable<Scenario
 
     internal void RaiseMesCommand(string speaker, string voiceId, string message) => OnMesCommand?.Invoke(speaker, voiceId, message);
 
-    public void RegisterEntity(Entity entity) => entities.Add(entity);
+    public void RegisterEntity(Entity entity)
+    {
+        // Destroyed entities whose hooks never ran (an inactive stage) never unregister: they are dropped here
+        // whenever the register has doubled, so reads leave it alone.
+        if (entities.Count >= pruneEntitiesAt)
+        {
+            entities.RemoveAll(static e => !e.IsAlive());
+            pruneEntitiesAt = Math.Max(32, entities.Count * 2);
+        }
+        entities.Add(entity);
+    }
 
     public void UnregisterEntity(Entity entity) => entities.Remove(entity);
 
-    /// <summary>A new list of the registered entities that are alive and not being destroyed, in registration order.</summary>
-    public List<Entity> Entities
+    static bool IsLive(Entity e) => e.IsAlive() && !e.IsBeingDestroyed;
+
+    /// <summary>
+    /// The registered entities that are alive and not being destroyed, in registration order: one list, refilled
+    /// on every read, so read it through before reading it again.
+    /// </summary>
+    public IReadOnlyList<Entity> Entities
     {
         get
         {
-            var live = new List<Entity>(entities.Count);
-            var write = 0;
+            liveEntities.Clear();
             for (var i = 0; i < entities.Count; i++)
-            {
-                var e = entities[i];
-                // Destroyed entities whose hooks never ran (an inactive stage) leave the register here.
-                if (!e.IsAlive()) continue;
-                entities[write++] = e;
-                if (!e.IsBeingDestroyed) live.Add(e);
-            }
-            entities.RemoveRange(write, entities.Count - write);
-            return live;
+                if (IsLive(entities[i])) liveEntities.Add(entities[i]);
+            return liveEntities;
         }
+    }
+
+    /// <summary>The first live entity of class T whose scene object has exactly this name; allocates nothing.</summary>
+    public T? FindEntityByExactName<T>(string name) where T : Entity
+    {
+        for (var i = 0; i < entities.Count; i++)
+            if (entities[i] is T t && IsLive(t) && string.Equals(t.SceneObject.Name, name, StringComparison.Ordinal)) return t;
+        return null;
     }
 
     /// <summary>The built-in effect templates, loaded once per module on first use.</summary>

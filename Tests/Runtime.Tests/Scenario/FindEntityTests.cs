@@ -77,4 +77,22 @@ public sealed class FindEntityTests : ScenarioTestBase
         host.Step();
         Assert.Equal(1, host.ExitCode);
     }
+
+    // Commands look entities up on every statement: the exact name and a read of the register cost no garbage.
+    [Fact]
+    public void AnExactNameAndAReadOfTheRegisterAllocateNothing()
+    {
+        for (var i = 0; i < 50; i++) Add<Prop>("prop" + i);
+        var command = AnyCommand();
+        Assert.Equal(0, command.FindEntity<Prop>("prop49", out var warm));
+        Assert.Equal(50, module.Entities.Count);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            command.FindEntity<Prop>("prop49", out _);
+            _ = module.Entities.Count;
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("prop49", warm!.SceneObject.Name);
+    }
 }
