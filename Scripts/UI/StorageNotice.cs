@@ -15,7 +15,7 @@ public sealed class StorageNotice : Component
     public const int CanvasSortingOrder = SceneTransition.CanvasSortingOrder + 100;
 
     /// <summary>Real seconds a notice stays up.</summary>
-    public float showSeconds = 12f;
+    public float showSeconds = 20f;
 
     public TextLabel? label;
     public SceneObject? bar;
