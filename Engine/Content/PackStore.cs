@@ -408,7 +408,7 @@ internal sealed class PackStore : IDisposable
                 catch (InvalidDataException e)
                 {
                     stream.Dispose();
-                    throw new InvalidDataException($"Content pack {pack.Name} is not a readable zip: {e.Message}");
+                    throw new InvalidDataException($"Content pack {pack.Name} at {path} is not a readable zip: {e.Message}");
                 }
                 openPacks.Add(path, open);
             }

@@ -14,31 +14,31 @@ namespace Orvik2.Utils;
 /// </summary>
 public static partial class ResourceLoader
 {
-    public static ContentHandle<AudioClip> LoadSystemBackgroundMusic(string name) => Audio("audio/bgm/" + name + ".wav");
+    public static ContentHandle<AudioClip> LoadSystemBackgroundMusic(string name) => Reported(Audio("audio/bgm/" + name + ".wav"));
 
-    public static ContentHandle<AudioClip> LoadCharacterVoice(string name) => Audio("audio/character_voice/" + name + ".wav");
+    public static ContentHandle<AudioClip> LoadCharacterVoice(string name) => Reported(Audio("audio/character_voice/" + name + ".wav"));
 
-    public static ContentHandle<AudioClip> LoadSystemSoundEffect(string name) => Audio("audio/system_se/" + name + ".wav");
+    public static ContentHandle<AudioClip> LoadSystemSoundEffect(string name) => Reported(Audio("audio/system_se/" + name + ".wav"));
 
-    public static ContentHandle<AudioClip> LoadSystemVoice(string name) => Audio("audio/system_voice/" + name + ".wav");
+    public static ContentHandle<AudioClip> LoadSystemVoice(string name) => Reported(Audio("audio/system_voice/" + name + ".wav"));
 
     public static ContentHandle<Sprite> LoadIllustration(string name, bool thumbnail) =>
-        Sprite("illust/" + (thumbnail ? "thumbnail" : "original") + "/" + name + ".png");
+        Reported(Sprite("illust/" + (thumbnail ? "thumbnail" : "original") + "/" + name + ".png"));
 
-    public static ContentHandle<Sprite> LoadCartoonFrame(string name) => Sprite("cartoon_images/frame/" + name + ".png");
+    public static ContentHandle<Sprite> LoadCartoonFrame(string name) => Reported(Sprite("cartoon_images/frame/" + name + ".png"));
 
-    public static ContentHandle<Sprite> LoadCharacterIcon(string name) => Sprite("character/character_icon/" + name + ".png");
+    public static ContentHandle<Sprite> LoadCharacterIcon(string name) => Reported(Sprite("character/character_icon/" + name + ".png"));
 
-    public static ContentHandle<Sprite> LoadCharacterSprite(string name) => Sprite("character/character_standing/" + name + ".png");
+    public static ContentHandle<Sprite> LoadCharacterSprite(string name) => Reported(Sprite("character/character_standing/" + name + ".png"));
 
-    public static ContentHandle<Sprite> LoadTovryImage(ZukanProfile profile) => Sprite("zukan/tovry/" + profile.BigPicture + ".png");
+    public static ContentHandle<Sprite> LoadTovryImage(ZukanProfile profile) => Reported(Sprite("zukan/tovry/" + profile.BigPicture + ".png"));
 
-    public static ContentHandle<Sprite> LoadZelkorImage(ZukanProfile profile) => Sprite("zukan/zelkor/" + profile.BigPicture + ".png");
+    public static ContentHandle<Sprite> LoadZelkorImage(ZukanProfile profile) => Reported(Sprite("zukan/zelkor/" + profile.BigPicture + ".png"));
 
-    public static ContentHandle<Sprite> LoadKemluImage(ZukanProfile profile) => Sprite("zukan/kemlu/" + profile.BigPicture + ".png");
+    public static ContentHandle<Sprite> LoadKemluImage(ZukanProfile profile) => Reported(Sprite("zukan/kemlu/" + profile.BigPicture + ".png"));
 
     /// <summary>The Pellwick category alone is keyed by the standing picture.</summary>
-    public static ContentHandle<Sprite> LoadPellwickImage(ZukanProfile profile) => Sprite("zukan/pellwick/" + profile.StandingPic + ".png");
+    public static ContentHandle<Sprite> LoadPellwickImage(ZukanProfile profile) => Reported(Sprite("zukan/pellwick/" + profile.StandingPic + ".png"));
 
     public static ContentHandle<Texture2D> LoadScenarioBackground(string name) => Texture("scenario_common/bg/" + name + ".png");
 
@@ -66,6 +66,22 @@ public static partial class ResourceLoader
     public static ContentHandle<AudioClip> LoadScenarioVoice(string scenario, string name) => Audio("scenario/" + scenario + "/voice/" + name + ".wav");
 
     public static ContentHandle<Texture2D> LoadScenarioStill(string scenario, string name) => Texture("scenario/" + scenario + "/still/" + name + ".png");
+
+    // The scenes drop a picture or sound that did not load without a word; its cause is logged here, once per load.
+    // The scenario player reports its own loads, with their cause, itself.
+    static ContentHandle<T> Reported<T>(ContentHandle<T> handle) where T : class
+    {
+        var operation = handle.Operation;
+        if (operation == null || !reported.TryAdd(operation, reported)) return handle;
+        operation.Completed += done =>
+        {
+            if (done is ContentOperation { Status: ContentStatus.Failed } failed)
+                typeof(ResourceLoader).LogWarning(failed.Error ?? failed.DebugName + " could not be loaded");
+        };
+        return handle;
+    }
+
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ContentOperation, object> reported = new();
 
     static ContentHandle<AudioClip> Audio(string key) => ContentSystem.LoadAssetAsync<AudioClip>(key);
 

@@ -89,4 +89,24 @@ public sealed class ResourceLoaderTests : IDisposable
         Assert.Equal("x", second.Result);
         second.Release();
     }
+
+    // Scenes show nothing for a picture that did not load; the cause must still reach the log, once per load.
+    [Fact]
+    public void AnInterfaceLoadThatFailsLogsItsCauseOnce()
+    {
+        using var catalog = new TestCatalog().Add("illust/thumbnail/card_a.png", "not a picture"u8.ToArray()).Build();
+        catalog.Initialize(app.Host);
+        var first = ResourceLoader.LoadIllustration("card_a", true);
+        var second = ResourceLoader.LoadIllustration("card_a", true);
+        var missing = ResourceLoader.LoadCharacterIcon("gone");
+        TestCatalog.StepUntil(app.Host, () => first.IsDone && second.IsDone && missing.IsDone);
+
+        var lines = app.Lines.Where(l => l.Message.StartsWith("[ResourceLoader]", StringComparison.Ordinal)).Select(l => l.Message).ToList();
+        Assert.Equal(2, lines.Count);
+        Assert.Single(lines, l => l.Contains("illust/thumbnail/card_a.png", StringComparison.Ordinal));
+        Assert.Contains("[ResourceLoader] No content with the key character/character_icon/gone.png", lines);
+        first.Release();
+        second.Release();
+        missing.Release();
+    }
 }
