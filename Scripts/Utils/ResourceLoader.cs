@@ -68,11 +68,12 @@ public static partial class ResourceLoader
     public static ContentHandle<Texture2D> LoadScenarioStill(string scenario, string name) => Texture("scenario/" + scenario + "/still/" + name + ".png");
 
     // The scenes drop a picture or sound that did not load without a word; its cause is logged here, once per load.
-    // The scenario player reports its own loads, with their cause, itself.
+    // The scenario player reports its own loads, with their cause, itself; without a catalogue every load fails for
+    // the one cause the start-up initialisation has logged already.
     static ContentHandle<T> Reported<T>(ContentHandle<T> handle) where T : class
     {
         var operation = handle.Operation;
-        if (operation == null || !reported.TryAdd(operation, reported)) return handle;
+        if (operation == null || !ContentSystem.IsInitialized || !reported.TryAdd(operation, reported)) return handle;
         operation.Completed += done =>
         {
             if (done is ContentOperation { Status: ContentStatus.Failed } failed)
