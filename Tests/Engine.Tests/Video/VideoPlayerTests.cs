@@ -120,6 +120,7 @@ public sealed class VideoPlayerTests : IDisposable
         audio.Time = 1.2f;
         WaitFor(() =>
         {
+            WaitDecoded(p);
             host.Step();
             return p.Frame >= 12;
         }, "the picture to catch up with the sound");
