@@ -14,7 +14,7 @@ public sealed class OptionButton : SelectableItem, IThemeChangeObserver
     public CommonButtonColor nonHighlightColor = CommonButtonColor.Deactivated;
     public Color nonHighlightTextColor = Color.FromBytes(49, 52, 66);
     public CommonButtonColor disabledColor = CommonButtonColor.Disabled;
-    public Color disabledTextColor = Color.FromBytes(110, 112, 118);
+    public Color disabledTextColor = Color.FromBytes(48, 48, 48);
     public bool interactable = true;
     public CommonButtonColor highlightColor;
     public Color highlightTextOutlineColor;
@@ -53,7 +53,8 @@ public sealed class OptionButton : SelectableItem, IThemeChangeObserver
     {
         CommonButtonColor set;
         Color outline, label;
-        if (!interactable) (set, outline, label) = (disabledColor, new Color(0, 0, 0, 0), disabledTextColor);
+        // A disabled button still shows the focus when the keys land on it: the theme's rim around its grey face.
+        if (!interactable) (set, outline, label) = (isSelected ? disabledColor with { outline = highlightColor.outline } : disabledColor, new Color(0, 0, 0, 0), disabledTextColor);
         else if (isSelected) (set, outline, label) = (highlightColor, highlightTextOutlineColor, Color.White);
         else (set, outline, label) = (nonHighlightColor, new Color(0, 0, 0, 0), nonHighlightTextColor);
         if (remapRGB.IsAlive())
