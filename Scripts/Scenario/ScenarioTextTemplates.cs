@@ -138,7 +138,7 @@ public static class ScenarioTextTemplates
         var image = indicator.AddComponent<Image>();
         image.Sprite = UIShapeSprites.RoundedRect(20);
         image.Type = ImageType.Sliced;
-        image.Color = theme.MainThemeColor;
+        image.Color = ReadableText.UnderWhite(theme.MainThemeColor);
         var label = Child("Label", indicator);
         ((RectTransform)label.Transform).Stretch();
         var text = label.AddComponent<TextLabel>();

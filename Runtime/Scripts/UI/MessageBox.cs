@@ -169,7 +169,8 @@ public class MessageBox : Component, IStateSavable<MessageBoxState>
     public void UpdateVisibility()
     {
         if (messageBoxContainer.IsAlive()) messageBoxContainer.SetActive(!hidden && messageBoxEnabled);
-        if (modeContainer.IsAlive()) modeContainer.SetActive(!hidden);
+        // The mode indicators sit beside the name panel: without the box they would float alone over the stage.
+        if (modeContainer.IsAlive()) modeContainer.SetActive(!hidden && messageBoxEnabled);
         if (namePanel.IsAlive()) namePanel.SetActive(!hidden && namePanelEnabled);
     }
 

@@ -135,14 +135,14 @@ public sealed class MessageBoxTests : IDisposable
         Assert.True(ui.Box.IsCompleteDisplayText);
         Assert.False(ui.Box.Enabled);
         Assert.False(ui.Container.ActiveSelf);
-        Assert.True(ui.Modes.ActiveSelf);
+        Assert.False(ui.Modes.ActiveSelf);
         Assert.False(ui.AutoIndicator.ActiveSelf);
         Assert.False(ui.ContinuousIndicator.ActiveSelf);
         Assert.Equal("", ui.Box.GetState().message);
     }
 
     [Theory]
-    [InlineData(false, true, false, false, false, true)]
+    [InlineData(false, true, false, false, false, false)]
     [InlineData(true, true, false, true, true, true)]
     [InlineData(true, false, false, true, false, true)]
     [InlineData(true, true, true, false, false, false)]
