@@ -9,8 +9,9 @@ namespace Orvik2.Scenario.Framework;
 /// demand with the same variables. Only the evaluator's operators and built-in maths functions exist: no custom
 /// functions, no member access, nothing outside the expression. A variable that needs itself (directly or through
 /// others) is an evaluation failure, never a stack overflow. Values (of variables and of whole expressions) are memoised until the variables change.
-/// The evaluator recurses once per operator and parenthesis, so before an expression is parsed its nesting cost is
-/// added to that of the expressions it is evaluated inside; past <see cref="MaxNestingCost"/> it fails instead.
+/// The evaluator recurses once per operator and parenthesis, so before an expression is parsed its shape is checked
+/// (<see cref="ExpressionShape"/>) and its nesting cost added to that of the expressions it is evaluated inside; past
+/// <see cref="MaxNestingCost"/> it fails instead.
 /// </summary>
 internal sealed class VariableEvaluator
 {
@@ -18,8 +19,8 @@ internal sealed class VariableEvaluator
     public const int MaxDepth = 256;
 
     /// <summary>
-    /// Nesting cost an evaluation may reach, counted as the evaluator's stack use: 1 per operator character,
-    /// <see cref="ParenthesisCost"/> per opening parenthesis (a group or a function call) and
+    /// Nesting cost an evaluation may reach, counted as the evaluator's stack use: 1 per operator,
+    /// <see cref="ExpressionShape.ParenthesisCost"/> per opening parenthesis (a group or a function call) and
     /// <see cref="VariableCost"/> per variable evaluated inside another expression. 1024 stays far under a 1 MB
     /// stack; no hand-written expression comes near it.
     /// </summary>
@@ -30,8 +31,6 @@ internal sealed class VariableEvaluator
     /// does not fit, doubling its time per level: 16 costs milliseconds, 30 minutes. Hand-written expressions use a few.
     /// </summary>
     public const int MaxParenthesisDepth = 16;
-
-    const int ParenthesisCost = 10;
     const int VariableCost = 4;
     const int ShownExpressionLength = 80;
 
@@ -61,11 +60,11 @@ internal sealed class VariableEvaluator
     {
         if (TryPlainNumber(expression, out var number)) return number;
         if (results.TryGetValue(expression, out var known)) return known;
-        var cost = NestingCost(expression) + (evaluating.Count > 0 ? VariableCost : 0);
-        if (activeCost + cost > MaxNestingCost)
-            throw new FormatException($"'{Shown(expression)}' nests deeper than the limit of {MaxNestingCost} (1 per operator, {ParenthesisCost} per parenthesis, {VariableCost} per variable inside another)");
         if (ParenthesisDepth(expression) > MaxParenthesisDepth)
             throw new FormatException($"'{Shown(expression)}' opens more than {MaxParenthesisDepth} parentheses at once");
+        var cost = ExpressionShape.Measure(expression, MaxNestingCost) + (evaluating.Count > 0 ? VariableCost : 0);
+        if (activeCost + cost > MaxNestingCost)
+            throw new FormatException($"'{Shown(expression)}' nests deeper than the limit of {MaxNestingCost} (1 per operator, {ExpressionShape.ParenthesisCost} per parenthesis, {VariableCost} per variable inside another)");
         activeCost += cost;
         object value;
         try
@@ -73,6 +72,9 @@ internal sealed class VariableEvaluator
             var e = new Expression(expression, CultureInfo.InvariantCulture);
             e.EvaluateParameter += onParameter;
             value = e.Evaluate() ?? throw new FormatException($"'{Shown(expression)}' has no value");
+            // Texts add up: variables that each join the one before twice would double in length at every step.
+            if (value is string { Length: > ScenarioModule.MaxStatementLength } text)
+                throw new FormatException($"'{Shown(expression)}' gives a text of {text.Length} characters, longer than the limit of {ScenarioModule.MaxStatementLength}");
         }
         finally
         {
@@ -80,20 +82,6 @@ internal sealed class VariableEvaluator
         }
         results[expression] = value;
         return value;
-    }
-
-    /// <summary>An upper bound of how deep the evaluator recurses for the text, in the units of <see cref="MaxNestingCost"/>.</summary>
-    static int NestingCost(string expression)
-    {
-        var cost = 0;
-        foreach (var c in expression)
-        {
-            if (c == '(') cost += ParenthesisCost;
-            else if (c is '+' or '-' or '*' or '/' or '%' or '^' or '&' or '|' or '<' or '>' or '=' or '!' or '~' or '?' or ':') cost++;
-            // Past the limit the exact figure no longer matters; stop before a huge text is scanned to its end.
-            if (cost > MaxNestingCost) break;
-        }
-        return cost;
     }
 
     // Deepest run of open parentheses outside quoted text.

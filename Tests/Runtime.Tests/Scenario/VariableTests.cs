@@ -74,15 +74,21 @@ public sealed class VariableTests : ScenarioTestBase
         { "-1 / 0", "not a finite number" },
         { "huge", "not a finite number" },
         { string.Join("+", Enumerable.Repeat("0", 50_000)), "limit of 1024" },
-        { new string('(', 5_000) + "1" + new string(')', 5_000), "limit of 1024" },
-        { string.Concat(Enumerable.Repeat("Abs(", 2_000)) + "1" + new string(')', 2_000), "limit of 1024" },
+        { new string('(', 5_000) + "1" + new string(')', 5_000), "opens more than 16 parentheses at once" },
+        { string.Concat(Enumerable.Repeat("Abs(", 2_000)) + "1" + new string(')', 2_000), "opens more than 16 parentheses at once" },
         { new string('-', 20_000) + "1", "limit of 1024" },
         { "deep0", "limit of 1024" },
         { new string('(', 40) + "#", "opens more than 16 parentheses at once" },
         { "1+" + string.Concat(Enumerable.Repeat("Abs(", 17)) + "'((((((' + 1" , "opens more than 16 parentheses at once" },
+        // Malformed ones the evaluator's parser took minutes to refuse (it backtracks at every parenthesis).
+        { "Max(" + new string('(', 14) + "==a, 3)", "not a well-formed expression" },
+        { "Max(" + new string('(', 14) + "==a" + new string(')', 14) + ", 3)", "not a well-formed expression" },
+        { "'a' + 'b", "not a well-formed expression" },
+        { "texts", "longer than the limit" },
     };
 
-    // Each of these once waited for ever or overflowed the stack (an uncatchable crash); now each is a bad parameter.
+    // Each of these once waited for ever, overflowed the stack (an uncatchable crash) or grew without bound; now each
+    // is a bad parameter, reported at once.
     [Theory]
     [MemberData(nameof(ExpressionsThatCannotBeANumber))]
     public void NonFiniteOrTooDeepExpressionIsABadParameter(string expression, string reason)
@@ -90,8 +96,13 @@ public sealed class VariableTests : ScenarioTestBase
         module.AddVariable("huge", "Pow(10, 400)");
         for (var i = 0; i < 300; i++) module.AddVariable($"deep{i}", $"(deep{i + 1}) + 1");
         module.AddVariable("deep300", "1");
+        module.AddVariable("text0", "'" + new string('x', 1000) + "'");
+        for (var i = 1; i <= 60; i++) module.AddVariable($"text{i}", $"text{i - 1} + text{i - 1}");
+        module.AddVariable("texts", "text60");
         EnterTestMode();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         var wait = module.ParseStatement("wait\t" + expression);
+        Assert.True(clock.Elapsed.TotalSeconds < 5, $"reading the argument took {clock.Elapsed}");
         Assert.Equal(0f, wait.ExpectedExecutionTime);
         Assert.Equal(0d, wait.Arg(1, 0d));
         var error = log.Errors.First();
