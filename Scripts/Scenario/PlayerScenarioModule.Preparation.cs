@@ -138,67 +138,99 @@ public sealed partial class PlayerScenarioModule
     /// A new list with every include statement replaced by its file's statements, expanded the same way. A file
     /// missing from the table expands to nothing; an include inside its own expansion is reported and dropped. An
     /// include whose expansion would take the list past <see cref="ScenarioModule.MaxStatements"/> is refused with
-    /// an error and expands to nothing. The expanded size of each file is counted once, so the work grows with the
-    /// result, not with the number of ways the files include each other.
+    /// an error and expands to nothing. The expanded size of each file is counted once and files that add nothing
+    /// are not walked, so the work grows with the result, not with the number of ways the files include each
+    /// other; past <see cref="MaxIncludeReads"/> statements read, expansion stops with an error.
     /// </summary>
     public static List<string> PreprocessInclude(IReadOnlyList<string> statementList, IReadOnlyDictionary<string, List<string>> table, string source = "script")
     {
-        var result = new List<string>(statementList.Count);
-        var sizes = new Dictionary<string, long>(StringComparer.Ordinal);
-        if (!Expand(statementList, table, result, new List<string>(), sizes))
-            RefuseLimit($"{source} has more than {ScenarioModule.MaxStatements} statements, the limit; the rest is skipped");
-        return result;
+        var expansion = new IncludeExpansion(table);
+        expansion.Expand(statementList, new List<string>());
+        if (expansion.Full)
+            RefuseLimit(expansion.ReadsLeft < 0
+                ? $"{source}: expanding its include files read more than {MaxIncludeReads} statements, the limit; the rest is skipped"
+                : $"{source} has more than {ScenarioModule.MaxStatements} statements, the limit; the rest is skipped");
+        return expansion.Result;
     }
 
-    // False when the result is full; nothing more is added then.
-    static bool Expand(IReadOnlyList<string> statementList, IReadOnlyDictionary<string, List<string>> table, List<string> result, List<string> chain, Dictionary<string, long> sizes)
+    /// <summary>Most statements include expansion reads, counting every file each time it is inlined.</summary>
+    public const int MaxIncludeReads = 4 * ScenarioModule.MaxStatements;
+
+    sealed class IncludeExpansion(IReadOnlyDictionary<string, List<string>> table)
     {
-        for (var i = 0; i < statementList.Count; i++)
+        readonly Dictionary<string, long> sizes = new(StringComparer.Ordinal);
+        readonly HashSet<string> reported = new(StringComparer.Ordinal);
+
+        public List<string> Result { get; } = new();
+
+        public int ReadsLeft { get; private set; } = MaxIncludeReads;
+
+        /// <summary>The result is full or the reading budget spent: nothing more is added.</summary>
+        public bool Full { get; private set; }
+
+        public void Expand(IReadOnlyList<string> statementList, List<string> chain)
         {
-            var statement = statementList[i];
-            if (!IsIncludeStatement(statement, out var name))
+            for (var i = 0; i < statementList.Count && !Full; i++)
             {
-                if (result.Count >= ScenarioModule.MaxStatements) return false;
-                result.Add(statement);
-                continue;
+                if (--ReadsLeft < 0)
+                {
+                    Full = true;
+                    return;
+                }
+                var statement = statementList[i];
+                if (!IsIncludeStatement(statement, out var name))
+                {
+                    if (Result.Count >= ScenarioModule.MaxStatements) Full = true;
+                    else Result.Add(statement);
+                    continue;
+                }
+                if (name == null || !table.TryGetValue(name, out var included)) continue;
+                if (chain.Contains(name))
+                {
+                    ReportCycle(chain, name);
+                    continue;
+                }
+                var size = Size(name, chain);
+                if (size == 0) continue;
+                if (Result.Count + size > ScenarioModule.MaxStatements)
+                {
+                    if (!reported.Add("refused " + name)) continue;
+                    var shown = size > ScenarioModule.MaxStatements ? $"more than {ScenarioModule.MaxStatements}" : size.ToString(CultureInfo.InvariantCulture);
+                    RefuseLimit($"Include file {name} expands to {shown} statements, past the limit of {ScenarioModule.MaxStatements} for the script; it is skipped");
+                    continue;
+                }
+                chain.Add(name);
+                Expand(included, chain);
+                chain.RemoveAt(chain.Count - 1);
             }
-            if (name == null || !table.TryGetValue(name, out var included)) continue;
-            if (chain.Contains(name))
-            {
-                DebugLogExtensions.Log(Engine.LogLevel.Error, typeof(PlayerScenarioModule), $"Include cycle: {string.Join(" -> ", chain)} -> {name}");
-                continue;
-            }
-            var size = ExpandedSize(name, table, chain, sizes);
-            if (result.Count + size > ScenarioModule.MaxStatements)
-            {
-                var shown = size > ScenarioModule.MaxStatements ? $"more than {ScenarioModule.MaxStatements}" : size.ToString(CultureInfo.InvariantCulture);
-                RefuseLimit($"Include file {name} expands to {shown} statements, past the limit of {ScenarioModule.MaxStatements} for the script; it is skipped");
-                continue;
-            }
+        }
+
+        void ReportCycle(List<string> chain, string name)
+        {
+            var cycle = $"Include cycle: {string.Join(" -> ", chain)} -> {name}";
+            if (reported.Add(cycle)) DebugLogExtensions.Log(Engine.LogLevel.Error, typeof(PlayerScenarioModule), cycle);
+        }
+
+        // Statements the file expands to, counted up to just past the limit; an include back into the chain counts
+        // nothing, as it is dropped (and is reported here, since a file that adds nothing is never walked).
+        long Size(string name, List<string> chain)
+        {
+            if (sizes.TryGetValue(name, out var known)) return known;
+            long size = 0;
             chain.Add(name);
-            var room = Expand(included, table, result, chain, sizes);
+            foreach (var statement in table[name])
+            {
+                if (!IsIncludeStatement(statement, out var inner)) size++;
+                else if (inner == null || !table.ContainsKey(inner)) continue;
+                else if (chain.Contains(inner)) ReportCycle(chain, inner);
+                else size += Size(inner, chain);
+                if (size > ScenarioModule.MaxStatements) break;
+            }
             chain.RemoveAt(chain.Count - 1);
-            if (!room) return false;
+            size = Math.Min(size, ScenarioModule.MaxStatements + 1L);
+            sizes[name] = size;
+            return size;
         }
-        return true;
-    }
-
-    // Statements the file expands to, counted up to just past the limit; an include back into the chain counts nothing, as it is dropped.
-    static long ExpandedSize(string name, IReadOnlyDictionary<string, List<string>> table, List<string> chain, Dictionary<string, long> sizes)
-    {
-        if (sizes.TryGetValue(name, out var known)) return known;
-        long size = 0;
-        chain.Add(name);
-        foreach (var statement in table[name])
-        {
-            if (!IsIncludeStatement(statement, out var inner)) size++;
-            else if (inner != null && table.ContainsKey(inner) && !chain.Contains(inner)) size += ExpandedSize(inner, table, chain, sizes);
-            if (size > ScenarioModule.MaxStatements) break;
-        }
-        chain.RemoveAt(chain.Count - 1);
-        size = Math.Min(size, ScenarioModule.MaxStatements + 1L);
-        sizes[name] = size;
-        return size;
     }
 
     /// <summary>Runs every <c>alias_text</c> and <c>set</c> statement once, in order, before playback.</summary>

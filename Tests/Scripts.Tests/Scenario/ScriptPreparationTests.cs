@@ -98,4 +98,17 @@ public sealed class ScriptPreparationTests
         Assert.Equal("end", result[^1]);
         Assert.Equal([$"[PlayerScenarioModule] Include file inc00 expands to more than {ScenarioModule.MaxStatements} statements, past the limit of {ScenarioModule.MaxStatements} for the script; it is skipped"], app.Errors);
     }
+
+    // Files that add nothing were walked along every path: seven includes per file, twelve files deep, is 7^12 visits.
+    [Fact]
+    public void FilesThatAddNothingAreNotWalked()
+    {
+        using var app = new AppTestContext();
+        var table = new Dictionary<string, List<string>>();
+        for (var i = 0; i < 12; i++) table[$"e{i}"] = i < 11 ? Enumerable.Repeat($"include\te{i + 1}", 7).ToList() : ["include\tmissing"];
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        Assert.Equal(["end"], PlayerScenarioModule.PreprocessInclude(["include\te0", "end"], table));
+        Assert.True(watch.Elapsed.TotalSeconds < 5, $"expansion took {watch.Elapsed}");
+        Assert.Empty(app.Errors);
+    }
 }
