@@ -99,9 +99,12 @@ internal static class FrontSceneParts
         var remap = obj.AddComponent<RemapRGB>();
         remap.customShader = Shader.Find(RemapRGB.ShaderName);
         var text = key == null ? Label(obj, "Text", "", 34, Color.White) : Localized(obj, "Text", 34, Color.White, key);
-        Inset(text.SceneObject, new Vector2(0, 6), Vector2.Zero);
+        Inset(text.SceneObject, new Vector2(14, 6), new Vector2(-14, 0));
         text.HorizontalAlignment = HorizontalTextAlignment.Center;
         text.VerticalAlignment = VerticalTextAlignment.Middle;
+        // One line in every language: a caption longer than the button shrinks instead of wrapping or running over.
+        text.WordWrap = false;
+        StorySelectionLayout.ShrinkToFit(text, 20);
         // The light surfaces of the theme carry white text in some states: a dark rim keeps it readable.
         text.FontMaterial.OutlineWidth = 0.3f;
         text.FontMaterial.OutlineColor = Ink;
