@@ -87,11 +87,12 @@ public static partial class LocalizeScript
         {
             fields[1] = Clean(line.text[0]);
         }
-        if (line.text.Count >= 2)
+        // An empty or blank text keeps the source's: statements are trimmed, so a blank last field would vanish.
+        if (line.text.Count >= 2 && Clean(line.text[1]) is { } text && !string.IsNullOrWhiteSpace(text))
         {
             // A statement without a text field gets one.
             if (fields.Length < 4) Array.Resize(ref fields, 4);
-            fields[3] = Clean(line.text[1]);
+            fields[3] = text;
         }
         return string.Join('\t', fields);
     }

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Tweening;
 using Engine.UI;
 using Orvik2.Input;
+using Orvik2.Localization;
 using Orvik2.Scenario.Framework.UI;
 using AudioManager = Orvik2.Scenario.Framework.AudioManager;
 
@@ -128,15 +129,16 @@ public static class ScenarioScene
         ((RectTransform)holder.Transform).Stretch();
         menu.menuHolder = holder;
         menu.webExitFullscreenButton = MenuButton(holder, "ExitFullscreen", "\u2922", 0);
-        menu.hideUIButton = MenuButton(holder, "HideUI", "UI", 1);
-        menu.logButton = MenuButton(holder, "Log", "LOG", 2);
-        menu.autoButton = MenuButton(holder, "Auto", "AUTO", 3);
-        menu.continuousButton = MenuButton(holder, "Continuous", "CONT", 4);
+        menu.hideUIButton = MenuButton(holder, "HideUI", "scenario.menu.hideui", 1);
+        menu.logButton = MenuButton(holder, "Log", "scenario.menu.log", 2);
+        menu.autoButton = MenuButton(holder, "Auto", "scenario.menu.auto", 3);
+        menu.continuousButton = MenuButton(holder, "Continuous", "scenario.menu.continuous", 4);
         menu.goBackButton = MenuButton(holder, "GoBack", "\u2190", 5);
         buttons = new TouchMenuButtons(menu.hideUIButton, menu.autoButton, menu.continuousButton, menu.goBackButton);
         return menu;
     }
 
+    /// <summary>A touch menu button; its label is a symbol, or the interface text of that key (a key has a dot).</summary>
     static PointerClickButton MenuButton(SceneObject parent, string name, string label, int slot)
     {
         const float size = 110f;
@@ -154,7 +156,8 @@ public static class ScenarioScene
         text.HorizontalAlignment = HorizontalTextAlignment.Center;
         text.VerticalAlignment = VerticalTextAlignment.Middle;
         text.RaycastTarget = false;
-        text.Text = label;
+        if (label.Contains('.', StringComparison.Ordinal)) InterfaceTexts.Bind(textObject, label, value => text.Text = value);
+        else text.Text = label;
         return obj.AddComponent<PointerClickButton>();
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Orvik2.Localization;
 using Orvik2.ScriptableObjects;
 using Orvik2.Scenario.Framework.UI;
 using Orvik2.UI;
@@ -118,8 +119,8 @@ public static class ScenarioTextTemplates
         layout.ChildForceExpandHeight = false;
         layout.ChildControlWidth = false;
         layout.ChildControlHeight = false;
-        var auto = ModeIndicator("AutoModeIndicator", "AUTO", 150, modes, theme);
-        var continuous = ModeIndicator("ContinuousModeIndicator", "CONTINUOUS", 250, modes, theme);
+        var auto = ModeIndicator("AutoModeIndicator", "scenario.mode.auto", 150, modes, theme);
+        var continuous = ModeIndicator("ContinuousModeIndicator", "scenario.mode.continuous", 250, modes, theme);
 
         messageBox.messageBoxContainer = container;
         messageBox.modeContainer = modes;
@@ -131,7 +132,7 @@ public static class ScenarioTextTemplates
         messageBox.continuousModeIndicator = continuous;
     }
 
-    static SceneObject ModeIndicator(string objectName, string caption, float width, SceneObject parent, VolumeTheme theme)
+    static SceneObject ModeIndicator(string objectName, string captionKey, float width, SceneObject parent, VolumeTheme theme)
     {
         var indicator = Child(objectName, parent);
         ((RectTransform)indicator.Transform).SizeDelta = new Vector2(width, 44);
@@ -142,7 +143,7 @@ public static class ScenarioTextTemplates
         var label = Child("Label", indicator);
         ((RectTransform)label.Transform).Stretch();
         var text = label.AddComponent<TextLabel>();
-        text.Text = caption;
+        InterfaceTexts.Bind(label, captionKey, value => text.Text = value);
         text.FontSize = 26;
         text.WordWrap = false;
         text.HorizontalAlignment = HorizontalTextAlignment.Center;

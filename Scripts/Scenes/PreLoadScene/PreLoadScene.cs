@@ -15,8 +15,6 @@ public static class PreLoadScene
 {
     public const string Name = FrontRoad.PreLoadScene;
 
-    const string Caption = "NOW LOADING";
-
     public static void Register() => SceneManager.Register(Name, Build);
 
     static void Build(Scene scene)
@@ -58,10 +56,12 @@ public static class PreLoadScene
         mascot.tumbel = image;
         mascot.tumbelSprites = FrontArt.MascotFrames();
         const float step = 26f;
-        var x0 = -(Caption.Length - 1) * step / 2f;
-        for (var i = 0; i < Caption.Length; i++)
+        // Read once: the pre-load scene never changes language while it shows.
+        var caption = InterfaceTexts.Text("preload.loading");
+        var x0 = -(caption.Length - 1) * step / 2f;
+        for (var i = 0; i < caption.Length; i++)
         {
-            var letter = Label(letters, "Letter" + i, Caption[i].ToString(), 34, Color.White);
+            var letter = Label(letters, "Letter" + i, caption[i].ToString(), 34, Color.White);
             var rect = Place(letter.SceneObject, new Vector2(0.5f, 0f), new Vector2(x0 + i * step, 0), new Vector2(step, 44));
             rect.Pivot = new Vector2(0.5f, 0f);
             letter.HorizontalAlignment = HorizontalTextAlignment.Center;

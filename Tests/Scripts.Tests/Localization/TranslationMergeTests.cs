@@ -95,10 +95,10 @@ public sealed class TranslationMergeTests : IDisposable
             Header + "caption\nmes\tA\ncaption\tnocolon\nmes\tB\tvo01\tnew text\ncaption\tbg:c2\n"
         },
         {
-            "lines with too few text items change only what they have",
-            "caption\tbg:x\nmes\tA\tvo01\tkeep\nmes\tA:B\tvo01\tkeep",
-            Translation(("ep01_c_00", []), ("ep01_m_vo01_000", ["OnlyName"]), ("ep01_m_vo01_001", [null, null])),
-            Header + "caption\tbg:x\nmes\tOnlyName\tvo01\tkeep\nmes\tA:\tvo01\t\n"
+            "lines with too few text items change only what they have; a missing or blank text keeps the source's",
+            "caption\tbg:x\nmes\tA\tvo01\tkeep\nmes\tA:B\tvo01\tkeep\nmes\tA\tvo01\tkeep",
+            Translation(("ep01_c_00", []), ("ep01_m_vo01_000", ["OnlyName"]), ("ep01_m_vo01_001", [null, null]), ("ep01_m_vo01_002", ["C", " \r\t"])),
+            Header + "caption\tbg:x\nmes\tOnlyName\tvo01\tkeep\nmes\tA:\tvo01\tkeep\nmes\tC\tvo01\tkeep\n"
         },
         {
             "a statement name must match exactly",
