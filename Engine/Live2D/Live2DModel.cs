@@ -171,6 +171,7 @@ public sealed class Live2DModel
     {
         if (number < 0 || number >= ReadLimits.MaxTextures) throw new ArgumentOutOfRangeException(nameof(number));
         if (number >= textures.Length) return;
+        if (textures[number] != texture) DrawListVersion++;
         textures[number] = texture;
     }
 
@@ -184,9 +185,20 @@ public sealed class Live2DModel
         renderer = null;
     }
 
-    /// <summary>Applies the current parameter values: deformers, meshes and the draw list.</summary>
+    /// <summary>Bumped by every <see cref="Update"/> that changed the draw list (and by a texture change), so a drawer can tell it still holds this picture.</summary>
+    public int DrawListVersion { get; private set; }
+
+    float[]? lastInputs;
+    Matrix4x4 lastMatrix;
+
+    /// <summary>
+    /// Applies the current parameter values: deformers, meshes and the draw list. When the file's parameters, the
+    /// part opacities and the matrix are those of the last update, the draw list already shows them and nothing is done.
+    /// </summary>
     public void Update()
     {
+        if (InputsUnchanged()) return;
+        DrawListVersion++;
         Span<int> forms = stackalloc int[KeyformGrid.MaxCorners];
         Span<float> weights = stackalloc float[KeyformGrid.MaxCorners];
         var vals = new ReadOnlySpan<float>(values, 0, paramCount);
@@ -195,6 +207,29 @@ public sealed class Live2DModel
         var meshes = Data.Meshes;
         for (var i = 0; i < meshes.Length; i++) UpdateMesh(i, meshes[i], vals, forms, weights);
         BuildDrawList();
+    }
+
+    // Parameters created on request are not in the file, so nothing the model draws depends on them.
+    bool InputsUnchanged()
+    {
+        var n = Data.Parameters.Length;
+        var known = lastInputs != null && matrix == lastMatrix;
+        var last = lastInputs ??= new float[n + partOpacity.Length];
+        var same = known;
+        for (var i = 0; i < n; i++)
+        {
+            if (values[i] == last[i]) continue;
+            same = false;
+            last[i] = values[i];
+        }
+        for (var i = 0; i < partOpacity.Length; i++)
+        {
+            if (partOpacity[i] == last[n + i]) continue;
+            same = false;
+            last[n + i] = partOpacity[i];
+        }
+        lastMatrix = matrix;
+        return same;
     }
 
     void UpdateDeformer(int index, DeformerDef def, ReadOnlySpan<float> vals, Span<int> forms, Span<float> weights)

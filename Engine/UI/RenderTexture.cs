@@ -40,6 +40,9 @@ public sealed class RenderTexture : Texture
 
     internal System.Numerics.Vector4 DrawnBounds { get; set; } = EmptyBounds;
 
+    /// <summary>False until immediate drawing cleared it, and again once its content may have been lost or drawn by a camera.</summary>
+    public bool IsContentKnown => ClearedTo != null;
+
     internal static readonly System.Numerics.Vector4 EmptyBounds = new(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
 
     /// <summary>Forgets what is known of the content (the backend dropped drawing, or something else drew into it).</summary>

@@ -343,18 +343,28 @@ public class Live2DActorEntity : Entity, IStateSavable<ActorState>
         else rawImage.DrawnRegion = Engine.Rect.FromMinMax(lo, hi);
     }
 
-    /// <summary>Clears the texture and, when the actor is shown, draws the model into it.</summary>
+    /// <summary>
+    /// Clears the texture and, when the actor is shown, draws the model into it; nothing when the texture already
+    /// holds that picture (the model's draw list and the shown state are those of the last drawing).
+    /// </summary>
     public void Render()
     {
         if (ScenarioRunMode.Args.BatchMode || targetTexture == null || targetTexture.IsReleased) return;
+        var model = live2DModel;
+        var shown = SceneObject.ActiveInHierarchy && Enabled && !hidden && model != null && model.DrawMode == 0;
+        var version = model?.DrawListVersion ?? -1;
+        if (shown == renderedShown && version == renderedVersion && targetTexture.IsContentKnown) return;
         var previous = Graphics.ActiveTarget;
         Graphics.SetRenderTarget(targetTexture);
         Graphics.Clear(Engine.Color.Clear);
-        var model = live2DModel;
-        if (SceneObject.ActiveInHierarchy && Enabled && !hidden && model != null && model.DrawMode == 0)
-            model.Draw(live2DCanvasPos);
+        if (shown) model!.Draw(live2DCanvasPos);
         Graphics.SetRenderTarget(previous);
+        renderedShown = shown;
+        renderedVersion = version;
     }
+
+    bool renderedShown;
+    int renderedVersion = -1;
 
     /// <summary>Sorts <see cref="AllActors"/> by layer and orders their objects among their siblings to match.</summary>
     public static void ReorderLayers()

@@ -213,6 +213,28 @@ public sealed class ActorTests : ActorTestBase
     }
 
     [Fact]
+    public void A_texture_that_already_holds_the_models_picture_is_not_drawn_again()
+    {
+        var actor = Make("mtn_idle");
+        actor.Hidden = false;
+        host.Step(2);
+        var texture = actor.TargetTexture!;
+        var model = actor.Model!;
+        var version = texture.ContentVersion;
+        actor.Render();
+        Assert.Equal(version, texture.ContentVersion);
+        // The same values again leave the draw list as it is; a changed one rebuilds it, and the texture is drawn.
+        var drawList = model.DrawListVersion;
+        model.Update();
+        Assert.Equal(drawList, model.DrawListVersion);
+        model.SetParamFloat("PARAM_ANGLE_X", model.GetParamFloat("PARAM_ANGLE_X") + 5);
+        model.Update();
+        Assert.NotEqual(drawList, model.DrawListVersion);
+        actor.Render();
+        Assert.True(texture.ContentVersion > version);
+    }
+
+    [Fact]
     public void Hiding_clears_the_texture_at_once()
     {
         var actor = Make("mtn_idle");
