@@ -12,6 +12,7 @@ public static class Program
     {
         // Another instance on the same data folder leaves this one reading only.
         DataFolderLock.TryAcquire();
+        LogFiles.Open(Application.PersistentDataPath);
         // A desktop session logging out asks with SIGTERM: the frame ends and the program quits as a user's quit
         // would. A second signal is not held back.
         using var termination = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
@@ -20,7 +21,14 @@ public static class Program
             context.Cancel = true;
             Host.RequestTermination();
         });
-        return Run(Environment.GetCommandLineArgs());
+        try
+        {
+            return Run(Environment.GetCommandLineArgs());
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
     }
 
     static int terminationSignals;
