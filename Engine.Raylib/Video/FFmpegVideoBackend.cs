@@ -18,8 +18,8 @@ public sealed class FFmpegVideoBackend : IVideoBackend
     /// <summary>Sound is decoded to this rate and channel count.</summary>
     public const int AudioRate = 48000, AudioChannels = 2;
 
-    /// <summary>Longer sound tracks are cut here: 10 minutes of PCM is about 110 MB.</summary>
-    public const int MaxAudioSeconds = 600;
+    /// <summary>Longer sound tracks are cut here (the picture plays on): 5 minutes of PCM is about 55 MB.</summary>
+    public const int MaxAudioSeconds = 300;
 
     const int MaxProbeBytes = 256 * 1024;
     const int ProbeTimeoutMs = 15_000;
