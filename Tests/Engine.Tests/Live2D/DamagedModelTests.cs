@@ -68,6 +68,20 @@ public sealed class DamagedModelTests
     }
 
     [Fact]
+    public void AGraphOfManyPartsReadsInTimeLinearInItsSize()
+    {
+        // 80,000 parts of one mesh each (11 MB): gathering each part's meshes by scanning all of them took minutes
+        var part = "{\"id\": \"p{0}\", \"meshes\": [{\"id\": \"m{0}\", \"uvs\": [0,0, 1,0, 0,1], \"indices\": [0,1,2], \"forms\": [{\"positions\": [0,0, 1,0, 0,1]}]}]}";
+        var parts = string.Join(",", Enumerable.Range(0, 80_000).Select(i => part.Replace("{0}", i.ToString(System.Globalization.CultureInfo.InvariantCulture))));
+        var graph = Encoding.UTF8.GetBytes($"{{\"canvas\": {{\"width\": 100, \"height\": 100}}, \"parts\": [{parts}]}}");
+        var clock = Stopwatch.StartNew();
+        var data = ModelGraphReader.Read(graph);
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), $"reading took {clock.Elapsed}");
+        Assert.Equal(80_000, data.Parts.Length);
+        Assert.Equal([79_999], data.Parts[^1].Meshes);
+    }
+
+    [Fact]
     public void RandomMutationsOfValidFilesOnlyEverRaiseTheReadersError()
     {
         var random = new Random(1234);
