@@ -63,12 +63,7 @@ internal sealed class AssetLoadOperation<T> : ContentOperation<T> where T : clas
             AssetDecoder.Free(asset);
             return;
         }
-        if (error != null)
-        {
-            // A refused or unreadable asset names its file and the reason once, whoever waits on it.
-            Log.Error(error);
-            Complete(null, false, error);
-        }
+        if (error != null) Complete(null, false, error);
         else Complete(asset as T, true, "");
     }
 
