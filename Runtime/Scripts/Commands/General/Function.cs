@@ -68,7 +68,9 @@ public sealed class Function
         var text = new StringBuilder();
         foreach (var statement in statements)
         {
-            if (Substitute(statement, parameterValues, text)) result.Add(text.ToString());
+            // Most body statements name no parameter at all: they are kept as they are, without a copy.
+            if (statement.AsSpan().IndexOfAny(firstCharacters) < 0) result.Add(statement);
+            else if (Substitute(statement, parameterValues, text)) result.Add(text.ToString());
             else RefuseLimit($"Function {FunctionName}: a statement would grow past the limit of {ScenarioModule.MaxStatementLength} characters with these values; it is skipped.");
         }
         return result;
