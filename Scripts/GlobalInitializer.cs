@@ -24,7 +24,11 @@ public static class GlobalInitializer
 
     static GlobalInitializer()
     {
-        Application.WorldReset += () => CurrentStatus = Status.NotStarted;
+        Application.WorldReset += () =>
+        {
+            CurrentStatus = Status.NotStarted;
+            CatalogHandle = null;
+        };
     }
 
     /// <summary>Written only by <see cref="Initialize"/>.</summary>
@@ -32,6 +36,17 @@ public static class GlobalInitializer
 
     /// <summary>The catalogue initialisation's handle, held for the rest of the process.</summary>
     public static ContentHandle<ContentCatalog>? CatalogHandle { get; private set; }
+
+    /// <summary>
+    /// Starts reading the content catalogue on its worker now (while the window opens, say); <see cref="Initialize"/>
+    /// then waits for this read instead of starting its own.
+    /// </summary>
+    public static void StartCatalogRead()
+    {
+        if (CatalogHandle != null || CurrentStatus != Status.NotStarted) return;
+        typeof(GlobalInitializer).Log("Initializing content catalog from " + ContentSystem.DefaultCatalogLocation);
+        CatalogHandle = ContentSystem.InitializeAsync();
+    }
 
     public static IEnumerator Initialize()
     {
@@ -51,9 +66,13 @@ public static class GlobalInitializer
             SceneManager.SceneUnloaded += scene =>
                 DebugLogExtensions.Log(LogLevel.Info, typeof(SceneManager), "Scene " + scene.Name + " unloaded");
 
-            typeof(GlobalInitializer).Log("Initializing content catalog from " + ContentSystem.DefaultCatalogLocation);
-            var handle = ContentSystem.InitializeAsync();
-            CatalogHandle = handle;
+            var handle = CatalogHandle;
+            if (handle == null)
+            {
+                typeof(GlobalInitializer).Log("Initializing content catalog from " + ContentSystem.DefaultCatalogLocation);
+                handle = ContentSystem.InitializeAsync();
+                CatalogHandle = handle;
+            }
             yield return handle;
 
             if (handle.Status != ContentStatus.Succeeded)

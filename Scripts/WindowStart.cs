@@ -30,6 +30,8 @@ public static class WindowStart
     public static int Run(Action<WindowHost>? beforeLoop = null)
     {
         using var host = new WindowHost();
+        // A story named on the command line needs the catalogue first thing: read it while the window opens.
+        if (ScenarioRunMode.Args.SpecifiedScenario) GlobalInitializer.StartCatalogRead();
         if (!host.Open()) return (int)FailReason.Exception;
         // Without a ready device the sources stay on their silent clock, with the same timing.
         RaylibAudioBackend.Install(host);

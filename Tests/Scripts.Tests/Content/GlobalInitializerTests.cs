@@ -43,6 +43,23 @@ public sealed class GlobalInitializerTests : IDisposable
     }
 
     [Fact]
+    public void ACatalogueReadStartedEarlyIsTheOneTheInitialisationWaitsFor()
+    {
+        catalog.Add("scenario/a/a_script.txt", "x").Build();
+        GlobalInitializer.StartCatalogRead();
+        var early = GlobalInitializer.CatalogHandle;
+        Assert.NotNull(early);
+        GlobalInitializer.StartCatalogRead();
+        Assert.Same(early, GlobalInitializer.CatalogHandle);
+        var runner = NewRunner();
+        var init = runner.StartRoutine(GlobalInitializer.Initialize());
+        TestCatalog.StepUntil(app.Host, () => init.IsDone);
+        Assert.Equal(GlobalInitializer.Status.Done, GlobalInitializer.CurrentStatus);
+        Assert.Same(early, GlobalInitializer.CatalogHandle);
+        Assert.Single(app.Infos, l => l.StartsWith("[GlobalInitializer] Initializing content catalog", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void ASecondCallerInTheSameFrameEndsInTheFrameItSeesDone()
     {
         catalog.Add("scenario/a/a_script.txt", "x").Build();
