@@ -72,15 +72,14 @@ public sealed class RandomizeScatterImages : Component
 
         // A provider must not deliver more than asked; extra pictures have no place.
         var count = Math.Min(delivered.Length, positions.Count);
-        var records = new List<(double Key, Img Record)>(count);
+        var records = new List<Img>(count);
         for (var i = 0; i < count; i++)
         {
             var rotation = Between(rotationRangeInDegrees, random);
             var scale = Between(scaleRange, random);
-            records.Add((0, new Img(positions[i], rotation, scale, delivered[i].Name, delivered[i].Sprite)));
+            records.Add(new Img(positions[i], rotation, scale, delivered[i].Name, delivered[i].Sprite));
         }
-        for (var i = 0; i < records.Count; i++) records[i] = (random.NextDouble(), records[i].Record);
-        var ordered = records.OrderBy(r => r.Key).Select(r => r.Record).ToList();
+        var ordered = ScatteredPictureProvider.Shuffled(records, random);
 
         if (!scatterArea.IsAlive() || !imageProvider.IsAlive())
         {

@@ -1,9 +1,7 @@
-using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Content;
 using Engine.UI;
-using Orvik2.Scenario.Framework.Utils;
 using Orvik2.ScriptableObjects;
 using Orvik2.UI;
 using Orvik2.Utils;
@@ -11,11 +9,10 @@ using Orvik2.Utils;
 namespace Orvik2;
 
 /// <summary>
-/// Random album illustrations for the event scene's backdrop and cards. A request for the count of the last delivery
-/// gets that delivery again; another count releases it and shuffles anew. The loads run on the process-wide runner,
-/// so a consumer hidden meanwhile still gets its answer.
+/// Random album illustrations for the event scene's backdrop and cards, those that pass the filter. The loads run
+/// on the process-wide runner, so a consumer hidden meanwhile still gets its answer.
 /// </summary>
-public sealed class RandomizedEventImageProvider : RandomizedImageProvider
+public sealed class RandomizedEventImageProvider : ScatteredPictureProvider
 {
     /// <summary>The engine's random source; tests replace it.</summary>
     internal static Random Random { get; set; } = Random.Shared;
@@ -26,83 +23,19 @@ public sealed class RandomizedEventImageProvider : RandomizedImageProvider
 
     public bool useThumbnail = true;
 
-    ContentHandle<Sprite>?[]? handles;
-    ImageInfo[]? images;
-    bool loading;
-
     public override Vector2 ImageSize => new(1920, 1080);
 
-    public override IEnumerator Provide(int count, Action<ImageInfo[]> callback)
+    protected override List<string> DrawNames()
     {
-        // A request of the same count while its loads run waits for them rather than seeing unfilled entries.
-        while (loading && images != null && images.Length == count) yield return null;
-        if (images != null && images.Length == count)
-        {
-            callback(images);
-            yield break;
-        }
-        Clear();
-        var random = Random;
-        var passing = (availableImages?.list ?? [])
-            .Where(e => e.Passes(filter))
-            .Select(e => (Key: random.NextDouble(), Entry: e))
-            .OrderBy(p => p.Key)
-            .Select(p => p.Entry)
-            .ToArray();
-        if (passing.Length == 0)
-        {
-            Log.Error("No images available for event story");
-            yield break;
-        }
-
-        var names = new string[count];
-        var loads = new ContentHandle<Sprite>?[count];
-        handles = loads;
-        images = new ImageInfo[count];
-        loading = true;
-        try
-        {
-            var group = new CoroutineGroup();
-            for (var i = 0; i < count; i++)
-            {
-                var record = MasterAlbumInfo.FromAlbumName(passing[i % passing.Length].name);
-                names[i] = record?.AlbumName ?? passing[i % passing.Length].name;
-                var handle = ResourceLoader.LoadIllustration(names[i], useThumbnail);
-                loads[i] = handle;
-                group.Add(Await(handle));
-            }
-            yield return group.WaitForAll();
-        }
-        finally
-        {
-            loading = false;
-        }
-        // Cleared by a request of another count meanwhile: that request owns the provider now.
-        if (!ReferenceEquals(handles, loads)) yield break;
-        var delivery = images;
-        for (var i = 0; i < count; i++)
-            delivery[i] = new ImageInfo(names[i], loads[i] is { Succeeded: true } h ? h.Result : null);
-        callback(delivery);
+        var passing = new List<AlbumExtraInfo.ExtraInfo>();
+        foreach (var entry in availableImages?.list ?? [])
+            if (entry.Passes(filter)) passing.Add(entry);
+        var names = new List<string>(passing.Count);
+        foreach (var entry in Shuffled(passing, Random)) names.Add(MasterAlbumInfo.FromAlbumName(entry.name)?.AlbumName ?? entry.name);
+        return names;
     }
 
-    static IEnumerator Await(ContentHandle<Sprite> handle)
-    {
-        yield return handle;
-    }
+    protected override ContentHandle<Sprite> Load(string name) => ResourceLoader.LoadIllustration(name, useThumbnail);
 
-    /// <summary>Releases every load of the last delivery.</summary>
-    public void Clear()
-    {
-        if (handles != null)
-            foreach (var handle in handles)
-                if (handle is { IsValid: true }) handle.Release();
-        handles = null;
-        images = null;
-    }
-
-    protected override void OnTeardown()
-    {
-        Clear();
-        base.OnTeardown();
-    }
+    protected override void ReportNoPictures() => Log.Error("No images available for event story");
 }
