@@ -8,9 +8,11 @@ public static class Labels
         if (size <= 0) size = MathF.Max(14, p.Height / 30f);
         var pad = size * 0.5f;
         var width = text.Measure(kind + "  " + label, size) + pad * 2;
-        p.Rect(pad, pad, width, size * 1.6f, Rgba.Black.WithAlpha(0.45f), size * 0.4f);
-        text.Draw(p, kind, pad * 2, pad + size * 0.25f, size, Rgba.Hex("#FFD27A"));
-        text.Draw(p, label, pad * 2 + text.Measure(kind + "  ", size), pad + size * 0.25f, size, Rgba.White);
+        // Top right: the screens put their headers at the top left, over a picture shown behind them.
+        var left = p.Width - pad - width;
+        p.Rect(left, pad, width, size * 1.6f, Rgba.Black.WithAlpha(0.45f), size * 0.4f);
+        text.Draw(p, kind, left + pad, pad + size * 0.25f, size, Rgba.Hex("#FFD27A"));
+        text.Draw(p, label, left + pad + text.Measure(kind + "  ", size), pad + size * 0.25f, size, Rgba.White);
     }
 
     /// <summary>A centred title with an outline, for pictures whose subject is a word (encyclopedia, cartoon).</summary>
