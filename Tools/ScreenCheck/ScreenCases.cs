@@ -34,6 +34,8 @@ public static class ScreenCases
         new("CollabStory-voices", CollabStoryScene.Name, [Enter, Right, Right, Enter, Enter]),
         new("Character", CharacterScene.Name, []),
         new("Character-profile", CharacterScene.Name, [Enter, Left]),
+        new("Character-profile2", CharacterScene.Name, [Right, Enter, Left]),
+        new("Character-profile4", CharacterScene.Name, [Down, Enter, Left]),
         new("Character-zukan", CharacterScene.Name, [Up, Right, Enter]),
         new("Album", AlbumScene.Name, []),
         new("Cartoon", CartoonScene.Name, []),

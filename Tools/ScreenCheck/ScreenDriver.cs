@@ -20,7 +20,7 @@ namespace ScreenCheck;
 /// </summary>
 public sealed class ScreenDriver : Component
 {
-    const float SettleSeconds = 1.2f, KeySeconds = 0.45f, OpenTimeout = 12f, MessageTimeout = 30f;
+    const float SettleSeconds = 1.2f, KeySeconds = 0.8f, OpenTimeout = 12f, MessageTimeout = 30f;
 
     public WindowHost Host = null!;
     public string OutDir = "";
