@@ -18,7 +18,8 @@ public static class CartoonScene
     public const string Name = "CartoonScene";
 
     /// <summary>A chapter card: the chapter's first frame at the cartoon frames' proportions, inset by the panel's rim.</summary>
-    static readonly Vector2 CardSize = new(540, 396);
+    // Two rows fit the grid's view above the hint bar.
+    static readonly Vector2 CardSize = new(488, 358);
     const float CardRim = 12f;
 
     /// <summary>One frame of the viewer at its full size in interface units, and the gap between frames.</summary>
@@ -83,7 +84,7 @@ public static class CartoonScene
         var scrollRect = (RectTransform)scroll.SceneObject.Transform;
         scrollRect.OffsetMin = new Vector2(60, 110);
         scrollRect.OffsetMax = new Vector2(-60, -170);
-        ScrollViewTemplate.Grid(content, CardSize, new Vector2(44, 40), new RectOffset(40, 40, 24, 24), TextAnchor.UpperCenter);
+        ScrollViewTemplate.Grid(content, CardSize, new Vector2(44, 32), new RectOffset(40, 40, 24, 24), TextAnchor.UpperCenter);
         controller.chapterScroll = scroll;
         controller.chapterSelectionTemplate = new Prefab("CartoonChapter", ChapterCard, isInterface: true);
 

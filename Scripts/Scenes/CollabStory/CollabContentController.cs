@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Engine;
 using Engine.Input;
 using Engine.UI;
@@ -88,7 +89,9 @@ public sealed class CollabContentController : StoryCategorySelectableGroup, Orvi
             if (sub.IsAlive() && sub.Selectable.IsAlive()) refreshes.Add(sub.Selectable.Refresh());
         yield return refreshes.WaitForAll();
 
-        if (selfIntro.IsAlive()) selfIntro.SceneObject.SetActive(provider.CollabType != MasterCollabInfo.CollabType.VARDEN);
+        var withSelfIntro = provider.CollabType != MasterCollabInfo.CollabType.VARDEN;
+        if (selfIntro.IsAlive()) selfIntro.SceneObject.SetActive(withSelfIntro);
+        PlaceTopRow(withSelfIntro);
 
         var info = Array.Find(MasterCollabInfo.Instance.Data, r => r.CollabType == provider.CollabType);
         if (info == null)
@@ -102,6 +105,27 @@ public sealed class CollabContentController : StoryCategorySelectableGroup, Orvi
         if (storyTitleOutline.IsAlive()) storyTitleOutline.Text = name;
         Select(0);
     }
+
+    // Without the self-introduction below them, the story and voice cards (and the story's title) move down to the
+    // middle of the screen instead of leaving its lower half empty.
+    void PlaceTopRow(bool withSelfIntro)
+    {
+        if (topRow == null)
+        {
+            var rects = new List<RectTransform>();
+            foreach (var o in new Component?[] { story, characterVoice, storyTitle, storyTitleOutline })
+                if (o.IsAlive() && o.SceneObject.Transform is RectTransform rt) rects.Add(rt);
+            topRow = rects.ToArray();
+            topRowPositions = Array.ConvertAll(topRow, r => r.AnchoredPosition);
+        }
+        // Half the way down to the self-introduction card, measured from the row's own place.
+        var shift = !withSelfIntro && topRow.Length > 0 && selfIntro.IsAlive() && selfIntro.SceneObject.Transform is RectTransform below
+            ? (topRowPositions![0].Y - below.AnchoredPosition.Y) / 2f : 0f;
+        for (var i = 0; i < topRow.Length; i++) topRow[i].AnchoredPosition = topRowPositions![i] - new Vector2(0, shift);
+    }
+
+    RectTransform[]? topRow;
+    Vector2[]? topRowPositions;
 
     bool Usable(int index) => index >= 0 && index < items.Count && items[index].IsAlive() && items[index].SceneObject.ActiveSelf;
 
