@@ -22,8 +22,12 @@ public static class FrameMeasure
     {
         var faults = new List<string>();
         var visible = new List<DrawnText>();
-        foreach (var t in texts)
-            if (IsVisible(t, full, bare, width, height)) visible.Add(t);
+        // Which text drew last at each pixel (its glyph boxes): a text shows only where no later text drew over it.
+        var owner = new int[width * height];
+        for (var i = 0; i < texts.Count; i++)
+            foreach (var (x, y, _) in Samples(texts[i], width, height, thin: false)) owner[y * width + x] = i + 1;
+        for (var i = 0; i < texts.Count; i++)
+            if (IsVisible(texts[i], i + 1, owner, full, bare, width, height)) visible.Add(texts[i]);
         // A text drawn again over itself (a shadow or rim made of copies) is one text: the top copy is measured,
         // against the copy right under it where that one rings it.
         var under = new Dictionary<DrawnText, DrawnText>();
@@ -58,10 +62,11 @@ public static class FrameMeasure
         return $"{t.Path} \"{text}\"";
     }
 
-    static bool IsVisible(DrawnText t, byte[] full, byte[] bare, int width, int height)
+    static bool IsVisible(DrawnText t, int index, int[] owner, byte[] full, byte[] bare, int width, int height)
     {
         foreach (var (x, y, _) in Samples(t, width, height))
         {
+            if (owner[y * width + x] != index) continue;
             var i = (y * width + x) * 4;
             var d = Math.Abs(full[i] - bare[i]) + Math.Abs(full[i + 1] - bare[i + 1]) + Math.Abs(full[i + 2] - bare[i + 2]);
             if (d >= VisibleDifference) return true;
@@ -138,11 +143,11 @@ public static class FrameMeasure
     }
 
     // Pixels inside the text's face glyphs, clipped to its clip and the window, thinned to a bounded count.
-    static IEnumerable<(int X, int Y, DrawnGlyph Glyph)> Samples(DrawnText t, int width, int height)
+    static IEnumerable<(int X, int Y, DrawnGlyph Glyph)> Samples(DrawnText t, int width, int height, bool thin = true)
     {
         var area = 0.0;
         foreach (var g in t.Glyphs) area += Math.Max(0, g.MaxX - g.MinX) * Math.Max(0, g.MaxY - g.MinY);
-        var step = Math.Max(1, (int)Math.Ceiling(Math.Sqrt(area / SamplesPerText)));
+        var step = thin ? Math.Max(1, (int)Math.Ceiling(Math.Sqrt(area / SamplesPerText))) : 1;
         foreach (var g in t.Glyphs)
         {
             var x0 = (int)MathF.Max(0, MathF.Max(g.MinX, t.ClipMin.X));
