@@ -9,7 +9,8 @@ namespace Orvik2;
 
 /// <summary>
 /// A modal question with a yes button and an optional no button that a routine waits on. Left and Right move the
-/// focus between the buttons; right after opening neither has it, so Confirm then answers no.
+/// focus between the buttons; right after opening neither has it, so Confirm then answers no. A notice with only a
+/// yes button answers Confirm at once: a keyboard user has no other way to close it.
 /// </summary>
 public sealed class MessageWindow : Component, Orvik2InputAction.IPreLoadActions
 {
@@ -117,8 +118,8 @@ public sealed class MessageWindow : Component, Orvik2InputAction.IPreLoadActions
     public void OnConfirm(InputAction.CallbackContext context)
     {
         if (!context.Performed) return;
-        if (currentSelected) yesButton?.Click(null);
-        else if (noButton.IsAlive()) noButton.Click(null);
+        if (currentSelected || !noButton.IsAlive()) yesButton?.Click(null);
+        else noButton.Click(null);
     }
 
     public void OnCancel(InputAction.CallbackContext context)

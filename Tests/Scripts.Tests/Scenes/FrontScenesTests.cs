@@ -537,8 +537,7 @@ public sealed class FrontScenesTests : IDisposable
         Assert.True(StepUntil(() => controller.networkError!.SceneObject.ActiveSelf));
         Assert.True(controller.tumbelLoading!.SceneObject.ActiveSelf);
         Assert.False(controller.progressBar!.SceneObject.ActiveSelf);
-        Tap(Key.Enter);
-        Tap(Key.LeftArrow);
+        // The notice has one button: Enter closes it without moving the focus first.
         Tap(Key.Enter);
         Assert.False(controller.networkError!.SceneObject.ActiveSelf);
 

@@ -111,24 +111,33 @@ public sealed class PreLoadWidgetTests : IDisposable
         Assert.False(window.currentSelected);
     }
 
-    [Fact]
-    public void ASingleButtonWindowCanOnlyBeAnsweredYes()
+    [Theory]
+    // Confirm closes a notice whether or not its only button was given the focus first.
+    [InlineData("")]
+    [InlineData("L")]
+    [InlineData("LR")]
+    public void ASingleButtonWindowCanOnlyBeAnsweredYes(string moves)
     {
         var window = Window(withNo: false);
         window.Show();
         app.Host.Step();
-        Tap(Key.Enter);
         Tap(Key.Escape);
         Assert.False(window.Answered);
-        Tap(Key.LeftArrow);
-        Assert.True(window.currentSelected);
-        audio.seSource!.Stop();
-        audio.seSource.Clip = null;
-        // Already on yes with nowhere to go: no move, no sound.
-        Tap(Key.RightArrow);
-        Assert.Null(LastSound);
+        foreach (var move in moves) Tap(move == 'L' ? Key.LeftArrow : Key.RightArrow);
+        if (moves.Length > 0) Assert.True(window.currentSelected);
+        if (moves.Length > 1)
+        {
+            audio.seSource!.Stop();
+            audio.seSource.Clip = null;
+            // Already on yes with nowhere to go: no move, no sound.
+            Tap(Key.RightArrow);
+            Assert.Null(LastSound);
+        }
         Tap(Key.Enter);
+        Assert.True(window.Answered);
         Assert.True(window.Result);
+        Assert.Equal("confirm", LastSound);
+        Assert.False(window.SceneObject.ActiveSelf);
     }
 
     [Fact]
