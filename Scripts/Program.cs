@@ -15,12 +15,7 @@ public static class Program
         LogFiles.Open(Application.PersistentDataPath);
         // A desktop session logging out asks with SIGTERM: the frame ends and the program quits as a user's quit
         // would. A second signal is not held back.
-        using var termination = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
-        {
-            if (Interlocked.Exchange(ref terminationSignals, 1) != 0) return;
-            context.Cancel = true;
-            Host.RequestTermination();
-        });
+        using var termination = HandleTermination();
         try
         {
             return Run(Environment.GetCommandLineArgs());
@@ -32,6 +27,23 @@ public static class Program
     }
 
     static int terminationSignals;
+
+    static PosixSignalRegistration? HandleTermination()
+    {
+        try
+        {
+            return PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+            {
+                if (Interlocked.Exchange(ref terminationSignals, 1) != 0) return;
+                context.Cancel = true;
+                Host.RequestTermination();
+            });
+        }
+        catch (PlatformNotSupportedException)
+        {
+            return null;
+        }
+    }
 
     /// <summary>Runs the program for a command line whose first element is the program's own path.</summary>
     internal static int Run(string[] commandLine)
