@@ -29,7 +29,7 @@ public sealed class InterfaceTitle : Component, IThemeChangeObserver
 
     // The first character keeps its own colour on the theme's panel; a rim in the theme's dark text colour keeps
     // it readable on every volume's panel.
-    const float RimWidth = 0.5f;
+    const float RimWidth = 0.6f;
 
     protected override void OnCreate()
     {

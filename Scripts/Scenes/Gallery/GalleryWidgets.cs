@@ -76,7 +76,7 @@ internal static class GalleryWidgets
             34, Color.White);
         Place(body.SceneObject, new Vector2(0, 0), new Vector2(1, 1), new Vector2(34, 160), new Vector2(-30, -108));
         body.LineSpacing = 10;
-        body.FontMaterial.OutlineWidth = 0.7f;
+        body.FontMaterial.OutlineWidth = 0.9f;
         body.FontMaterial.OutlineColor = new Color(0.04f, 0.05f, 0.10f, 1f);
 
         var banner = Label(card, "Gradient", "<b>グラデーション</b>\n<b>Gradient</b>", 44, Color.White);

@@ -29,6 +29,13 @@ public sealed class SettingsItem : Component, IPointerEnterHandler, IPointerExit
     public string infoText = "";
     public readonly UIEvent onPointerEnter = new();
     public CommonButtonColor activeColor;
+
+    // The active row's label in the theme's dark text colour, readable on the pale active surface (white on it was
+    // not), with no shadow under it.
+    Color activeTextColor = Color.Black;
+    static readonly Color ActiveUnderlay = new(0, 0, 0, 0);
+
+    static Color ActiveText(VolumeTheme theme) => ReadableText.On(theme.MainTextRim, theme.SettingsItemColor.surface.WithAlpha(1f));
     public bool activated;
     public bool shouldActivate;
 
@@ -69,6 +76,7 @@ public sealed class SettingsItem : Component, IPointerEnterHandler, IPointerExit
         activated = false;
         shouldActivate = false;
         activeColor = Theme.Current.SettingsItemColor;
+        activeTextColor = ActiveText(Theme.Current);
         SetColorsImmediate();
         OnFontChange();
     }
@@ -84,6 +92,7 @@ public sealed class SettingsItem : Component, IPointerEnterHandler, IPointerExit
     public void OnThemeChange(VolumeTheme theme)
     {
         activeColor = theme.SettingsItemColor;
+        activeTextColor = ActiveText(theme);
         SetColorsImmediate();
     }
 
@@ -93,7 +102,7 @@ public sealed class SettingsItem : Component, IPointerEnterHandler, IPointerExit
         if (!text.IsAlive()) return;
         var material = text.FontMaterial;
         material.UnderlayEnabled = true;
-        material.UnderlayColor = new Color(0, 0, 0, activated ? 1f : 0f);
+        material.UnderlayColor = ActiveUnderlay;
         material.UnderlayOffsetY = UnderlayOffsetY;
         material.UnderlayDilation = UnderlayDilation;
         text.Refresh();
@@ -168,8 +177,8 @@ public sealed class SettingsItem : Component, IPointerEnterHandler, IPointerExit
         var startText = text.IsAlive() ? text.Color : Color.Black;
         var startUnderlay = text.IsAlive() ? text.FontMaterial.UnderlayColor : default;
         var endSet = activated ? activeColor : CommonButtonColor.Deactivated;
-        var endText = activated ? Color.White : Color.Black;
-        var endUnderlay = new Color(0, 0, 0, activated ? 1f : 0f);
+        var endText = activated ? activeTextColor : Color.Black;
+        var endUnderlay = ActiveUnderlay;
         var sequence = Tweens.Sequence();
         colorSequence = sequence;
         sequence.Append(Tweens.Virtual(0f, 1f, ColorChangeSeconds, t =>

@@ -131,7 +131,9 @@ public sealed class SettingsControlsTests : IDisposable
         f.app.Host.Step(12);
         Assert.Equal(b.activeColor.surface, b.colorComponent!.targetColorRed);
         Assert.Equal(CommonButtonColor.Deactivated.surface, a.colorComponent!.targetColorRed);
-        Assert.Equal(Color.White, b.text!.Color);
+        // Its label turns dark, readable on the pale active surface.
+        Assert.True(ReadableText.Contrast(b.text!.Color, b.activeColor.surface) >= ReadableText.MinimumContrast);
+        Assert.Equal(Color.Black, a.text!.Color);
     }
 
     [Fact]
