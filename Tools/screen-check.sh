@@ -40,7 +40,10 @@ for lang in $LANGS; do
 done
 for dir in "$OUT"/*x*/; do
     shape=$(basename "$dir")
-    montage "$dir"*.png -set label '%t' -pointsize 18 -tile 6x -geometry 640x360+6+6 -background '#202024' -fill white "$OUT/sheet-$shape.png"
+    # Read each picture at tile size: the full-size tiles of a wide shape overrun ImageMagick's default limits.
+    files=()
+    for f in "$dir"*.png; do files+=("$f[640x360]"); done
+    montage "${files[@]}" -set label '%t' -pointsize 18 -tile 6x -geometry 640x360+6+6 -background '#202024' -fill white "$OUT/sheet-$shape.png"
     echo "$OUT/sheet-$shape.png"
 done
 echo "faults: $(wc -l <"$FAULTS")"

@@ -15,7 +15,7 @@ public static class FrameMeasure
     // The share of sampled pixels behind a text that may fall short before its contrast counts as too low.
     const double ShortfallShare = 0.1;
     const int VisibleDifference = 48;
-    const float OutlinePixels = 1f;
+    const float OutlinePixels = 1.5f;
     const int SamplesPerText = 6000;
 
     public static List<string> Measure(List<DrawnText> texts, byte[] full, byte[] bare, int width, int height)

@@ -20,6 +20,7 @@ namespace ScreenCheck;
 /// </summary>
 public sealed class ScreenDriver : Component
 {
+    const float StillTimeout = 4f, StillStepSeconds = 0.3f;
     const float SettleSeconds = 1.2f, KeySeconds = 0.8f, OpenTimeout = 12f, MessageTimeout = 30f;
 
     public WindowHost Host = null!;
@@ -149,8 +150,38 @@ public sealed class ScreenDriver : Component
     static PlayerScenarioModule? Module() =>
         SceneManager.GetSceneByName(PlayerScenarioModule.SceneName)?.FindRoot("ScenarioModule")?.GetComponent<PlayerScenarioModule>();
 
+    // Texts still fading or moving are not settled: waits (a bounded while) until two looks a moment apart agree.
+    IEnumerator WaitForStillTexts()
+    {
+        var until = Seconds + StillTimeout;
+        var before = "";
+        while (Seconds < until)
+        {
+            watcher.Texts.Clear();
+            watcher.Recording = true;
+            yield return null;
+            watcher.Recording = false;
+            var now = Fingerprint(watcher.Texts);
+            if (now == before) yield break;
+            before = now;
+            yield return new WaitForSecondsRealtime(StillStepSeconds);
+        }
+    }
+
+    static string Fingerprint(List<DrawnText> texts)
+    {
+        var sb = new System.Text.StringBuilder();
+        foreach (var t in texts)
+        {
+            sb.Append(t.Path).Append(t.Label.Text.Length).Append(':');
+            foreach (var g in t.Glyphs) sb.Append((int)g.MinX).Append(',').Append((int)g.MinY).Append(',').Append((int)(g.Color.A * 50)).Append(';');
+        }
+        return sb.ToString();
+    }
+
     IEnumerator Capture(ScreenCase c, string folder, string shape)
     {
+        yield return WaitForStillTexts();
         watcher.Texts.Clear();
         watcher.Recording = true;
         Host.InvalidateFrame();
