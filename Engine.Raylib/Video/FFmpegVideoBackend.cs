@@ -22,8 +22,6 @@ public sealed class FFmpegVideoBackend : IVideoBackend
     public const int MaxAudioSeconds = 300;
 
     const int MaxProbeBytes = 256 * 1024;
-    const int ProbeTimeoutMs = 15_000;
-    const int AudioTimeoutMs = 60_000;
 
     public FFmpegVideoBackend(string ffmpeg = "ffmpeg", string ffprobe = "ffprobe")
     {
@@ -35,14 +33,22 @@ public sealed class FFmpegVideoBackend : IVideoBackend
 
     public string FFprobePath { get; }
 
+    /// <summary>Longest a probe may take; past it ffprobe is ended and the clip refused.</summary>
+    internal TimeSpan ProbeTimeout { get; init; } = TimeSpan.FromSeconds(15);
+
+    /// <summary>Longest reading the whole sound track may take; past it ffmpeg is ended and the clip plays silently.</summary>
+    internal TimeSpan AudioTimeout { get; init; } = TimeSpan.FromSeconds(60);
+
     /// <summary>True when ffprobe can be started (checked by running it once).</summary>
     public bool IsAvailable()
     {
         try
         {
             using var p = Start(FFprobePath, ["-version"]);
+            using var deadline = new CancellationTokenSource(ProbeTimeout);
+            using var kill = deadline.Token.Register(() => Kill(p));
             p.StandardOutput.BaseStream.CopyTo(Stream.Null);
-            p.WaitForExit(ProbeTimeoutMs);
+            p.WaitForExit();
             return true;
         }
         catch (VideoException)
@@ -57,15 +63,13 @@ public sealed class FFmpegVideoBackend : IVideoBackend
         using var p = Start(FFprobePath, ["-v", "error", "-print_format", "json", "-show_entries",
             "stream=codec_type,width,height,avg_frame_rate,r_frame_rate:format=duration", Address(path)]);
         var errors = ErrorTail(p);
+        // The read below ends only when the output closes: a tool that hangs is ended at the deadline, which closes it.
+        using var deadline = new CancellationTokenSource(ProbeTimeout);
+        using var kill = deadline.Token.Register(() => Kill(p));
         var json = ReadBounded(p.StandardOutput.BaseStream, MaxProbeBytes, token, out var cut);
-        if (!p.WaitForExit(ProbeTimeoutMs))
-        {
-            Kill(p);
-            throw new VideoException("ffprobe did not answer in time");
-        }
-        // The timed wait does not wait for the error output's last lines; this one does, and the process has ended.
         p.WaitForExit();
-        if (p.ExitCode != 0) throw new VideoException("ffprobe could not read it: " + errors.Text());
+        if (p.ExitCode != 0)
+            throw new VideoException(deadline.IsCancellationRequested ? "ffprobe did not answer in time" : "ffprobe could not read it: " + errors.Text());
         if (cut) throw new VideoException("ffprobe's description of it is too long");
         return ParseProbe(json);
     }
@@ -136,17 +140,15 @@ public sealed class FFmpegVideoBackend : IVideoBackend
             "-ac", AudioChannels.ToString(CultureInfo.InvariantCulture), "-ar", AudioRate.ToString(CultureInfo.InvariantCulture),
             "-t", MaxAudioSeconds.ToString(CultureInfo.InvariantCulture), "-f", "s16le", "pipe:1"]);
         var errors = ErrorTail(p);
+        using var deadline = new CancellationTokenSource(AudioTimeout);
+        using var kill = deadline.Token.Register(() => Kill(p));
         const int headerBytes = 44;
         var limit = (long)MaxAudioSeconds * AudioRate * AudioChannels * 2;
         var pcm = ReadBounded(p.StandardOutput.BaseStream, (int)limit, token, out _, headerBytes);
-        if (!p.WaitForExit(AudioTimeoutMs))
-        {
-            Kill(p);
-            throw new VideoException("ffmpeg did not finish reading the sound in time");
-        }
         p.WaitForExit();
         if (p.ExitCode != 0)
         {
+            if (deadline.IsCancellationRequested) throw new VideoException("ffmpeg did not finish reading the sound in time");
             // The optional stream map leaves ffmpeg nothing to write when there is no sound track.
             if (errors.Text().Contains("does not contain any stream", StringComparison.Ordinal)) return null;
             throw new VideoException("ffmpeg could not read the sound: " + errors.Text());

@@ -106,6 +106,35 @@ public sealed class FFmpegVideoBackendTests : IDisposable
         Assert.Contains("no sound track", Assert.Single(warnings));
     }
 
+    // A tool that never answers is ended at its deadline; the read of its output would otherwise wait for ever.
+    [Theory]
+    [InlineData(true, "ffprobe did not answer in time")]
+    [InlineData(false, "ffmpeg did not finish reading the sound in time")]
+    public void AToolThatHangsIsEndedAtItsDeadline(bool probe, string reason)
+    {
+        // The hanging tool is a shell script.
+        if (OperatingSystem.IsWindows()) return;
+        var folder = Directory.CreateTempSubdirectory("orvik2-hung-tool-").FullName;
+        try
+        {
+            var tool = Path.Combine(folder, "hangs");
+            File.WriteAllText(tool, "#!/bin/sh\nsleep 120\n");
+            File.SetUnixFileMode(tool, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            var hung = new FFmpegVideoBackend(tool, tool) { ProbeTimeout = TimeSpan.FromSeconds(0.5), AudioTimeout = TimeSpan.FromSeconds(0.5) };
+            var clip = typeof(FFmpegVideoBackendTests).Assembly.Location;
+            var clock = Stopwatch.StartNew();
+            var read = Task.Run(() => probe ? (object)hung.Probe(clip, CancellationToken.None) : hung.ReadAudio(clip, CancellationToken.None));
+            Assert.True(SpinWait.SpinUntil(() => read.IsCompleted, TimeSpan.FromSeconds(60)), $"the {(probe ? "probe" : "sound read")} still waits after 60 s");
+            var failure = Assert.IsType<VideoException>(read.Exception?.InnerException);
+            Assert.Equal(reason, failure.Message);
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), $"took {clock.Elapsed}");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     public enum Trouble { DamagedFile, MissingFile, NoFFmpeg }
 
     [Theory]
