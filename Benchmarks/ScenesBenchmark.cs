@@ -59,7 +59,7 @@ public sealed class ScenesBenchmark : IBenchmark
             var keyboard = InputSystem.AddDevice(new Keyboard());
             SceneTransition.Create();
             FrontSounds.CreateAudioManager();
-            WindowStart.RegisterScenes();
+            WindowStart.RegisterScenes(withGalleries: true);
             var init = CoroutineProxy.Start(GlobalInitializer.Initialize())!;
             if (!StepUntil(host, () => init.IsDone, 5000) || GlobalInitializer.CurrentStatus != GlobalInitializer.Status.Done)
             {

@@ -41,7 +41,7 @@ public static class WindowStart
         StorageNotice.Create();
         Orvik2.Utils.DataFolderLock.ReportIfHeldElsewhere();
         FrontSounds.CreateAudioManager();
-        RegisterScenes();
+        RegisterScenes(withGalleries: ScenarioRunMode.Args.HasArg(GalleryArg) || ScenarioRunMode.Args.HasArg(KitGalleryArg));
         if (ScenarioRunMode.Args.HasArg(GalleryArg))
         {
             SceneManager.LoadSceneImmediate(GalleryScene.Name);
@@ -72,8 +72,11 @@ public static class WindowStart
         return host.Run();
     }
 
-    /// <summary>Registers every scene the program can open by name.</summary>
-    public static void RegisterScenes()
+    /// <summary>
+    /// Registers every scene the program can open by name. The developer galleries (which open each other) join
+    /// only when asked for, as by their command-line switches.
+    /// </summary>
+    public static void RegisterScenes(bool withGalleries = false)
     {
         ScenarioScene.Register();
         FirstStoryScene.Register();
@@ -89,10 +92,11 @@ public static class WindowStart
         TitleScene.Register();
         MainMenuScene.Register();
         HelpScene.Register();
-        GalleryScene.Register();
-        KitGalleryScene.Register();
         CharacterScene.Register();
         AlbumScene.Register();
+        if (!withGalleries) return;
+        GalleryScene.Register();
+        KitGalleryScene.Register();
     }
 
     static IEnumerator OpenFirstScene(string name)

@@ -94,7 +94,7 @@ internal static class FrontSceneParts
         obj.SetActive(false);
         Place(obj, new Vector2(0.5f, 0.5f), position, size);
         var image = obj.AddComponent<Image>();
-        image.Sprite = KitGalleryArt.ButtonArtwork();
+        image.Sprite = UIShapeSprites.ButtonArtwork();
         image.Type = ImageType.Sliced;
         var remap = obj.AddComponent<RemapRGB>();
         remap.customShader = Shader.Find(RemapRGB.ShaderName);

@@ -5,14 +5,17 @@ using Engine.UI;
 namespace Orvik2.UI;
 
 /// <summary>
-/// White interface shapes drawn in code, tinted by the image that shows them: a rounded rectangle for nine-sliced
-/// panels and a downward triangle for advance marks. Made once per size and shared.
+/// Interface shapes drawn in code, made once and shared: white ones tinted by the image that shows them (a rounded
+/// rectangle for nine-sliced panels, a downward triangle for advance marks), the button artwork in the remapping
+/// material's channels, and a star.
 /// </summary>
 public static class UIShapeSprites
 {
     static readonly Dictionary<int, Sprite> roundedRects = new();
     static Sprite? triangle;
     static Sprite? speaker;
+    static Sprite? button;
+    static readonly Dictionary<int, Sprite> stars = new();
 
     /// <summary>A nine-slice sprite whose corners have the radius in pixels; the edges stretch.</summary>
     public static Sprite RoundedRect(int radius)
@@ -90,5 +93,92 @@ public static class UIShapeSprites
     {
         pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
         pixels[i + 3] = (byte)MathF.Round(alpha * 255);
+    }
+
+    /// <summary>
+    /// A rounded button in the three pure channels the remapping material paints: red face, green outline and a
+    /// blue drop shadow below. Nine-sliced, 64 x 64 pixels.
+    /// </summary>
+    public static Sprite ButtonArtwork()
+    {
+        if (button != null) return button;
+        const int size = 64, radius = 20, outlineWidth = 4, shadowDrop = 6;
+        var texture = new Texture2D(size, size, "KitButton");
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            // Row 0 is the bottom: the body leaves the lowest rows to the shadow, which is the body moved down.
+            var p = new Vector2(x + 0.5f, y + 0.5f);
+            var body = Coverage(p, radius, 0, shadowDrop, 0);
+            var shadow = Coverage(p, radius, 0, 0, shadowDrop);
+            var face = Coverage(p, radius - outlineWidth, outlineWidth, shadowDrop + outlineWidth, outlineWidth);
+            var outline = MathF.Max(body - face, 0f);
+            var shade = MathF.Max(shadow - body, 0f);
+            var sum = face + outline + shade;
+            var scale = sum > 0 ? 1f / sum : 0f;
+            texture.SetPixel(x, y, new Color(face * scale, outline * scale, shade * scale, MathF.Min(1f, sum)));
+        }
+        texture.Apply();
+        const float border = radius + shadowDrop;
+        button = Sprite.Create(texture, border: new Vector4(border, border, border, border), name: texture.Name);
+        return button;
+    }
+
+    // How much of the pixel lies inside a rounded rectangle inset from the texture's sides, bottom and top.
+    static float Coverage(Vector2 p, float radius, float side, float bottom, float top)
+    {
+        const int size = 64;
+        var min = new Vector2(side + radius, bottom + radius);
+        var max = new Vector2(size - side - radius, size - top - radius);
+        var c = Vector2.Clamp(p, min, max);
+        var d = Vector2.Distance(p, c) - radius;
+        return Math.Clamp(0.5f - d, 0f, 1f);
+    }
+
+    /// <summary>A five-pointed star in a warm yellow, made once per size.</summary>
+    public static Sprite Star(int size = 64)
+    {
+        if (stars.TryGetValue(size, out var star)) return star;
+        return stars[size] = DrawStar(size);
+    }
+
+    static Sprite DrawStar(int size)
+    {
+        var t = new Texture2D(size, size, "GalleryStar");
+        var centre = new Vector2(size * 0.5f, size * 0.47f);
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            // Four samples per pixel give a smooth edge without a distance function for the star.
+            var hits = 0;
+            for (var s = 0; s < 4; s++)
+            {
+                var p = new Vector2(x + 0.25f + 0.5f * (s & 1), y + 0.25f + 0.5f * (s >> 1)) - centre;
+                if (InStar(p, size * 0.48f, size * 0.2f)) hits++;
+            }
+            t.SetPixel(x, y, new Color(1f, 0.82f, 0.25f, hits / 4f));
+        }
+        t.Apply();
+        return Sprite.Create(t, name: "star");
+    }
+
+    static bool InStar(Vector2 p, float outer, float inner)
+    {
+        // Inside when the point lies within the polygon of ten alternating outer and inner corners.
+        var inside = false;
+        for (int i = 0, j = 9; i < 10; j = i++)
+        {
+            var a = Corner(i, outer, inner);
+            var b = Corner(j, outer, inner);
+            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < (b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y) + a.X) inside = !inside;
+        }
+        return inside;
+
+        static Vector2 Corner(int k, float outer, float inner)
+        {
+            var angle = MathF.PI / 2f + k * MathF.PI / 5f;
+            var radius = k % 2 == 0 ? outer : inner;
+            return new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
+        }
     }
 }

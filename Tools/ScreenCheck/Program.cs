@@ -35,7 +35,7 @@ public static class Program
         if (!host.Open()) return 2;
         SceneTransition.Create();
         FrontSounds.CreateAudioManager();
-        WindowStart.RegisterScenes();
+        WindowStart.RegisterScenes(withGalleries: true);
         var driver = new SceneObject("ScreenCheckDriver");
         SceneObject.DontDestroyOnLoad(driver);
         var d = driver.AddComponent<ScreenDriver>();

@@ -134,7 +134,7 @@ public static class CartoonScene
         var logoObject = SceneObject.CreateUI("Logo", obj);
         Place(logoObject, Vector2.One, Vector2.One, new Vector2(-44, -44), new Vector2(54, 54));
         var logo = logoObject.AddComponent<Image>();
-        logo.Sprite = GalleryArt.Star();
+        logo.Sprite = UIShapeSprites.Star();
         logo.RaycastTarget = false;
 
         var panel = obj.AddComponent<CartoonChapterPanel>();
@@ -285,7 +285,7 @@ public static class CartoonScene
         var windowObject = SceneObject.CreateUI("CartoonViewWindow", canvasObject);
         Place(windowObject, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(windowWidth, windowHeight));
         var windowImage = windowObject.AddComponent<Image>();
-        windowImage.Sprite = KitGalleryArt.ButtonArtwork();
+        windowImage.Sprite = UIShapeSprites.ButtonArtwork();
         windowImage.Type = ImageType.Sliced;
         var remap = windowObject.AddComponent<RemapRGB>();
         remap.customShader = Shader.Find(RemapRGB.ShaderName);

@@ -30,7 +30,7 @@ internal static class CharacterSceneLayout
     public static (RemapRGB Remap, TextLabel Text) ButtonFace(SceneObject obj, string captionKey)
     {
         var image = obj.AddComponent<Image>();
-        image.Sprite = KitGalleryArt.ButtonArtwork();
+        image.Sprite = UIShapeSprites.ButtonArtwork();
         image.Type = ImageType.Sliced;
         var remap = obj.AddComponent<RemapRGB>();
         remap.customShader = Shader.Find(RemapRGB.ShaderName);

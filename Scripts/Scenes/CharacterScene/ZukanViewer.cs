@@ -21,7 +21,7 @@ internal static class ZukanViewer
         var windowObject = SceneObject.CreateUI("Window", root);
         StorySelectionLayout.Place(windowObject, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(1320, 960));
         var frame = windowObject.AddComponent<Image>();
-        frame.Sprite = KitGalleryArt.ButtonArtwork();
+        frame.Sprite = UIShapeSprites.ButtonArtwork();
         frame.Type = ImageType.Sliced;
         var remap = windowObject.AddComponent<RemapRGB>();
         remap.customShader = Shader.Find(RemapRGB.ShaderName);

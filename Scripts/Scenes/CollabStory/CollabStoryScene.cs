@@ -258,7 +258,7 @@ public static class CollabStoryScene
             obj.SetActive(false);
             Place(obj, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, size);
             var face = obj.AddComponent<Image>();
-            face.Sprite = KitGalleryArt.ButtonArtwork();
+            face.Sprite = UIShapeSprites.ButtonArtwork();
             face.Type = ImageType.Sliced;
             var remap = obj.AddComponent<RemapRGB>();
             remap.customShader = Shader.Find(RemapRGB.ShaderName);

@@ -136,49 +136,6 @@ internal static class GalleryArt
         return t;
     }
 
-    /// <summary>A five-pointed star for the inline sprite sample.</summary>
-    public static Sprite Star(int size = 64) => Once("star " + size, () => DrawStar(size));
-
-    static Sprite DrawStar(int size)
-    {
-        var t = new Texture2D(size, size, "GalleryStar");
-        var centre = new Vector2(size * 0.5f, size * 0.47f);
-        for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            // Four samples per pixel give a smooth edge without a distance function for the star.
-            var hits = 0;
-            for (var s = 0; s < 4; s++)
-            {
-                var p = new Vector2(x + 0.25f + 0.5f * (s & 1), y + 0.25f + 0.5f * (s >> 1)) - centre;
-                if (InStar(p, size * 0.48f, size * 0.2f)) hits++;
-            }
-            t.SetPixel(x, y, new Color(1f, 0.82f, 0.25f, hits / 4f));
-        }
-        t.Apply();
-        return Sprite.Create(t, name: "star");
-    }
-
-    static bool InStar(Vector2 p, float outer, float inner)
-    {
-        // Inside when the point lies within the polygon of ten alternating outer and inner corners.
-        var inside = false;
-        for (int i = 0, j = 9; i < 10; j = i++)
-        {
-            var a = Corner(i, outer, inner);
-            var b = Corner(j, outer, inner);
-            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < (b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y) + a.X) inside = !inside;
-        }
-        return inside;
-
-        static Vector2 Corner(int k, float outer, float inner)
-        {
-            var angle = MathF.PI / 2f + k * MathF.PI / 5f;
-            var radius = k % 2 == 0 ? outer : inner;
-            return new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
-        }
-    }
-
     // Signed distance to a rounded box (negative inside).
     static float RoundedBoxDistance(Vector2 p, Vector2 centre, Vector2 half, float radius)
     {

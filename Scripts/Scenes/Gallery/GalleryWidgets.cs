@@ -24,7 +24,7 @@ internal static class GalleryWidgets
     {
         var panel = GalleryArt.Panel();
         var sheet = new SpriteSheet(SpriteSheetName);
-        sheet.Add("star", GalleryArt.Star());
+        sheet.Add("star", UIShapeSprites.Star());
         SpriteSheets.Register(sheet);
 
         var row = SceneObject.CreateUI("Cards", canvas);

@@ -136,7 +136,7 @@ public static class KitGalleryScene
         layout.ConstraintMode = GridLayoutGroup.Constraint.FixedColumnCount;
         layout.ConstraintCount = 2;
         layout.ChildAlignment = TextAnchor.MiddleCenter;
-        var artwork = KitGalleryArt.ButtonArtwork();
+        var artwork = UIShapeSprites.ButtonArtwork();
         Button(grid, artwork, "Plain", false, false, true);
         Button(grid, artwork, "Activated", true, false, true);
         Button(grid, artwork, "Highlighted", false, true, true);

@@ -223,7 +223,7 @@ public static class SettingsScene
         var obj = SceneObject.CreateUI(name, page);
         ((RectTransform)obj.Transform).SizeDelta = new Vector2(RowWidth, RowHeight);
         var frame = obj.AddComponent<Image>();
-        frame.Sprite = KitGalleryArt.ButtonArtwork();
+        frame.Sprite = UIShapeSprites.ButtonArtwork();
         frame.Type = ImageType.Sliced;
         var remap = obj.AddComponent<RemapRGB>();
         remap.customShader = Shader.Find(RemapRGB.ShaderName);
@@ -412,7 +412,7 @@ public static class SettingsScene
         var window = SceneObject.CreateUI("Window", root);
         Place(window, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 460));
         var frame = window.AddComponent<Image>();
-        frame.Sprite = KitGalleryArt.ButtonArtwork();
+        frame.Sprite = UIShapeSprites.ButtonArtwork();
         frame.Type = ImageType.Sliced;
         var remap = window.AddComponent<RemapRGB>();
         remap.customShader = Shader.Find(RemapRGB.ShaderName);

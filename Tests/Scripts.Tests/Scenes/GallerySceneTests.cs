@@ -21,6 +21,18 @@ public sealed class GallerySceneTests : IDisposable
 
     SceneObject Canvas() => SceneManager.ActiveScene.RootObjects.First(o => o.Name == "Canvas");
 
+    // The developer galleries are no scenes of the product: only their switches put them in the scene table.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheGalleriesAreInTheSceneTableOnlyWhenAskedFor(bool withGalleries)
+    {
+        WindowStart.RegisterScenes(withGalleries);
+        Assert.True(SceneManager.IsRegistered(TitleScene.Name));
+        Assert.Equal(withGalleries, SceneManager.IsRegistered(GalleryScene.Name));
+        Assert.Equal(withGalleries, SceneManager.IsRegistered(KitGalleryScene.Name));
+    }
+
     [Fact]
     public void GalleryBuildsCleanlyAndUncoversTheWipe()
     {
