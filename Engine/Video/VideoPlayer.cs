@@ -18,6 +18,9 @@ public sealed class VideoPlayer : Component
     /// <summary>A decoder that has delivered nothing for this many real seconds is given up.</summary>
     public const double StallSeconds = 10;
 
+    /// <summary>The stall bound of this player (tests shorten it).</summary>
+    internal double StallLimit { get; set; } = StallSeconds;
+
     VideoClip? clip;
     VideoSession? session;
     AudioSource? audio;
@@ -153,6 +156,12 @@ public sealed class VideoPlayer : Component
             }
             // The first picture shows as soon as it is decoded, while the sound may still be read.
             if (shown == null && session.Queue is { } q && q.TryTake(out var first)) Show(q, first);
+            // A decoder that never delivers its first picture would hold the play here for ever.
+            if (shown == null && session.Queue is { IsCompleted: false } && Stalled(session))
+            {
+                Fail(StallReason);
+                return;
+            }
             // The clock starts with the first picture, so a slow decoder start drops nothing.
             if (!preparation.IsCompletedSuccessfully || paused) return;
             if (shown == null && !(session.Queue?.IsCompleted ?? false)) return;
@@ -201,9 +210,12 @@ public sealed class VideoPlayer : Component
             else if (t >= ((shown?.Index ?? -1) + 1) / s.FrameRate) End();
             return;
         }
-        if (queue.ReadyCount == 0 && Stopwatch.GetElapsedTime(s.LastFrameTicks).TotalSeconds > StallSeconds)
-            Fail($"the decoder delivered no frame for {StallSeconds} s");
+        if (queue.ReadyCount == 0 && Stalled(s)) Fail(StallReason);
     }
+
+    bool Stalled(VideoSession s) => Stopwatch.GetElapsedTime(s.LastFrameTicks).TotalSeconds > StallLimit;
+
+    string StallReason => $"the decoder delivered no frame for {StallLimit} s";
 
     void Show(VideoFrameQueue queue, VideoFrame frame)
     {

@@ -9,6 +9,7 @@ sealed class FakeVideoBackend : IVideoBackend
     public VideoInfo Info = new(16, 8, 10, 2, false);
     public int Frames = 20;
     public int FailAtFrame = -1;
+    public bool Hangs;
     public string? ProbeError;
     public string? OpenError;
     public double AudioSeconds;
@@ -23,7 +24,7 @@ sealed class FakeVideoBackend : IVideoBackend
     public IVideoFrameReader OpenFrames(string path, int width, int height, double frameRate)
     {
         if (OpenError != null) throw new VideoException(OpenError);
-        var reader = new FakeFrameReader(Frames, FailAtFrame);
+        var reader = new FakeFrameReader(Frames, FailAtFrame, Hangs);
         lock (Readers) Readers.Add(reader);
         return reader;
     }
@@ -31,8 +32,9 @@ sealed class FakeVideoBackend : IVideoBackend
     public byte[]? ReadAudio(string path, CancellationToken token) => AudioSeconds > 0 ? TestWav.ToneWav(AudioSeconds, 0.5f) : null;
 }
 
-sealed class FakeFrameReader(int frames, int failAt) : IVideoFrameReader
+sealed class FakeFrameReader(int frames, int failAt, bool hangs) : IVideoFrameReader
 {
+    readonly ManualResetEventSlim disposed = new();
     int next;
 
     public volatile bool Disposed;
@@ -41,6 +43,8 @@ sealed class FakeFrameReader(int frames, int failAt) : IVideoFrameReader
 
     public bool ReadFrame(byte[] pixels)
     {
+        // A hung decoder delivers nothing until it is ended.
+        if (hangs) disposed.Wait();
         if (Disposed) return false;
         if (next == failAt) throw new VideoException("frame " + next + " is corrupt");
         if (frames >= 0 && next >= frames) return false;
@@ -49,5 +53,9 @@ sealed class FakeFrameReader(int frames, int failAt) : IVideoFrameReader
         return true;
     }
 
-    public void Dispose() => Disposed = true;
+    public void Dispose()
+    {
+        Disposed = true;
+        disposed.Set();
+    }
 }

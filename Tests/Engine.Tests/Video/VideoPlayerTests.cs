@@ -148,7 +148,7 @@ public sealed class VideoPlayerTests : IDisposable
         Assert.Equal(time + 0.1, p.Time, 3);
     }
 
-    public enum Failure { NoDecoder, ProbeFails, PictureTooLarge, OpenFails, NoFrames, DecodeFailsMidway }
+    public enum Failure { NoDecoder, ProbeFails, PictureTooLarge, OpenFails, NoFrames, DecodeFailsMidway, DecoderHangs }
 
     [Theory]
     [InlineData(Failure.NoDecoder, "no video decoder")]
@@ -157,6 +157,7 @@ public sealed class VideoPlayerTests : IDisposable
     [InlineData(Failure.OpenFails, "cannot start")]
     [InlineData(Failure.NoFrames, "no frames")]
     [InlineData(Failure.DecodeFailsMidway, "frame 3 is corrupt")]
+    [InlineData(Failure.DecoderHangs, "delivered no frame")]
     public void AFailureIsLoggedOnceAndReportedOnceInsteadOfTheEnd(Failure failure, string reason)
     {
         switch (failure)
@@ -167,8 +168,10 @@ public sealed class VideoPlayerTests : IDisposable
             case Failure.OpenFails: backend.OpenError = "cannot start"; break;
             case Failure.NoFrames: backend.Frames = 0; break;
             case Failure.DecodeFailsMidway: backend.FailAtFrame = 3; break;
+            case Failure.DecoderHangs: backend.Hangs = true; break;
         }
         var p = MakePlayer(new RenderTexture(16, 8));
+        if (failure == Failure.DecoderHangs) p.StallLimit = 0.5;
         p.Play();
         WaitFor(() =>
         {
