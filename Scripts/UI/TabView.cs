@@ -1,6 +1,8 @@
 using System.Collections;
+using System.Numerics;
 using Engine;
 using Engine.Tweening;
+using Orvik2.UI.Framework;
 
 namespace Orvik2.UI;
 
@@ -46,6 +48,31 @@ public abstract class TabView : Component
 
     /// <summary>The page change to the page of the index (its first step runs at once).</summary>
     protected abstract IEnumerator ChangeView(int index);
+
+    /// <summary>
+    /// Activates the page and slides the content onto it along one axis: the new page is laid out before the old
+    /// one along the axis when it is an earlier page, so the content first shifts to keep the old page in place.
+    /// </summary>
+    protected IEnumerator SlideTo(int index, bool vertical)
+    {
+        var old = currentViewIndex;
+        currentViewIndex = index;
+        var page = views[index];
+        page.SceneObject.SetActive(true);
+        if (index < old) content!.AnchoredPosition += vertical ? new Vector2(0f, page.Rect.Height) : new Vector2(-page.Rect.Width, 0f);
+        var start = vertical ? content!.AnchoredPosition.Y : content!.AnchoredPosition.X;
+        yield return LayoutWait.NextFrame();
+        var target = vertical ? -page.AnchoredPosition.Y : -page.AnchoredPosition.X;
+        var tween = Tweens.Virtual(start, target, SlideSeconds, v =>
+        {
+            if (!content.IsAlive()) return;
+            var p = content.AnchoredPosition;
+            content.AnchoredPosition = vertical ? new Vector2(p.X, v) : new Vector2(v, p.Y);
+        });
+        viewTween = tween;
+        yield return tween.WaitForCompletion();
+        Settle();
+    }
 
     /// <summary>Keeps only the page of <see cref="currentViewIndex"/> active and puts the content back at the origin.</summary>
     protected void Settle()

@@ -2,7 +2,7 @@ namespace Orvik2.UI.Framework;
 
 /// <summary>
 /// A list of listeners raised together; raising one with no listeners does nothing. Listeners added while it is
-/// being raised are called in the same pass; a listener removed mid-pass is still called when it was not reached.
+/// being raised are called in the same pass.
 /// </summary>
 public sealed class UIEvent
 {
@@ -11,8 +11,6 @@ public sealed class UIEvent
     public int ListenerCount => listeners.Count;
 
     public void AddListener(Action listener) => listeners.Add(listener);
-
-    public void RemoveListener(Action listener) => listeners.Remove(listener);
 
     public void RemoveAllListeners() => listeners.Clear();
 
