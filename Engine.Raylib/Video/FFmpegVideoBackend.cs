@@ -142,10 +142,13 @@ public sealed class FFmpegVideoBackend : IVideoBackend
         var errors = ErrorTail(p);
         using var deadline = new CancellationTokenSource(AudioTimeout);
         using var kill = deadline.Token.Register(() => Kill(p));
+        // A play stopped while its sound is read ends the read: the decode of a long track is not run for nothing.
+        using var stop = token.Register(() => Kill(p));
         const int headerBytes = 44;
         var limit = (long)MaxAudioSeconds * AudioRate * AudioChannels * 2;
         var pcm = ReadBounded(p.StandardOutput.BaseStream, (int)limit, token, out _, headerBytes);
         p.WaitForExit();
+        token.ThrowIfCancellationRequested();
         if (p.ExitCode != 0)
         {
             if (deadline.IsCancellationRequested) throw new VideoException("ffmpeg did not finish reading the sound in time");

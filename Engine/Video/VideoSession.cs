@@ -15,6 +15,7 @@ internal sealed class VideoSession : IDisposable
     public const int MinFrames = 3, MaxFrames = 8;
 
     readonly object gate = new();
+    readonly CancellationTokenSource stopping = new();
     readonly VideoClip clip;
     readonly IVideoBackend backend;
     readonly int requestedWidth, requestedHeight;
@@ -78,7 +79,7 @@ internal sealed class VideoSession : IDisposable
         if (!info.HasAudio) return (info, null, "it has no sound track; it plays silently on the frame clock");
         try
         {
-            var wav = backend.ReadAudio(clip.Path, CancellationToken.None);
+            var wav = backend.ReadAudio(clip.Path, stopping.Token);
             if (wav == null) return (info, null, "it has no sound track; it plays silently on the frame clock");
             return (info, AudioClip.FromBytes(clip.Name, wav, AudioClipLoadMode.Streaming), null);
         }
@@ -136,6 +137,7 @@ internal sealed class VideoSession : IDisposable
             r = reader;
             reader = null;
         }
+        stopping.Cancel();
         queue?.Close();
         // Ending the decoder closes its output, which ends a read the decode thread is blocked in.
         r?.Dispose();

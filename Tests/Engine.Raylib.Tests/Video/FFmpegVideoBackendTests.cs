@@ -106,11 +106,15 @@ public sealed class FFmpegVideoBackendTests : IDisposable
         Assert.Contains("no sound track", Assert.Single(warnings));
     }
 
-    // A tool that never answers is ended at its deadline; the read of its output would otherwise wait for ever.
+    public enum HungRead { Probe, Sound, StoppedSound }
+
+    // A tool that never answers is ended at its deadline, or when its play stops; the read of its output would
+    // otherwise wait for ever.
     [Theory]
-    [InlineData(true, "ffprobe did not answer in time")]
-    [InlineData(false, "ffmpeg did not finish reading the sound in time")]
-    public void AToolThatHangsIsEndedAtItsDeadline(bool probe, string reason)
+    [InlineData(HungRead.Probe, "ffprobe did not answer in time")]
+    [InlineData(HungRead.Sound, "ffmpeg did not finish reading the sound in time")]
+    [InlineData(HungRead.StoppedSound, null)]
+    public void AToolThatHangsIsEnded(HungRead call, string? reason)
     {
         // The hanging tool is a shell script.
         if (OperatingSystem.IsWindows()) return;
@@ -120,13 +124,17 @@ public sealed class FFmpegVideoBackendTests : IDisposable
             var tool = Path.Combine(folder, "hangs");
             File.WriteAllText(tool, "#!/bin/sh\nsleep 120\n");
             File.SetUnixFileMode(tool, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-            var hung = new FFmpegVideoBackend(tool, tool) { ProbeTimeout = TimeSpan.FromSeconds(0.5), AudioTimeout = TimeSpan.FromSeconds(0.5) };
+            var deadline = TimeSpan.FromSeconds(call == HungRead.StoppedSound ? 100 : 0.5);
+            var hung = new FFmpegVideoBackend(tool, tool) { ProbeTimeout = deadline, AudioTimeout = deadline };
             var clip = typeof(FFmpegVideoBackendTests).Assembly.Location;
+            using var stop = new CancellationTokenSource();
+            if (call == HungRead.StoppedSound) stop.CancelAfter(TimeSpan.FromSeconds(0.5));
             var clock = Stopwatch.StartNew();
-            var read = Task.Run(() => probe ? (object)hung.Probe(clip, CancellationToken.None) : hung.ReadAudio(clip, CancellationToken.None));
-            Assert.True(SpinWait.SpinUntil(() => read.IsCompleted, TimeSpan.FromSeconds(60)), $"the {(probe ? "probe" : "sound read")} still waits after 60 s");
-            var failure = Assert.IsType<VideoException>(read.Exception?.InnerException);
-            Assert.Equal(reason, failure.Message);
+            var read = Task.Run(() => call == HungRead.Probe ? (object)hung.Probe(clip, stop.Token) : hung.ReadAudio(clip, stop.Token));
+            Assert.True(SpinWait.SpinUntil(() => read.IsCompleted, TimeSpan.FromSeconds(60)), $"the read ({call}) still waits after 60 s");
+            var failure = read.Exception?.InnerException;
+            if (reason == null) Assert.IsType<OperationCanceledException>(failure);
+            else Assert.Equal(reason, Assert.IsType<VideoException>(failure).Message);
             Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), $"took {clock.Elapsed}");
         }
         finally

@@ -10,6 +10,8 @@ sealed class FakeVideoBackend : IVideoBackend
     public int Frames = 20;
     public int FailAtFrame = -1;
     public bool Hangs;
+    public bool AudioHangs;
+    public volatile bool AudioReadStopped;
     public string? ProbeError;
     public string? OpenError;
     public double AudioSeconds;
@@ -29,7 +31,17 @@ sealed class FakeVideoBackend : IVideoBackend
         return reader;
     }
 
-    public byte[]? ReadAudio(string path, CancellationToken token) => AudioSeconds > 0 ? TestWav.ToneWav(AudioSeconds, 0.5f) : null;
+    public byte[]? ReadAudio(string path, CancellationToken token)
+    {
+        if (AudioHangs)
+        {
+            // A sound read that goes on until its play stops (a minute at most, so a fault cannot hold the test).
+            token.WaitHandle.WaitOne(TimeSpan.FromSeconds(60));
+            AudioReadStopped = token.IsCancellationRequested;
+            token.ThrowIfCancellationRequested();
+        }
+        return AudioSeconds > 0 ? TestWav.ToneWav(AudioSeconds, 0.5f) : null;
+    }
 }
 
 sealed class FakeFrameReader(int frames, int failAt, bool hangs) : IVideoFrameReader

@@ -190,6 +190,28 @@ public sealed class VideoPlayerTests : IDisposable
     }
 
     [Fact]
+    public void StoppingWhileTheSoundIsReadEndsTheReadAndReportsNothing()
+    {
+        backend.AudioSeconds = 2;
+        backend.AudioHangs = true;
+        var p = MakePlayer(new RenderTexture(16, 8));
+        p.Play();
+        // The first picture shows while the sound is still read.
+        WaitFor(() =>
+        {
+            host.Step();
+            return p.Frame >= 0;
+        }, "the first picture");
+        Assert.False(p.IsPrepared);
+        p.Stop();
+        WaitFor(() => backend.AudioReadStopped, "the sound read to end with the play");
+        host.Step(5);
+        Assert.Equal(0, ended);
+        Assert.Empty(errors);
+        Assert.Empty(warnings);
+    }
+
+    [Fact]
     public void AnEndlessFullHdClipHoldsABoundedQueueAndStopOrDestroyReleasesTheDecoder()
     {
         backend.Info = backend.Info with { Width = 1920, Height = 1080, FrameRate = 30 };
