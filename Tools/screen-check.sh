@@ -22,6 +22,8 @@ run_language() {
     shift
     data=$(mktemp -d)
     printf '{"locale":{"cultureName":"%s"}}\n' "$lang" >"$data/GameSettings.json"
+    # Two stories read and marked, so the favourites and the story lists show their marks.
+    printf '{"readScenarios":["main_01_01_01","event_201_01_01"],"favoriteScenarios":["main_01_01_01","event_201_01_01"]}\n' >"$data/SaveData.json"
     ORVIK2_CATALOG=${ORVIK2_CATALOG:-$ROOT/Scripts/bin/Release/net10.0/Content/catalog.json} ORVIK2_DATA_DIR=$data dotnet "$ROOT/Tools/ScreenCheck/bin/Release/net10.0/ScreenCheck.dll" "$OUT" "$@" >"$OUT/log-$lang.txt" 2>&1
     local rc=$?
     rm -rf "$data"

@@ -14,7 +14,8 @@ public static class FrameMeasure
 
     // The share of sampled pixels behind a text that may fall short before its contrast counts as too low.
     const double ShortfallShare = 0.1;
-    const int VisibleDifference = 48;
+    // A text under a nearly opaque panel leaves a faint trace; it must leave a clear mark to count as shown.
+    const int VisibleDifference = 90;
     const float OutlinePixels = 1.5f;
     const int SamplesPerText = 6000;
 

@@ -8,7 +8,7 @@ namespace ScreenCheck;
 /// <summary>Every scene the program opens by name, the inner pages the arrows and Enter reach, and a scenario.</summary>
 public static class ScreenCases
 {
-    const Key Enter = Key.Enter, Up = Key.UpArrow, Down = Key.DownArrow, Left = Key.LeftArrow, Right = Key.RightArrow;
+    const Key Pause = Key.None, Enter = Key.Enter, Up = Key.UpArrow, Down = Key.DownArrow, Left = Key.LeftArrow, Right = Key.RightArrow;
 
     public const string Story = "main_01_01_01";
 
@@ -31,11 +31,11 @@ public static class ScreenCases
         new("FavoriteStory", FavoriteStoryScene.Name, []),
         new("CollabStory", CollabStoryScene.Name, []),
         new("CollabStory-menu", CollabStoryScene.Name, [Enter]),
-        new("CollabStory-voices", CollabStoryScene.Name, [Enter, Right, Right, Enter, Enter]),
+        new("CollabStory-voices", CollabStoryScene.Name, [Enter, Pause, Right, Enter, Pause, Enter, Pause]),
         new("Character", CharacterScene.Name, []),
-        new("Character-profile", CharacterScene.Name, [Enter, Left]),
-        new("Character-profile2", CharacterScene.Name, [Right, Enter, Left]),
-        new("Character-profile4", CharacterScene.Name, [Down, Enter, Left]),
+        new("Character-profile", CharacterScene.Name, [Enter, Pause, Pause, Left]),
+        new("Character-profile2", CharacterScene.Name, [Right, Enter, Pause, Pause, Left]),
+        new("Character-profile4", CharacterScene.Name, [Down, Enter, Pause, Pause, Left]),
         new("Character-zukan", CharacterScene.Name, [Up, Right, Enter]),
         new("Album", AlbumScene.Name, []),
         new("Cartoon", CartoonScene.Name, []),

@@ -100,6 +100,12 @@ public sealed class ScreenDriver : Component
         }
         foreach (var key in c.Keys)
         {
+            // No key: a pause, for a page that takes its time to open.
+            if (key == Key.None)
+            {
+                yield return new WaitForSecondsRealtime(KeySeconds);
+                continue;
+            }
             keyboard.Press(key);
             yield return null;
             yield return null;
