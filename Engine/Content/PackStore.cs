@@ -378,7 +378,7 @@ internal sealed class PackStore : IDisposable
         {
             await HashFileAsync(path, sha, new byte[BufferSize], cancel.Token).ConfigureAwait(false);
         }
-        catch (FileNotFoundException)
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             return false;
         }
@@ -466,7 +466,8 @@ internal sealed class PackStore : IDisposable
         lock (gate)
         {
             foreach (var path in openPacks.Keys.ToArray()) CloseLocked(path);
-            verified.Clear();
+            // Packs read where they lie are not in the cache: clearing it leaves them checked.
+            verified.RemoveWhere(name => !inPlace.ContainsKey(name));
         }
     }
 

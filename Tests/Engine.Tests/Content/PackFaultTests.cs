@@ -167,8 +167,15 @@ public sealed class PackFaultTests : IDisposable
         f.Initialize();
 
         Assert.Equal("mes\tA\thello", Load().Result);
+        // Clearing the cache leaves the packs read where they lie as they were: they are not taken for damaged copies.
+        ContentSystem.ClearCache();
+        var still = ContentSystem.LoadAssetAsync<Engine.UI.Texture2D>("scenario/s01/still/st01.png");
+        f.Wait(still, 30_000);
+        Assert.True(still.Succeeded, still.Error);
+        Assert.Equal(4, still.Result?.Width);
         Assert.Equal("mes\tB\tbye", Load("scenario/s02/s02_script.txt").Result);
         Assert.Single(warnings, w => w.Contains("packs are read where they lie", StringComparison.Ordinal));
+        Assert.DoesNotContain(warnings, w => w.Contains("damaged", StringComparison.Ordinal));
     }
 
     [Fact]
