@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
-using System.Net;
 using System.Net.Sockets;
-using System.Text;
+using Tests.Shared;
 
 namespace Engine.Tests.Content;
 
@@ -9,7 +8,7 @@ namespace Engine.Tests.Content;
 /// Serves a folder over plain HTTP/1.1 on 127.0.0.1 (port 0) with byte ranges, and misbehaves on request: per file, the
 /// next answers stall after half the body, are cut off there, or answer 500.
 /// </summary>
-public sealed class FaultyPackServer : IDisposable
+public sealed class FaultyPackServer : LoopbackHttpServerBase
 {
     public enum Fault
     {
@@ -18,20 +17,10 @@ public sealed class FaultyPackServer : IDisposable
         Error500,
     }
 
-    readonly TcpListener listener = new(IPAddress.Loopback, 0);
-    readonly CancellationTokenSource stop = new();
     readonly string folder;
     readonly ConcurrentDictionary<string, (Fault Fault, int Left)> faults = new();
-    readonly Task loop;
 
-    public FaultyPackServer(string folder)
-    {
-        this.folder = folder;
-        listener.Start();
-        loop = Task.Run(AcceptLoop);
-    }
-
-    public string BaseUrl => $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/";
+    public FaultyPackServer(string folder) => this.folder = folder;
 
     /// <summary>"GET /name" plus " range=N" when a range was asked, in arrival order.</summary>
     public ConcurrentQueue<string> Requests { get; } = new();
@@ -39,101 +28,45 @@ public sealed class FaultyPackServer : IDisposable
     /// <summary>The next <paramref name="times"/> answers for the file misbehave (a negative count: every answer).</summary>
     public void Inject(string file, Fault fault, int times) => faults[file] = (fault, times);
 
-    async Task AcceptLoop()
+    protected override async Task Answer(NetworkStream stream, string head)
     {
-        while (!stop.IsCancellationRequested)
-        {
-            TcpClient client;
-            try
-            {
-                client = await listener.AcceptTcpClientAsync(stop.Token);
-            }
-            catch (Exception) when (stop.IsCancellationRequested)
-            {
-                return;
-            }
-            _ = Task.Run(() => Serve(client));
-        }
-    }
+        var lines = head.Split("\r\n");
+        var name = Uri.UnescapeDataString(lines[0].Split(' ')[1].TrimStart('/'));
+        long from = 0;
+        foreach (var line in lines)
+            if (line.StartsWith("Range: bytes=", StringComparison.OrdinalIgnoreCase)) from = long.Parse(line["Range: bytes=".Length..].TrimEnd('-'));
+        Requests.Enqueue($"GET /{name}" + (from > 0 ? " range=" + from : ""));
 
-    async Task Serve(TcpClient client)
-    {
-        using var _ = client;
-        try
+        var path = Path.Combine(folder, name);
+        if (name.Contains("..") || !File.Exists(path))
         {
-            var stream = client.GetStream();
-            var head = await ReadHead(stream);
-            if (head == null) return;
-            var lines = head.Split("\r\n");
-            var name = Uri.UnescapeDataString(lines[0].Split(' ')[1].TrimStart('/'));
-            long from = 0;
-            foreach (var line in lines)
-                if (line.StartsWith("Range: bytes=", StringComparison.OrdinalIgnoreCase)) from = long.Parse(line["Range: bytes=".Length..].TrimEnd('-'));
-            Requests.Enqueue($"GET /{name}" + (from > 0 ? " range=" + from : ""));
-
-            var path = Path.Combine(folder, name);
-            if (name.Contains("..") || !File.Exists(path))
-            {
-                await Write(stream, "HTTP/1.1 404 Not Found\r\nContent-Length: 0\r\nConnection: close\r\n\r\n");
-                return;
-            }
-            Fault? fault = null;
-            if (faults.TryGetValue(name, out var planned) && planned.Left != 0)
-            {
-                faults[name] = (planned.Fault, planned.Left - 1);
-                fault = planned.Fault;
-            }
-            if (fault == Fault.Error500)
-            {
-                await Write(stream, "HTTP/1.1 500 Internal Server Error\r\nContent-Length: 0\r\nConnection: close\r\n\r\n");
-                return;
-            }
-            var bytes = await File.ReadAllBytesAsync(path);
-            if (from >= bytes.Length) from = 0;
-            var body = bytes.AsMemory((int)from);
-            var status = from > 0 ? $"206 Partial Content\r\nContent-Range: bytes {from}-{bytes.Length - 1}/{bytes.Length}" : "200 OK";
-            await Write(stream, $"HTTP/1.1 {status}\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n");
-            if (fault == null)
-            {
-                await stream.WriteAsync(body, stop.Token);
-                return;
-            }
-            await stream.WriteAsync(body[..(body.Length / 2)], stop.Token);
-            await stream.FlushAsync(stop.Token);
-            if (fault == Fault.Stall) await Task.Delay(Timeout.Infinite, stop.Token);
-            // A cut: the connection ends with the body half sent.
+            await Write(stream, "HTTP/1.1 404 Not Found\r\nContent-Length: 0\r\nConnection: close\r\n\r\n");
+            return;
         }
-        catch (Exception) when (stop.IsCancellationRequested)
+        Fault? fault = null;
+        if (faults.TryGetValue(name, out var planned) && planned.Left != 0)
         {
+            faults[name] = (planned.Fault, planned.Left - 1);
+            fault = planned.Fault;
         }
-        catch (IOException)
+        if (fault == Fault.Error500)
         {
+            await Write(stream, "HTTP/1.1 500 Internal Server Error\r\nContent-Length: 0\r\nConnection: close\r\n\r\n");
+            return;
         }
-    }
-
-    Task Write(NetworkStream stream, string text) => stream.WriteAsync(Encoding.ASCII.GetBytes(text), stop.Token).AsTask();
-
-    static async Task<string?> ReadHead(NetworkStream stream)
-    {
-        var buffer = new byte[8192];
-        var length = 0;
-        while (length < buffer.Length)
+        var bytes = await File.ReadAllBytesAsync(path);
+        if (from >= bytes.Length) from = 0;
+        var body = bytes.AsMemory((int)from);
+        var status = from > 0 ? $"206 Partial Content\r\nContent-Range: bytes {from}-{bytes.Length - 1}/{bytes.Length}" : "200 OK";
+        await Write(stream, $"HTTP/1.1 {status}\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n");
+        if (fault == null)
         {
-            var read = await stream.ReadAsync(buffer.AsMemory(length));
-            if (read == 0) return null;
-            length += read;
-            var text = Encoding.ASCII.GetString(buffer, 0, length);
-            if (text.Contains("\r\n\r\n")) return text;
+            await stream.WriteAsync(body, Stop.Token);
+            return;
         }
-        return null;
-    }
-
-    public void Dispose()
-    {
-        stop.Cancel();
-        listener.Stop();
-        try { loop.Wait(2000); }
-        catch (AggregateException) { }
-        stop.Dispose();
+        await stream.WriteAsync(body[..(body.Length / 2)], Stop.Token);
+        await stream.FlushAsync(Stop.Token);
+        if (fault == Fault.Stall) await Task.Delay(Timeout.Infinite, Stop.Token);
+        // A cut: the connection ends with the body half sent.
     }
 }
