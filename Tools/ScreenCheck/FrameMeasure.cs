@@ -26,7 +26,14 @@ public static class FrameMeasure
         // Which text drew last at each pixel (its glyph boxes): a text shows only where no later text drew over it.
         var owner = new int[width * height];
         for (var i = 0; i < texts.Count; i++)
-            foreach (var (x, y, _) in Samples(texts[i], width, height, thin: false)) owner[y * width + x] = i + 1;
+            foreach (var g in texts[i].Covers)
+            {
+                int x0 = Math.Max(0, (int)g.MinX), x1 = Math.Min(width - 1, (int)g.MaxX);
+                int y0 = Math.Max(0, (int)g.MinY), y1 = Math.Min(height - 1, (int)g.MaxY);
+                for (var y = y0; y <= y1; y++)
+                for (var x = x0; x <= x1; x++)
+                    owner[y * width + x] = i + 1;
+            }
         for (var i = 0; i < texts.Count; i++)
             if (IsVisible(texts[i], i + 1, owner, full, bare, width, height)) visible.Add(texts[i]);
         // A text drawn again over itself (a shadow or rim made of copies) is one text: the top copy is measured,
@@ -144,11 +151,11 @@ public static class FrameMeasure
     }
 
     // Pixels inside the text's face glyphs, clipped to its clip and the window, thinned to a bounded count.
-    static IEnumerable<(int X, int Y, DrawnGlyph Glyph)> Samples(DrawnText t, int width, int height, bool thin = true)
+    static IEnumerable<(int X, int Y, DrawnGlyph Glyph)> Samples(DrawnText t, int width, int height)
     {
         var area = 0.0;
         foreach (var g in t.Glyphs) area += Math.Max(0, g.MaxX - g.MinX) * Math.Max(0, g.MaxY - g.MinY);
-        var step = thin ? Math.Max(1, (int)Math.Ceiling(Math.Sqrt(area / SamplesPerText))) : 1;
+        var step = Math.Max(1, (int)Math.Ceiling(Math.Sqrt(area / SamplesPerText)));
         foreach (var g in t.Glyphs)
         {
             var x0 = (int)MathF.Max(0, MathF.Max(g.MinX, t.ClipMin.X));

@@ -48,7 +48,7 @@ public sealed class TextWatcher : IDrawWatcher
         // The passes come underlay, outline, face: the face glyphs are the last of them.
         var faces = (quads + passes - 1) / passes;
         var text = new DrawnText(label, Path(label.SceneObject), ToPixels(new Vector2(clip.X, clip.W)), ToPixels(new Vector2(clip.Z, clip.Y)));
-        for (var q = quads - faces; q < quads; q++)
+        for (var q = 0; q < quads; q++)
         {
             float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
             for (var k = 0; k < 4; k++)
@@ -59,7 +59,10 @@ public sealed class TextWatcher : IDrawWatcher
                 minY = MathF.Min(minY, p.Y); maxY = MathF.Max(maxY, p.Y);
             }
             var c = vertices[q * 4].Color;
-            text.Glyphs.Add(new DrawnGlyph(minX, minY, maxX, maxY, c with { A = c.A * groupAlpha }));
+            var glyph = new DrawnGlyph(minX, minY, maxX, maxY, c with { A = c.A * groupAlpha });
+            // Every pass covers pixels; the face glyphs, the last pass, are what is read.
+            text.Covers.Add(glyph);
+            if (q >= quads - faces) text.Glyphs.Add(glyph);
         }
         Texts.Add(text);
     }
@@ -89,6 +92,9 @@ public sealed class DrawnText(TextLabel label, string path, Vector2 clipMin, Vec
     public Vector2 ClipMax { get; } = clipMax;
 
     public List<DrawnGlyph> Glyphs { get; } = new();
+
+    /// <summary>The quads of every pass (underlay, outline and face): the pixels the text draws on.</summary>
+    public List<DrawnGlyph> Covers { get; } = new();
 
     /// <summary>A copy of the text drawn again over it.</summary>
     public bool Covered { get; set; }

@@ -43,6 +43,8 @@ public sealed class OptionButton : SelectableItem, IThemeChangeObserver
     public void OnThemeChange(VolumeTheme theme)
     {
         highlightColor = theme.OptionColor;
+        // The focused face deepened under its white label.
+        highlightColor.surface = ReadableText.UnderWhite(highlightColor.surface);
         highlightTextOutlineColor = theme.MainTextRim;
         UpdateColor();
     }

@@ -38,9 +38,12 @@ public sealed class CollabVoiceButton : SelectableItem, IThemeChangeObserver
     Routine? changeColorCoroutine;
     Tween? changeColorSequence;
 
+    // The chosen button's face deepened under its white caption.
+    static CommonButtonColor Readable(CommonButtonColor set) => set with { surface = ReadableText.UnderWhite(set.surface) };
+
     protected override void OnCreate()
     {
-        highlightedColor = Theme.Current.CommonButtonColor;
+        highlightedColor = Readable(Theme.Current.CommonButtonColor);
         RefreshColorImmediate();
         onSelected.AddListener(() => ChangeColor(true));
         onDeselected.AddListener(() => ChangeColor(false));
@@ -50,7 +53,7 @@ public sealed class CollabVoiceButton : SelectableItem, IThemeChangeObserver
 
     public void OnThemeChange(VolumeTheme theme)
     {
-        highlightedColor = theme.CommonButtonColor;
+        highlightedColor = Readable(theme.CommonButtonColor);
         RefreshColorImmediate();
     }
 

@@ -54,14 +54,15 @@ public sealed class CollabVoiceButtonTests : IDisposable
         context.Host.Step(6);
         Assert.Equal(Color.White, first.text!.Color);
         Assert.Equal(Color.White, first.icon!.Color);
-        Assert.Equal((theme.surface, theme.outline, theme.shadow), (first.colorComponent.targetColorRed, first.colorComponent.targetColorGreen, first.colorComponent.targetColorBlue));
+        // The theme's face deepened under the white caption.
+        Assert.Equal((ReadableText.UnderWhite(theme.surface), theme.outline, theme.shadow), (first.colorComponent.targetColorRed, first.colorComponent.targetColorGreen, first.colorComponent.targetColorBlue));
         Assert.Equal(theme.outline, first.circle!.Color);
         Assert.Equal(new Color(32f / 255f, 35f / 255f, 37f / 255f, 1f), second.text!.Color);
 
         var other = new VolumeTheme { commonButtonColor = new CommonButtonColor(Color.Red, Color.Green, Color.Blue) };
         first.OnThemeChange(other);
         second.OnThemeChange(other);
-        Assert.Equal(Color.Red, first.colorComponent.targetColorRed);
+        Assert.Equal(ReadableText.UnderWhite(Color.Red), first.colorComponent.targetColorRed);
         Assert.Equal(CommonButtonColor.Deactivated.surface, second.colorComponent!.targetColorRed);
     }
 }
