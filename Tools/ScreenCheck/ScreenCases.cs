@@ -37,6 +37,7 @@ public static class ScreenCases
         new("Character-profile2", CharacterScene.Name, [Right, Enter, Pause, Pause, Left]),
         new("Character-profile4", CharacterScene.Name, [Down, Enter, Pause, Pause, Left]),
         new("Character-zukan", CharacterScene.Name, [Up, Right, Enter]),
+        new("Character-zelkor", CharacterScene.Name, [Up, Right, Right, Enter]),
         new("Album", AlbumScene.Name, []),
         new("Cartoon", CartoonScene.Name, []),
         new("Cartoon-episodes", CartoonScene.Name, [Enter]),
