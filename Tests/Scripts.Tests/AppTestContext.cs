@@ -29,6 +29,9 @@ public sealed class AppTestContext : IDisposable
 
     public readonly List<(LogLevel Level, string Message)> Lines = new();
 
+    /// <summary>Off for property tests: millions of logged refusals would grow <see cref="Lines"/> into the allocation they measure.</summary>
+    public bool CaptureLog { get; set; } = true;
+
     public IEnumerable<string> Errors => Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message);
 
     public IEnumerable<string> Infos => Lines.Where(l => l.Level == LogLevel.Info).Select(l => l.Message);
@@ -46,6 +49,7 @@ public sealed class AppTestContext : IDisposable
 
     void OnLogged(LogLevel level, string message)
     {
+        if (!CaptureLog) return;
         lock (Lines) Lines.Add((level, message));
     }
 

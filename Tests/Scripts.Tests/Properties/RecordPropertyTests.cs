@@ -13,7 +13,7 @@ namespace Scripts.Tests.Properties;
 /// <summary>The JSON records read from the data folder and from translations, damaged as a hand edit or a bad download would.</summary>
 public sealed class RecordPropertyTests : IDisposable
 {
-    readonly AppTestContext context = new();
+    readonly AppTestContext context = new() { CaptureLog = false };
 
     public void Dispose() => context.Dispose();
 
