@@ -10,6 +10,10 @@ public static class Log
 {
     static readonly object gate = new();
     static StreamWriter? file;
+    static long fileBytes;
+
+    /// <summary>A run's log file stops here: an error repeated every frame must not fill the disk.</summary>
+    public const long MaxFileBytes = 32L << 20;
 
     /// <summary>Raised for every line, on the thread that logged it. Tests capture lines here.</summary>
     public static event Action<LogLevel, string>? Logged;
@@ -40,8 +44,17 @@ public static class Log
             {
                 try
                 {
-                    file.Write(Prefix(level));
-                    file.WriteLine(message);
+                    fileBytes += 3 + Encoding.UTF8.GetByteCount(message);
+                    if (fileBytes > MaxFileBytes)
+                    {
+                        file.WriteLine($"E Log file reached its limit of {MaxFileBytes} bytes; later lines go to the console only");
+                        CloseFileLocked();
+                    }
+                    else
+                    {
+                        file.Write(Prefix(level));
+                        file.WriteLine(message);
+                    }
                 }
                 catch (Exception e) when (e is IOException or ObjectDisposedException)
                 {
@@ -73,6 +86,7 @@ public static class Log
                     AutoFlush = true,
                 };
                 FilePath = path;
+                fileBytes = 0;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

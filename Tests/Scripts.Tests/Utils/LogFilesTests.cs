@@ -47,4 +47,18 @@ public sealed class LogFilesTests : IDisposable
         Assert.Equal(["Orvik2.log"], Directory.GetFiles(Folder).Select(Path.GetFileName));
         Assert.Equal("I the first instance", File.ReadAllText(LogFiles.CurrentPath(app.DataDir)).TrimEnd());
     }
+
+    [Fact]
+    public void ALogThatReachesItsLimitEndsWithOneLineAndStopsGrowing()
+    {
+        LogFiles.Open(app.DataDir);
+        var line = new string('x', 1 << 20);
+        for (var i = 0; i < Log.MaxFileBytes / line.Length + 8; i++) Log.Error(line);
+        Log.Info("after the limit");
+
+        Assert.Null(Log.FilePath);
+        var path = LogFiles.CurrentPath(app.DataDir);
+        Assert.InRange(new FileInfo(path).Length, Log.MaxFileBytes - line.Length, Log.MaxFileBytes + 200);
+        Assert.EndsWith("later lines go to the console only", File.ReadLines(path).Last());
+    }
 }
