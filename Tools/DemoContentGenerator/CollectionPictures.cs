@@ -130,8 +130,8 @@ public static class CollectionPictures
         var member = CastMember.Of(c.Id);
         if (RenderedFromModel(root, member, c)) return;
         var p = new Picture(512, 1024);
+        // No name on the picture: the screens that show it name the character in the displayed language.
         FigurePainter.Standing(p, member, 256, 40, 200);
-        text.Draw(p, c.Name, 256, 960, 36, Rgba.White, member.Hair.Darker(0.4f), 0.5f);
         p.Save(Path.Combine(root, "character", "character_standing", c.Picture + ".png"), alpha: true);
     }
 
