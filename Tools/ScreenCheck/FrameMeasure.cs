@@ -1,4 +1,5 @@
 using Engine;
+using Orvik2.UI;
 
 namespace ScreenCheck;
 
@@ -141,8 +142,8 @@ public static class FrameMeasure
             // A glyph ringed by a rim reads against the rim, or, in the rim's own colour, against what is behind both.
             var ring = rim != null ? Over(rimColor, behind) : outlined ? Over(material.OutlineColor, behind) : underlaid ? Over(material.UnderlayColor, behind) : behind;
             var text = Over(glyph.Color, ring);
-            var againstRing = Ratio(text, ring);
-            var againstBehind = Ratio(text, behind);
+            var againstRing = ReadableText.Contrast(text, ring);
+            var againstBehind = ReadableText.Contrast(text, behind);
             ratios.Add(againstRing >= againstBehind ? (againstRing, text, ring) : (againstBehind, text, behind));
         }
         if (ratios.Count == 0) return null;
@@ -170,18 +171,6 @@ public static class FrameMeasure
 
     static Color Over(Color top, Color under) =>
         new(top.R * top.A + under.R * (1 - top.A), top.G * top.A + under.G * (1 - top.A), top.B * top.A + under.B * (1 - top.A));
-
-    /// <summary>The contrast ratio of two opaque colours, 1 to 21.</summary>
-    public static double Ratio(Color a, Color b)
-    {
-        var la = Luminance(a);
-        var lb = Luminance(b);
-        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
-    }
-
-    static double Luminance(Color c) => 0.2126 * Linear(c.R) + 0.7152 * Linear(c.G) + 0.0722 * Linear(c.B);
-
-    static double Linear(float v) => v <= 0.04045 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
 
     static string Hex(Color c) => $"#{(int)(c.R * 255 + 0.5):X2}{(int)(c.G * 255 + 0.5):X2}{(int)(c.B * 255 + 0.5):X2}";
 }
