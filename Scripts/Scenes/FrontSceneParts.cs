@@ -32,12 +32,8 @@ internal static class FrontSceneParts
         StorySelectionLayout.Label(parent, name, text, size, color);
 
     /// <summary>A label whose text is the interface text <paramref name="key"/> in the displayed language.</summary>
-    public static TextLabel Localized(SceneObject parent, string name, float size, Color color, string key)
-    {
-        var label = Label(parent, name, "", size, color);
-        InterfaceTexts.Bind(label.SceneObject, key, text => label.Text = text);
-        return label;
-    }
+    public static TextLabel Localized(SceneObject parent, string name, float size, Color color, string key) =>
+        StorySelectionLayout.Localized(parent, name, key, size, color);
 
     /// <summary>
     /// A line of key hints, the interface text <paramref name="key"/>: "%Input/Map/Action%" placeholders show the
