@@ -17,6 +17,9 @@ public abstract class SavableSingleton<T> where T : SavableSingleton<T>, new()
     /// <summary>Key of the one report about records that cannot be written.</summary>
     internal const string UnsavedProblemKey = "records-unsaved";
 
+    /// <summary>Largest record file read; settings and save data are a few kilobytes, so a larger file is damaged.</summary>
+    public const long MaxFileBytes = 16 << 20;
+
     static T? instance;
     static bool unsaved;
 
@@ -129,6 +132,11 @@ public abstract class SavableSingleton<T> where T : SavableSingleton<T>, new()
         problem = "";
         try
         {
+            if (new FileInfo(path).Length > MaxFileBytes)
+            {
+                problem = $"the file is larger than {MaxFileBytes} bytes";
+                return null;
+            }
             var record = JsonRecord.DeserializeMembers<T>(File.ReadAllText(path), problems);
             if (record == null) problem = "the file holds no record";
             return record;

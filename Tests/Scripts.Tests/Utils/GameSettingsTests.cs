@@ -114,6 +114,21 @@ public sealed class GameSettingsTests : IDisposable
     }
 
     [Fact]
+    public void AFileOverTheSizeLimitIsKeptAsideUnreadAndDefaultsAreUsed()
+    {
+        // Valid JSON, so only the size check can refuse it.
+        var huge = "{\"consoleStyle\":false,\"pad\":\"" + new string('x', (int)GameSettings.MaxFileBytes) + "\"}";
+        File.WriteAllText(context.SettingsPath, huge);
+
+        Assert.True(GameSettings.ConsoleStyle);
+
+        var aside = Assert.Single(Directory.GetFiles(context.DataDir, "GameSettings.json.damaged-*"));
+        Assert.Equal(huge.Length, new FileInfo(aside).Length);
+        Assert.Contains(context.Errors, e => e.StartsWith("[GameSettings] Could not read") && e.Contains("larger than"));
+        Assert.True(new FileInfo(context.SettingsPath).Length < 4096);
+    }
+
+    [Fact]
     public void ChangesSurviveARestart()
     {
         GameSettings.AudioMasterVolume = 0.25f;
