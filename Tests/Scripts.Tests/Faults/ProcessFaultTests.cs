@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 
 namespace Scripts.Tests.Faults;
@@ -7,7 +7,7 @@ namespace Scripts.Tests.Faults;
 /// The built program on a bad day: a data folder it cannot write, a second instance on the same folder, the
 /// system asking it to end. Each run must end by itself, say why once, and leave whole record files.
 /// </summary>
-public sealed class ProcessFaultTests : IDisposable
+public sealed partial class ProcessFaultTests : IDisposable
 {
     readonly string dataDir = Path.Combine(Path.GetTempPath(), "orvik2-process-" + Guid.NewGuid().ToString("N"));
 
@@ -67,11 +67,17 @@ public sealed class ProcessFaultTests : IDisposable
         using var run = new ProgramProcess("harness_long", dataDir);
         Assert.True(run.WaitForLine("Scenario initialized", 60), "the scenario never started\n" + run.Output);
 
-        using (var kill = Process.Start("kill", ["-TERM", run.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
+        _ = SendSignal(run.Id, SigTerm);
 
         var code = run.WaitForExit(30);
         Assert.True(code == 0, $"exit code {code?.ToString() ?? "none (timed out)"}\n{run.Output}");
         Assert.Contains("The system asked the program to end; quitting", run.Output);
         JsonDocument.Parse(File.ReadAllText(Path.Combine(dataDir, "GameSettings.json"))).Dispose();
     }
+
+    // Sent straight through libc: a fresh machine need not have the kill program.
+    const int SigTerm = 15;
+
+    [LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static partial int SendSignal(int pid, int signal);
 }
