@@ -14,24 +14,21 @@ public static class ReadableText
     const double Target = 4.7;
 
     /// <summary>The surface colour, darkened as far as needed for white text on it (its hue and alpha kept).</summary>
-    public static Color UnderWhite(Color surface)
-    {
-        var c = surface;
-        for (var i = 1; i <= 20 && Contrast(Color.White, c) < Target; i++)
-            c = Color.LerpUnclamped(surface, Color.Black, i * 0.05f).WithAlpha(surface.A);
-        return c;
-    }
+    public static Color UnderWhite(Color surface) => Moved(surface, Color.Black, Color.White);
 
     /// <summary>
     /// The text colour, moved towards white on a dark surface or towards black on a light one as far as needed to
     /// read on it (its hue and alpha kept).
     /// </summary>
-    public static Color On(Color text, Color surface)
+    public static Color On(Color text, Color surface) =>
+        Moved(text, Luminance(surface) < 0.18 ? Color.White : Color.Black, surface);
+
+    // The colour moved towards the other in twentieths until it reads against the third, its alpha kept.
+    static Color Moved(Color colour, Color toward, Color against)
     {
-        var toward = Luminance(surface) < 0.18 ? Color.White : Color.Black;
-        var c = text;
-        for (var i = 1; i <= 20 && Contrast(c, surface) < Target; i++)
-            c = Color.LerpUnclamped(text, toward, i * 0.05f).WithAlpha(text.A);
+        var c = colour;
+        for (var i = 1; i <= 20 && Contrast(c, against) < Target; i++)
+            c = Color.LerpUnclamped(colour, toward, i * 0.05f).WithAlpha(colour.A);
         return c;
     }
 
