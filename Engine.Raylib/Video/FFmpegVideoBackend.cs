@@ -191,16 +191,11 @@ public sealed class FFmpegVideoBackend : IVideoBackend
             token.ThrowIfCancellationRequested();
             if (length == buffer.Length && buffer.Length - offset < limit)
                 Array.Resize(ref buffer, (int)Math.Min((long)buffer.Length * 2, (long)limit + offset));
-            int got;
-            if (length < buffer.Length) got = stream.Read(buffer, length, buffer.Length - length);
-            else
-            {
-                got = stream.Read(scratch, 0, scratch.Length);
-                if (got > 0) cut = true;
-                if (got > 0) continue;
-            }
+            var full = length == buffer.Length;
+            var got = full ? stream.Read(scratch, 0, scratch.Length) : stream.Read(buffer, length, buffer.Length - length);
             if (got <= 0) break;
-            length += got;
+            if (full) cut = true;
+            else length += got;
         }
         if (length != buffer.Length) Array.Resize(ref buffer, length);
         return buffer;
