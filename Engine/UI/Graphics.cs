@@ -79,8 +79,8 @@ public static class Graphics
             bounds = new Vector4(MathF.Min(bounds.X, x), MathF.Min(bounds.Y, y), MathF.Max(bounds.Z, x), MathF.Max(bounds.W, y));
         }
         // A vertex that is not a number could hide anywhere: the next clear covers everything.
-        target.DrawnBounds = float.IsFinite(bounds.X + bounds.Y + bounds.Z + bounds.W) ? bounds : RenderTexture.EmptyBounds;
-        if (!float.IsFinite(bounds.X + bounds.Y + bounds.Z + bounds.W)) target.ClearedTo = null;
+        if (float.IsFinite(bounds.X + bounds.Y + bounds.Z + bounds.W)) target.DrawnBounds = bounds;
+        else target.ForgetContent();
         var triangles = indices.Length / 3;
         var valid = 0;
         for (var t = 0; t < triangles; t++)
