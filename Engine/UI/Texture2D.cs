@@ -34,24 +34,13 @@ public sealed class Texture2D : Texture
     /// <summary>Decodes PNG, JPEG, BMP, TGA or GIF bytes; logs and returns none when they are not an image.</summary>
     public static Texture2D? Decode(ReadOnlySpan<byte> data, string name = "Texture2D")
     {
-        var bytes = data.ToArray();
         try
         {
-            CheckSize(bytes, name);
+            return DecodeOrThrow(data.ToArray(), name);
         }
         catch (InvalidDataException e)
         {
             Log.Error(e.Message);
-            return null;
-        }
-        try
-        {
-            var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
-            return new Texture2D(image.Width, image.Height, image.Data, name);
-        }
-        catch (Exception e)
-        {
-            Log.Error($"Could not decode image {name}: {e.Message}");
             return null;
         }
     }
