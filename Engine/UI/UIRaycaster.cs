@@ -23,18 +23,8 @@ public sealed class UIRaycaster
             var (canvas, cam) = entries[i];
             Walk(canvas.SceneObject, canvas, cam, screenPoint, results, true);
         }
-        // Highest drawing position first; the list is short, an insertion sort allocates nothing.
-        for (var i = 1; i < results.Count; i++)
-        {
-            var x = results[i];
-            var j = i - 1;
-            while (j >= 0 && results[j].Depth < x.Depth)
-            {
-                results[j + 1] = results[j];
-                j--;
-            }
-            results[j + 1] = x;
-        }
+        // Highest drawing position first.
+        StableSort.Sort(results, static (a, b) => b.Depth.CompareTo(a.Depth));
     }
 
     /// <summary>The topmost hit, or an invalid result.</summary>
