@@ -169,14 +169,14 @@ public static class ScriptTranslationManager
                 var page = await client.ListObjectsV2Async(request).ConfigureAwait(false);
                 if (page.HttpStatusCode != System.Net.HttpStatusCode.OK)
                 {
-                    Fail($"the listing answered {(int)page.HttpStatusCode}");
+                    onError($"the listing answered {(int)page.HttpStatusCode}");
                     return;
                 }
                 if (page.S3Objects != null)
                     foreach (var item in page.S3Objects) keys.Add(item.Key);
                 if (keys.Count > MaxKeys)
                 {
-                    Fail($"the listing holds more than {MaxKeys} keys");
+                    onError($"the listing holds more than {MaxKeys} keys");
                     return;
                 }
                 onFinished(keys);
@@ -184,12 +184,12 @@ public static class ScriptTranslationManager
                 var token = page.NextContinuationToken;
                 if (string.IsNullOrEmpty(token) || !tokens.Add(token))
                 {
-                    Fail($"the listing repeated the continuation token after page {pages}");
+                    onError($"the listing repeated the continuation token after page {pages}");
                     return;
                 }
                 if (pages >= MaxPages)
                 {
-                    Fail($"the listing did not end within {MaxPages} pages");
+                    onError($"the listing did not end within {MaxPages} pages");
                     return;
                 }
                 request.ContinuationToken = token;
@@ -197,10 +197,8 @@ public static class ScriptTranslationManager
         }
         catch (Exception e)
         {
-            Fail(e.Message);
+            onError(e.Message);
         }
-
-        void Fail(string cause) => onError(cause);
     }
 
     // Anonymous: the listing never signs with whatever credentials the machine holds.
