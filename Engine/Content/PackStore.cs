@@ -41,7 +41,7 @@ internal sealed class PackStore : IDisposable
     }
 
     // Writing the cache failed: retrying the download would not help.
-    sealed class CacheWriteException(string message, Exception inner) : IOException(message, inner);
+    sealed class CacheWriteException(string? folder, Exception inner) : IOException($"Content cache {folder} cannot be written: {inner.Message}", inner);
 
     public PackStore(string directory)
     {
@@ -207,7 +207,7 @@ internal sealed class PackStore : IDisposable
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
-                    throw new CacheWriteException($"Content cache {Directory} cannot be written: {e.Message}", e);
+                    throw new CacheWriteException(Directory, e);
                 }
                 await using (file.ConfigureAwait(false))
                 {
@@ -222,7 +222,7 @@ internal sealed class PackStore : IDisposable
                         }
                         catch (IOException e)
                         {
-                            throw new CacheWriteException($"Content cache {Directory} cannot be written: {e.Message}", e);
+                            throw new CacheWriteException(Directory, e);
                         }
                         sha.AppendData(buffer, 0, n);
                         have += n;
@@ -234,7 +234,7 @@ internal sealed class PackStore : IDisposable
                     }
                     catch (IOException e)
                     {
-                        throw new CacheWriteException($"Content cache {Directory} cannot be written: {e.Message}", e);
+                        throw new CacheWriteException(Directory, e);
                     }
                 }
             }
@@ -263,7 +263,7 @@ internal sealed class PackStore : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new CacheWriteException($"Content cache {Path.GetDirectoryName(path)} cannot be written: {e.Message}", e);
+            throw new CacheWriteException(Path.GetDirectoryName(path), e);
         }
     }
 
