@@ -43,7 +43,7 @@ internal sealed class CatalogLoadOperation : ContentOperation<ContentCatalog>
                 else
                 {
                     var resolved = location.StartsWith("file://", StringComparison.OrdinalIgnoreCase) ? new Uri(location).LocalPath : Path.GetFullPath(location);
-                    catalog = ContentCatalog.Parse(await ReadBoundedAsync(resolved).ConfigureAwait(false), resolved);
+                    catalog = ContentCatalog.Parse(ReadBounded(resolved), resolved);
                 }
             }
             catch (Exception e)
@@ -66,7 +66,7 @@ internal sealed class CatalogLoadOperation : ContentOperation<ContentCatalog>
         {
             var cause = e is OperationCanceledException ? $"no answer within {RequestTimeout.TotalSeconds:0.#} s" : e.Message;
             if (!File.Exists(kept)) throw new IOException(cause, e);
-            var copy = ContentCatalog.Parse(await ReadBoundedAsync(kept).ConfigureAwait(false), location);
+            var copy = ContentCatalog.Parse(ReadBounded(kept), location);
             Log.Warning($"Content catalogue {location} could not be read ({cause}); using the copy kept at {kept} from {File.GetLastWriteTimeUtc(kept):yyyy-MM-dd HH:mm} UTC");
             return copy;
         }
@@ -75,12 +75,9 @@ internal sealed class CatalogLoadOperation : ContentOperation<ContentCatalog>
         return catalog;
     }
 
-    static async Task<byte[]> ReadBoundedAsync(string path)
-    {
-        if (new FileInfo(path).Length > ContentCatalog.MaxCatalogBytes)
-            throw new InvalidDataException($"it is larger than {ContentCatalog.MaxCatalogBytes} bytes");
-        return await File.ReadAllBytesAsync(path).ConfigureAwait(false);
-    }
+    // On the worker already, so a plain read.
+    static byte[] ReadBounded(string path) =>
+        BoundedFile.ReadAllBytes(path, ContentCatalog.MaxCatalogBytes) ?? throw new InvalidDataException($"it is larger than {ContentCatalog.MaxCatalogBytes} bytes");
 
     static void Keep(string kept, byte[] bytes)
     {

@@ -1,3 +1,4 @@
+using Engine;
 using Orvik2.Utils;
 
 namespace Orvik2.Localization;
@@ -43,12 +44,9 @@ public static class LocalTranslationStore
     {
         try
         {
-            if (file.Length > MaxFileBytes)
-            {
-                DebugLogExtensions.LogWarning(typeof(LocalTranslationStore), $"Translation {file.FullName} is larger than {MaxFileBytes} bytes");
-                return null;
-            }
-            return File.ReadAllText(file.FullName);
+            var text = BoundedFile.ReadAllText(file.FullName, MaxFileBytes);
+            if (text == null) DebugLogExtensions.LogWarning(typeof(LocalTranslationStore), $"Translation {file.FullName} is larger than {MaxFileBytes} bytes");
+            return text;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -346,9 +346,8 @@ public sealed partial class PlayerScenarioModule : ScenarioModule
         {
             var path = ScenarioRunMode.Args.OverrideTranslationFile ?? "";
             if (!File.Exists(path)) this.LogWarning("Failed to load override translation file: " + path);
-            else if (new FileInfo(path).Length > WebRequest.MaxBodyBytes)
-                this.LogWarning($"Override translation file {path} is larger than {WebRequest.MaxBodyBytes} bytes; it is not read.");
-            else received(File.ReadAllText(path));
+            else if (BoundedFile.ReadAllText(path, WebRequest.MaxBodyBytes) is { } overriding) received(overriding);
+            else this.LogWarning($"Override translation file {path} is larger than {WebRequest.MaxBodyBytes} bytes; it is not read.");
             yield break;
         }
         var language = scenarioLanguage;

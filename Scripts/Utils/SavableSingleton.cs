@@ -132,12 +132,12 @@ public abstract class SavableSingleton<T> where T : SavableSingleton<T>, new()
         problem = "";
         try
         {
-            if (new FileInfo(path).Length > MaxFileBytes)
+            if (BoundedFile.ReadAllText(path, MaxFileBytes) is not { } text)
             {
                 problem = $"the file is larger than {MaxFileBytes} bytes";
                 return null;
             }
-            var record = JsonRecord.DeserializeMembers<T>(File.ReadAllText(path), problems);
+            var record = JsonRecord.DeserializeMembers<T>(text, problems);
             if (record == null) problem = "the file holds no record";
             return record;
         }

@@ -48,7 +48,13 @@ public sealed class Supporters
         string text;
         try
         {
-            text = File.ReadAllText(LocalPath);
+            // The local copy is what a download wrote, so it is held to the download's bound.
+            if (BoundedFile.ReadAllText(LocalPath, WebRequest.MaxBodyBytes) is not { } read)
+            {
+                typeof(Supporters).LogWarning($"Failed to read supporters: the file is larger than {WebRequest.MaxBodyBytes} bytes");
+                return;
+            }
+            text = read;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

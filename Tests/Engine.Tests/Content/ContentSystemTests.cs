@@ -252,6 +252,17 @@ public sealed class ContentSystemTests : IDisposable
         Assert.False(ContentSystem.IsInitialized);
     }
 
+    // A device has no length to check first and never ends: the read itself must stop at the bound.
+    [Fact]
+    public void ACatalogueThatNeverEndsFailsInitialisationAtItsBound()
+    {
+        if (!File.Exists("/dev/zero")) return;
+        var h = ContentSystem.InitializeAsync("/dev/zero");
+        f.Wait(h);
+        Assert.Equal(ContentStatus.Failed, h.Status);
+        Assert.EndsWith($"it is larger than {ContentCatalog.MaxCatalogBytes} bytes", h.Error);
+    }
+
     [Fact]
     public void CacheListingAndClearingStayInsideTheCacheFolder()
     {

@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Orvik2;
+using WebRequest = Orvik2.Utils.WebRequest;
 using Scripts.Tests.Servers;
 
 namespace Scripts.Tests.Scenes;
@@ -74,6 +75,16 @@ public sealed class SupportersTests : IDisposable
         Assert.Equal("Old\t9\nbad", File.ReadAllText(Supporters.LocalPath));
         Assert.Equal(["Old"], list.SupportersPrioritized![9]);
         Assert.DoesNotContain(app.Lines, l => l.Level != LogLevel.Info);
+    }
+
+    [Fact]
+    public void ALocalCopyLargerThanADownloadIsNotReadAndSaysSo()
+    {
+        File.WriteAllText(Supporters.LocalPath, "Aki\t3\n" + new string('x', WebRequest.MaxBodyBytes));
+        var list = new Supporters();
+        Supporters.LoadFromDisk(list);
+        Assert.Empty(list.supporters);
+        Assert.Contains((LogLevel.Warning, $"[Supporters] Failed to read supporters: the file is larger than {WebRequest.MaxBodyBytes} bytes"), app.Lines);
     }
 
     [Fact]
