@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Orvik2.Scenario.Framework.Utils;
+using Orvik2.UI;
 
 namespace Orvik2.Utils;
 
@@ -102,19 +103,7 @@ public static partial class CommonUtils
     /// <summary>The (column, row) of an active child of the grid, or (-1, -1).</summary>
     public static (int Column, int Row) GetLocationFromChild(GridLayoutGroup? grid, SceneObject? child)
     {
-        if (grid == null || !grid.IsAlive || child == null || !child.IsAlive || !child.ActiveSelf) return (-1, -1);
-        if (grid.RectTransform is not { } rect) return (-1, -1);
-        var index = -1;
-        var count = 0;
-        foreach (var c in rect.SceneObject.Children)
-        {
-            if (c == child)
-            {
-                index = count;
-                break;
-            }
-            if (c.ActiveSelf) count++;
-        }
+        var index = GetActiveIndex(grid, child);
         if (index < 0) return (-1, -1);
         var columns = GetMaxColumnRowCount(grid).Columns;
         return columns == 0 ? (index, 0) : (index % columns, index / columns);
@@ -128,8 +117,34 @@ public static partial class CommonUtils
         var active = CountActiveChildren(rect.SceneObject);
         if (active == 0) return null;
         var index = (long)location.Column + (long)location.Row * columns;
-        if (index < 0) index = 0;
-        if (index > active - 1) index = active - 1;
+        return GetActiveChild(grid, (int)Math.Clamp(index, 0, active - 1));
+    }
+
+    /// <summary>The keyboard and pad moves over the grid's active children, in the columns that fit its width.</summary>
+    public static GridNavigator GetNavigator(GridLayoutGroup? grid)
+    {
+        if (grid == null || !grid.IsAlive || grid.RectTransform is not { } rect) return default;
+        return new GridNavigator(CountActiveChildren(rect.SceneObject), GetMaxColumnRowCount(grid).Columns);
+    }
+
+    /// <summary>The position of an active child among the grid's active children, or -1.</summary>
+    public static int GetActiveIndex(GridLayoutGroup? grid, SceneObject? child)
+    {
+        if (grid == null || !grid.IsAlive || child == null || !child.IsAlive || !child.ActiveSelf) return -1;
+        if (grid.RectTransform is not { } rect) return -1;
+        var count = 0;
+        foreach (var c in rect.SceneObject.Children)
+        {
+            if (c == child) return count;
+            if (c.ActiveSelf) count++;
+        }
+        return -1;
+    }
+
+    /// <summary>The grid's active child at a position among the active children; none outside them.</summary>
+    public static SceneObject? GetActiveChild(GridLayoutGroup? grid, int index)
+    {
+        if (index < 0 || grid == null || !grid.IsAlive || grid.RectTransform is not { } rect) return null;
         var seen = 0;
         foreach (var c in rect.SceneObject.Children)
         {

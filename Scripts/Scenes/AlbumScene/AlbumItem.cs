@@ -16,15 +16,14 @@ namespace Orvik2;
 
 /// <summary>
 /// One cell of the album grid. It holds its thumbnail only while it lies in a band twenty viewport heights tall
-/// around the grid's viewport; the band is computed once per frame for all cells. The selection, the wallpaper
-/// cell and the viewport are shared by every cell of the scene.
+/// around the grid's viewport; the band is computed once per frame for all cells. The wallpaper cell and the
+/// viewport are shared by every cell of the scene; the selection is the album controller's.
 /// </summary>
 public class AlbumItem : Component, IPointerEnterHandler, IPointerClickHandler
 {
     public const float ViewportYMultiplier = 20f;
     public const float ScrollMargin = 0.1f;
 
-    static AlbumItem? currentSelected;
     static AlbumItem? currentWallpaper;
     static RectTransform? viewportRT;
     static Vector3[]? viewportCorners;
@@ -38,6 +37,8 @@ public class AlbumItem : Component, IPointerEnterHandler, IPointerClickHandler
     public Font? titleFont;
     public readonly UIEvent onSelected = new();
     public ScrollRect? Scroll;
+    /// <summary>The album that holds the selection, given by its controller.</summary>
+    public AlbumViewController? Album;
 
     ContentHandle<Sprite>? handle;
     MasterAlbumInfo.AlbumInfo? albumInfo;
@@ -46,7 +47,7 @@ public class AlbumItem : Component, IPointerEnterHandler, IPointerClickHandler
     bool visible;
     bool skipUpdate;
 
-    public static AlbumItem? CurrentSelected => currentSelected.IsAlive() ? currentSelected : null;
+    bool IsSelected => Album.IsAlive() && Album.SelectedItem == this;
 
     /// <summary>The grid viewport's world corners as of the last band computation.</summary>
     public static ReadOnlySpan<Vector3> ViewportWorldCorners => viewportCorners;
@@ -194,7 +195,7 @@ public class AlbumItem : Component, IPointerEnterHandler, IPointerClickHandler
             wallpaperIcon.OnClicked = () => IsWallpaper = true;
             wallpaperIcon.IsFavorite = () => IsWallpaper;
         }
-        UpdateSelectionVisibleStatus(CurrentSelected == this);
+        UpdateSelectionVisibleStatus(IsSelected);
     }
 
     IEnumerator ShowWhenLoaded(ContentHandle<Sprite> load)
@@ -228,9 +229,9 @@ public class AlbumItem : Component, IPointerEnterHandler, IPointerClickHandler
 
     public void Select(bool makeSureFullyVisible)
     {
-        var previous = CurrentSelected;
+        var previous = Album.IsAlive() ? Album.SelectedItem : null;
         if (previous != null && previous != this) previous.UpdateSelectionVisibleStatus(false);
-        currentSelected = this;
+        if (Album.IsAlive()) Album.SetSelectedItem(this);
         UpdateSelectionVisibleStatus(true);
         if (albumInfo != null)
         {
@@ -252,7 +253,7 @@ public class AlbumItem : Component, IPointerEnterHandler, IPointerClickHandler
         if (wallpaperIcon.IsAlive()) wallpaperIcon.SceneObject.SetActive(marks);
     }
 
-    public void OnInputDeviceChanged(InputDeviceType type) => UpdateSelectionVisibleStatus(CurrentSelected == this);
+    public void OnInputDeviceChanged(InputDeviceType type) => UpdateSelectionVisibleStatus(IsSelected);
 
     public void Hover(PointerEventData? eventData) => Select(false);
 

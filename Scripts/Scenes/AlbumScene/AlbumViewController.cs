@@ -43,6 +43,9 @@ public class AlbumViewController : Component, Orvik2InputAction.IAlbumActions
     bool focusInTabs;
     int currentSelectedTabAndButtonIndex;
     bool receiving;
+    AlbumItem? selectedItem;
+    OPMovieItem? selectedMovie;
+    Predicate<int>? tabBarPositionReacts;
 
     public IReadOnlyList<AlbumItem> AlbumItems => albumItems;
 
@@ -51,6 +54,12 @@ public class AlbumViewController : Component, Orvik2InputAction.IAlbumActions
     public int CurrentSelectedTabAndButtonIndex => currentSelectedTabAndButtonIndex;
 
     public GridLayoutGroup? IllustGrid => illustGrid;
+
+    /// <summary>The selected illustration; set for the life of the scene once the first cell was selected.</summary>
+    public AlbumItem? SelectedItem => selectedItem.IsAlive() ? selectedItem : null;
+
+    /// <summary>The selected opening-movie entry, or none.</summary>
+    public OPMovieItem? SelectedMovie => selectedMovie.IsAlive() ? selectedMovie : null;
 
     int TabCount => tabGroup != null ? tabGroup.Items.Count : 0;
 
@@ -63,6 +72,7 @@ public class AlbumViewController : Component, Orvik2InputAction.IAlbumActions
         base.OnCreate();
         focusInTabs = false;
         currentSelectedTabAndButtonIndex = 0;
+        tabBarPositionReacts ??= TabBarPositionReacts;
         illustGrid = illustScrollRect?.Content?.SceneObject.GetComponent<GridLayoutGroup>();
         var sorted = MasterAlbumInfo.Sorted;
         albumItems.Clear();
@@ -78,6 +88,7 @@ public class AlbumViewController : Component, Orvik2InputAction.IAlbumActions
             obj.SetSiblingIndex(i);
             var cell = obj.GetComponent<AlbumItem>();
             if (cell == null) continue;
+            cell.Album = this;
             cell.AlbumInfo = record;
             cell.Scroll = illustScrollRect;
             cell.onSelected.AddListener(() => focusInTabs = false);
@@ -88,6 +99,7 @@ public class AlbumViewController : Component, Orvik2InputAction.IAlbumActions
 
         foreach (var movie in opMovieItems)
         {
+            movie.Album = this;
             movie.onSelected.AddListener(() => focusInTabs = false);
             movie.onConfirmed.AddListener(() =>
             {
@@ -191,6 +203,10 @@ public class AlbumViewController : Component, Orvik2InputAction.IAlbumActions
         ContentSystem.UnloadUnusedAssets();
     }
 
+    internal void SetSelectedItem(AlbumItem cell) => selectedItem = cell;
+
+    internal void SetSelectedMovie(OPMovieItem? movie) => selectedMovie = movie;
+
     public void SetFilter(Func<MasterAlbumInfo.AlbumInfo, bool>? filter)
     {
         filter ??= AcceptAll;
@@ -202,7 +218,7 @@ public class AlbumViewController : Component, Orvik2InputAction.IAlbumActions
             cell.SceneObject.SetActive(shown);
             if (shown) first ??= cell;
         }
-        var selected = AlbumItem.CurrentSelected;
+        var selected = SelectedItem;
         var target = selected != null && selected.AlbumInfo != null && albumItems.Contains(selected) && filter(selected.AlbumInfo) ? selected : first;
         if (target != null) CoroutineProxy.Start(SelectAfterLayout(target));
     }
@@ -229,7 +245,7 @@ public class AlbumViewController : Component, Orvik2InputAction.IAlbumActions
 
     AlbumItem? Neighbour(int step)
     {
-        var selected = AlbumItem.CurrentSelected;
+        var selected = SelectedItem;
         var index = selected != null ? albumItems.IndexOf(selected) : -1;
         if (index < 0) return GetFirst();
         for (var i = index + step; i >= 0 && i < albumItems.Count; i += step)
@@ -289,14 +305,9 @@ public class AlbumViewController : Component, Orvik2InputAction.IAlbumActions
                         if (!ReturnToTabBar()) return;
                         break;
                     }
-                    var selected = AlbumItem.CurrentSelected;
-                    if (selected == null) return;
-                    var (_, rows) = CommonUtils.GetMaxColumnRowCount(illustGrid);
-                    var (column, row) = CommonUtils.GetLocationFromChild(illustGrid, selected.SceneObject);
-                    if (rows <= 0 || row < 0) return;
-                    var newRow = step < 0 ? (row == 0 ? rows - 1 : row - 1) : (row >= rows - 1 ? 0 : row + 1);
-                    var target = CommonUtils.GetChildFromLocation(illustGrid, (column, newRow))?.GetComponent<AlbumItem>();
-                    if (target == null) return;
+                    // Rows wrap; into a short last row the move lands on its last cell.
+                    if (SelectedItem is not { } selected
+                        || ShownCell(GridMove(selected, step < 0 ? NavigationDirection.Up : NavigationDirection.Down, NavigationEdge.Wrap)) is not { } target) return;
                     target.Select(true);
                     break;
                 default:
@@ -310,16 +321,12 @@ public class AlbumViewController : Component, Orvik2InputAction.IAlbumActions
     bool MoveOnTabBar(int step)
     {
         var tabs = TabCount;
-        var last = tabs + tabButtons.Length - 1;
         var position = currentSelectedTabAndButtonIndex;
-        var target = Math.Clamp(position + step, 0, Math.Max(last, 0));
-        if (target == position) return false;
         // Buttons that do not react are skipped in the direction of the move; moving up the skip ends on the
         // last tab. With no button left below, the focus stays where it is.
-        while (target >= tabs && target <= last && !tabButtons[target - tabs].Interactable) target += step;
-        if (target > last) return false;
-        if (target < tabs && position >= tabs) target = Math.Min(target, tabs - 1);
-        if (target == position) return false;
+        var target = GridNavigator.Column(tabs + tabButtons.Length)
+            .Move(position, step < 0 ? NavigationDirection.Up : NavigationDirection.Down, NavigationEdge.Stop, tabBarPositionReacts!);
+        if (target == position || target == GridNavigator.Outside) return false;
         if (position >= tabs) tabButtons[position - tabs].Deactivate(null);
         else if (step > 0 && position == tabs - 1) tabGroup?.DeselectAll();
         if (target >= tabs)
@@ -340,19 +347,20 @@ public class AlbumViewController : Component, Orvik2InputAction.IAlbumActions
                 if (ReturnToTabBar()) AudioManager.ButtonSound();
                 break;
             case MovieTab:
-                var index = OPMovieItem.CurrentSelected is { } movie ? opMovieItems.IndexOf(movie) : -1;
+                var index = SelectedMovie is { } movie ? opMovieItems.IndexOf(movie) : -1;
                 if (index < 0)
                 {
                     if (opMovieItems.Count > 0) opMovieItems[0].Select();
                     return;
                 }
-                if (index == 0)
+                var previous = GridNavigator.Row(opMovieItems.Count).Move(index, NavigationDirection.Left, NavigationEdge.Leave);
+                if (previous == GridNavigator.Outside)
                 {
-                    opMovieItems[0].Deselect();
+                    opMovieItems[index].Deselect();
                     if (ReturnToTabBar()) AudioManager.ButtonSound();
                     return;
                 }
-                opMovieItems[index - 1].Select();
+                opMovieItems[previous].Select();
                 AudioManager.ButtonSound();
                 break;
             case IllustTab:
@@ -361,17 +369,17 @@ public class AlbumViewController : Component, Orvik2InputAction.IAlbumActions
                     if (ReturnToTabBar()) AudioManager.ButtonSound();
                     return;
                 }
-                var selected = AlbumItem.CurrentSelected;
+                var selected = SelectedItem;
                 if (selected == null) return;
-                var (column, row) = CommonUtils.GetLocationFromChild(illustGrid, selected.SceneObject);
-                if (column > 0)
+                var left = GridMove(selected, NavigationDirection.Left, NavigationEdge.Leave);
+                if (left != GridNavigator.Outside)
                 {
-                    var target = CommonUtils.GetChildFromLocation(illustGrid, (column - 1, row))?.GetComponent<AlbumItem>();
-                    if (target == null) return;
+                    if (ShownCell(left) is not { } target) return;
                     target.Select(true);
                     AudioManager.ButtonSound();
                     return;
                 }
+                // Left from the first column leaves the grid for its tab.
                 selected.UpdateSelectionVisibleStatus(false);
                 if (ReturnToTabBar()) AudioManager.ButtonSound();
                 break;
@@ -389,13 +397,13 @@ public class AlbumViewController : Component, Orvik2InputAction.IAlbumActions
         if (ShownTab == MovieTab)
         {
             if (opMovieItems.Count == 0) return;
-            var index = OPMovieItem.CurrentSelected is { } movie ? opMovieItems.IndexOf(movie) : -1;
+            var index = SelectedMovie is { } movie ? opMovieItems.IndexOf(movie) : -1;
             if (index < 0)
             {
                 opMovieItems[0].Select();
                 return;
             }
-            opMovieItems[(index + 1) % opMovieItems.Count].Select();
+            opMovieItems[GridNavigator.Row(opMovieItems.Count).Move(index, NavigationDirection.Right, NavigationEdge.Wrap)].Select();
             AudioManager.ButtonSound();
             return;
         }
@@ -405,16 +413,9 @@ public class AlbumViewController : Component, Orvik2InputAction.IAlbumActions
             if (ReturnToTabBar()) AudioManager.ButtonSound();
             return;
         }
-        var selected = AlbumItem.CurrentSelected;
-        if (selected == null) return;
-        var (columns, _) = CommonUtils.GetMaxColumnRowCount(illustGrid);
-        var (column, row) = CommonUtils.GetLocationFromChild(illustGrid, selected.SceneObject);
-        if (columns <= 0 || row < 0) return;
-        var newColumn = column + 1 >= columns ? 0 : column + 1;
-        // The row has no further cell: wrap within the row, never change it.
-        if (newColumn + columns * row >= ShownCellCount()) newColumn = 0;
-        var target = CommonUtils.GetChildFromLocation(illustGrid, (newColumn, row))?.GetComponent<AlbumItem>();
-        if (target == null) return;
+        // Wraps within the row, never changing it.
+        if (SelectedItem is not { } selected
+            || ShownCell(GridMove(selected, NavigationDirection.Right, NavigationEdge.Wrap)) is not { } target) return;
         target.Select(false);
         AudioManager.ButtonSound();
     }
@@ -432,11 +433,11 @@ public class AlbumViewController : Component, Orvik2InputAction.IAlbumActions
                 break;
             case MovieTab:
                 if (opMovieItems.Count == 0) return;
-                (OPMovieItem.CurrentSelected ?? opMovieItems[0]).Select();
+                (SelectedMovie ?? opMovieItems[0]).Select();
                 break;
             case IllustTab:
                 if (AllCellsHidden()) return;
-                AlbumItem.CurrentSelected?.Select(false);
+                SelectedItem?.Select(false);
                 break;
         }
         // A movie entry that is still selected raises no selection again; the focus is in the content all the same.
@@ -444,13 +445,13 @@ public class AlbumViewController : Component, Orvik2InputAction.IAlbumActions
         AudioManager.ButtonSound();
     }
 
-    int ShownCellCount()
-    {
-        var n = 0;
-        foreach (var cell in albumItems)
-            if (cell.SceneObject.ActiveSelf) n++;
-        return n;
-    }
+    /// <summary>The shown cell one move away from the given one, as a position among the shown cells.</summary>
+    int GridMove(AlbumItem from, NavigationDirection direction, NavigationEdge edge) =>
+        CommonUtils.GetNavigator(illustGrid).Move(CommonUtils.GetActiveIndex(illustGrid, from.SceneObject), direction, edge);
+
+    AlbumItem? ShownCell(int index) => CommonUtils.GetActiveChild(illustGrid, index)?.GetComponent<AlbumItem>();
+
+    bool TabBarPositionReacts(int position) => position < TabCount || tabButtons[position - TabCount].Interactable;
 
     public void OnConfirm(InputAction.CallbackContext context)
     {
@@ -479,7 +480,7 @@ public class AlbumViewController : Component, Orvik2InputAction.IAlbumActions
                     if (opMovieItems.Count > 0) opMovieItems[0].Select();
                     break;
                 case IllustTab:
-                    AlbumItem.CurrentSelected?.Select(false);
+                    SelectedItem?.Select(false);
                     break;
             }
             return;
@@ -490,10 +491,10 @@ public class AlbumViewController : Component, Orvik2InputAction.IAlbumActions
                 bgmSelectableGroup?.Confirm();
                 break;
             case MovieTab:
-                OPMovieItem.CurrentSelected?.Click(null);
+                SelectedMovie?.Click(null);
                 break;
             case IllustTab:
-                AlbumItem.CurrentSelected?.Click(null);
+                SelectedItem?.Click(null);
                 break;
         }
     }
@@ -506,7 +507,7 @@ public class AlbumViewController : Component, Orvik2InputAction.IAlbumActions
     public void OnFavorite(InputAction.CallbackContext context)
     {
         if (!context.Performed || focusInTabs || ShownTab != IllustTab) return;
-        AlbumItem.CurrentSelected?.FavoriteIcon?.Click(null);
+        SelectedItem?.FavoriteIcon?.Click(null);
     }
 
     public void OnSet(InputAction.CallbackContext context)
@@ -518,7 +519,7 @@ public class AlbumViewController : Component, Orvik2InputAction.IAlbumActions
                 (bgmSelectableGroup?.SelectedItem as LabeledListSelectableItem)?.GetComponent<BGMItem>()?.SetIcon?.Click(null);
                 break;
             case IllustTab:
-                AlbumItem.CurrentSelected?.WallpaperIcon?.Click(null);
+                SelectedItem?.WallpaperIcon?.Click(null);
                 break;
         }
     }

@@ -12,8 +12,6 @@ namespace Orvik2;
 /// </summary>
 public class OPMovieItem : Component, IPointerEnterHandler, IPointerClickHandler
 {
-    static OPMovieItem? currentSelected;
-
     public SceneObject? selectedOutline;
     public string title = "";
     public Font? titleFont;
@@ -22,8 +20,10 @@ public class OPMovieItem : Component, IPointerEnterHandler, IPointerClickHandler
     public OpeningMoviePlayer? opMoviePlayer;
     public readonly UIEvent onSelected = new();
     public readonly UIEvent onConfirmed = new();
+    /// <summary>The album that holds the selection, given by its controller.</summary>
+    public AlbumViewController? Album;
 
-    public static OPMovieItem? CurrentSelected => currentSelected.IsAlive() ? currentSelected : null;
+    OPMovieItem? CurrentSelected => Album.IsAlive() ? Album.SelectedMovie : null;
 
     public string Title => title;
 
@@ -47,7 +47,7 @@ public class OPMovieItem : Component, IPointerEnterHandler, IPointerClickHandler
     {
         if (CurrentSelected == this) return;
         CurrentSelected?.Deselect();
-        currentSelected = this;
+        if (Album.IsAlive()) Album.SetSelectedMovie(this);
         AlbumTitle.Text = title;
         if (titleFont != null) AlbumTitle.Font = titleFont;
         onSelected.Invoke();
@@ -56,7 +56,7 @@ public class OPMovieItem : Component, IPointerEnterHandler, IPointerClickHandler
 
     public void Deselect()
     {
-        if (CurrentSelected == this) currentSelected = null;
+        if (CurrentSelected == this) Album!.SetSelectedMovie(null);
         UpdateSelectionVisibleStatus(false);
     }
 

@@ -40,11 +40,11 @@ public sealed class AlbumSceneTests : IDisposable
 
     static Orvik2InputAction Actions => InputManager.InputAction!;
 
-    static string Selected => AlbumItem.CurrentSelected!.AlbumInfo!.AlbumName;
+    static string Selected => C.SelectedItem!.AlbumInfo!.AlbumName;
 
     static string NameAt(int index) => C.AlbumItems[index].AlbumInfo!.AlbumName;
 
-    static (int Column, int Row) Place() => CommonUtils.GetLocationFromChild(C.IllustGrid, AlbumItem.CurrentSelected!.SceneObject);
+    static (int Column, int Row) Place() => CommonUtils.GetLocationFromChild(C.IllustGrid, C.SelectedItem!.SceneObject);
 
     bool Settled() => f.StepUntil(() => !Viewer.IsTransitioning) && f.StepUntil(() => true, 2);
 
@@ -118,7 +118,7 @@ public sealed class AlbumSceneTests : IDisposable
         Assert.False(Actions.Album.enabled);
         Assert.True(Settled());
         Assert.True(Actions.AlbumView.enabled);
-        var info = AlbumItem.CurrentSelected!.AlbumInfo!;
+        var info = C.SelectedItem!.AlbumInfo!;
         Assert.Single(f.Lines, $"[AlbumItemViewCanvas] Viewing {info.AlbumName}: {info.ViewName}");
         Assert.NotNull(Viewer.Previous);
         Assert.NotNull(Viewer.Next);
@@ -128,7 +128,7 @@ public sealed class AlbumSceneTests : IDisposable
         f.Tap(Key.D);
         Assert.True(Settled());
         Assert.Equal(NameAt(2), Selected);
-        Assert.Same(AlbumItem.CurrentSelected, Viewer.Current!.Item);
+        Assert.Same(C.SelectedItem, Viewer.Current!.Item);
         Assert.Contains($"[AlbumItemViewCanvas] Viewing {NameAt(2)}: {C.AlbumItems[2].AlbumInfo!.ViewName}", f.Lines);
         // The slots rest a screen width and the spacing apart.
         Assert.Equal(1920 + Viewer.spacing, Viewer.Next!.RectTransform!.AnchoredPosition.X, 0.01f);
@@ -283,7 +283,7 @@ public sealed class AlbumSceneTests : IDisposable
         Assert.Equal(InputDeviceType.Touchscreen, InputManager.CurrentDeviceType);
         // On a touchscreen every loaded cell shows its marks and no cell its outline.
         Assert.All(C.AlbumItems, c => Assert.True(c.FavoriteIcon!.SceneObject.ActiveSelf && c.WallpaperIcon!.SceneObject.ActiveSelf));
-        Assert.False(AlbumItem.CurrentSelected!.selectedOutline!.ActiveSelf);
+        Assert.False(C.SelectedItem!.selectedOutline!.ActiveSelf);
         C.AlbumItems[1].Click(null);
         Assert.True(Settled());
         var picture = Viewer.Current!.RectTransform!;
@@ -367,7 +367,7 @@ public sealed class AlbumSceneTests : IDisposable
         Assert.All(shown, c => Assert.Contains(guest, c.AlbumInfo!.CastCharaIds));
         Assert.All(C.AlbumItems.Except(shown), c => Assert.DoesNotContain(guest, c.AlbumInfo!.CastCharaIds));
         // The selection moved to the first shown cell; paging stays within the shown ones.
-        Assert.Same(shown[0], AlbumItem.CurrentSelected);
+        Assert.Same(shown[0], C.SelectedItem);
         Assert.Equal(shown.Count > 1 ? shown[1] : null, C.GetNext());
         Assert.Null(C.GetPrevious());
 
@@ -391,9 +391,9 @@ public sealed class AlbumSceneTests : IDisposable
         Assert.Empty(SaveData.FavoriteAlbumNames);
         f.Tap(Key.E);
         Assert.Equal(Selected, SaveData.MainMenuBackground!.AlbumName);
-        Assert.True(AlbumItem.CurrentSelected!.IsWallpaper);
+        Assert.True(C.SelectedItem!.IsWallpaper);
         f.Tap(Key.D);
-        Assert.False(AlbumItem.CurrentSelected!.IsWallpaper);
+        Assert.False(C.SelectedItem!.IsWallpaper);
     }
 
     [Fact]
@@ -429,13 +429,13 @@ public sealed class AlbumSceneTests : IDisposable
         f.Tap(Key.W);
         f.Tap(Key.Enter);
         Assert.Equal(AlbumViewController.MovieTab, C.tabGroup.ActiveIndex);
-        Assert.Same(C.opMovieItems[0], OPMovieItem.CurrentSelected);
+        Assert.Same(C.opMovieItems[0], C.SelectedMovie);
         f.Tap(Key.Enter);
         Assert.Contains(f.Warnings, w => w.Contains(C.opMovieItems[0].videoClip!.Name + " cannot be played: no video decoder"));
         Assert.True(Actions.Album.enabled);
         Assert.False(C.opMovieItems[0].opMovieCanvas!.ActiveSelf);
         f.Tap(Key.D);
-        Assert.Same(C.opMovieItems[1], OPMovieItem.CurrentSelected);
+        Assert.Same(C.opMovieItems[1], C.SelectedMovie);
 
         // The pointer on a tab takes the focus while the entry stays selected; Right comes back to that entry.
         C.tabGroup.Select(C.tabGroup.Items[1]);
@@ -443,7 +443,7 @@ public sealed class AlbumSceneTests : IDisposable
         Assert.True(C.FocusInTabs);
         f.Tap(Key.D);
         Assert.False(C.FocusInTabs);
-        Assert.Same(C.opMovieItems[1], OPMovieItem.CurrentSelected);
+        Assert.Same(C.opMovieItems[1], C.SelectedMovie);
     }
 
     [Fact]
