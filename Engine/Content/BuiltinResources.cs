@@ -29,14 +29,19 @@ public static class BuiltinResources
         return null;
     }
 
-    /// <summary>The whole text of the resource (UTF-8), or none when it is missing or unreadable.</summary>
-    public static string? ReadText(string path)
+    /// <summary>
+    /// The whole text of the resource (UTF-8), or none when it is missing, unreadable or larger than
+    /// <paramref name="maxBytes"/> (the last two reported).
+    /// </summary>
+    public static string? ReadText(string path, long maxBytes = int.MaxValue)
     {
         var file = Locate(path);
         if (file == null) return null;
         try
         {
-            return File.ReadAllText(file);
+            var text = BoundedFile.ReadAllText(file, maxBytes);
+            if (text == null) Log.Error($"Built-in resource {path} is larger than {maxBytes} bytes");
+            return text;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

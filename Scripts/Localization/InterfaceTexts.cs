@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using Engine;
 using Engine.Content;
@@ -132,19 +133,19 @@ public static class InterfaceTexts
     static Table? ReadTable(CultureInfo culture)
     {
         var path = FolderPath + "/" + culture.Name;
-        var text = BuiltinResources.ReadText(path);
-        if (text == null)
+        if (BuiltinResources.Locate(path) == null)
         {
             DebugLogExtensions.LogWarning(typeof(InterfaceTexts), $"No interface texts for {culture.Name}");
             return null;
         }
-        return Parse(text, path);
+        var text = BuiltinResources.ReadText(path, MaxTableBytes);
+        return text == null ? null : Parse(text, path);
     }
 
-    /// <summary>A table from its file text, or none (reported) when it is too large or unreadable; over-long texts are dropped.</summary>
+    /// <summary>A table from its file text, or none (reported) when it is too large (in UTF-8 bytes) or unreadable; over-long texts are dropped.</summary>
     internal static Table? Parse(string text, string path)
     {
-        if (text.Length > MaxTableBytes)
+        if (Encoding.UTF8.GetByteCount(text) > MaxTableBytes)
         {
             DebugLogExtensions.LogError(typeof(InterfaceTexts), $"Interface texts {path} are larger than {MaxTableBytes} bytes");
             return null;

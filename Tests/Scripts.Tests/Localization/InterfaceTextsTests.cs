@@ -73,11 +73,14 @@ public sealed class InterfaceTextsTests
         using var app = new AppTestContext();
         var big = "{\"texts\":{\"a\":\"" + new string('x', InterfaceTexts.MaxTableBytes) + "\"}}";
         Assert.Null(InterfaceTexts.Parse(big, "big"));
+        // The bound is in bytes as the file holds them: a third as many three-byte characters pass it as well.
+        var wide = "{\"texts\":{\"a\":\"" + new string('あ', InterfaceTexts.MaxTableBytes / 3) + "\"}}";
+        Assert.Null(InterfaceTexts.Parse(wide, "wide"));
 
         var longText = "{\"texts\":{\"long\":\"" + new string('x', InterfaceTexts.MaxTextLength + 1) + "\",\"short\":\"ok\"}}";
         var table = InterfaceTexts.Parse(longText, "long");
         Assert.Equal(["short"], table!.texts.Keys);
-        Assert.Equal(2, app.Errors.Count());
+        Assert.Equal(3, app.Errors.Count());
     }
 
     [Fact]
