@@ -6,8 +6,14 @@ namespace Engine.Audio;
 /// </summary>
 public static class AudioDevice
 {
+    static readonly ContextLocal<IAudioBackend?> backendSlot = new();
+
     /// <summary>Set by the window host's backend once its device is ready; none means silent playback.</summary>
-    public static IAudioBackend? Backend { get; set; }
+    public static IAudioBackend? Backend
+    {
+        get => backendSlot.Value;
+        set => backendSlot.Value = value;
+    }
 
     public static bool IsAvailable => Backend != null;
 }

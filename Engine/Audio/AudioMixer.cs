@@ -8,13 +8,21 @@ public static class AudioMixer
 {
     static AudioMixer() => Application.WorldReset += ResetVolumes;
 
-    public static AudioMixerGroup Master { get; } = new("Master", null);
+    static readonly ContextLocal<AudioMixerGroup> masterSlot = new(create: () => new AudioMixerGroup("Master", null));
 
-    public static AudioMixerGroup Music { get; } = new("Music", Master);
+    public static AudioMixerGroup Master => masterSlot.Value;
 
-    public static AudioMixerGroup SoundEffects { get; } = new("SoundEffects", Master);
+    static readonly ContextLocal<AudioMixerGroup> musicSlot = new(create: () => new AudioMixerGroup("Music", Master));
 
-    public static AudioMixerGroup Voice { get; } = new("Voice", Master);
+    public static AudioMixerGroup Music => musicSlot.Value;
+
+    static readonly ContextLocal<AudioMixerGroup> soundEffectsSlot = new(create: () => new AudioMixerGroup("SoundEffects", Master));
+
+    public static AudioMixerGroup SoundEffects => soundEffectsSlot.Value;
+
+    static readonly ContextLocal<AudioMixerGroup> voiceSlot = new(create: () => new AudioMixerGroup("Voice", Master));
+
+    public static AudioMixerGroup Voice => voiceSlot.Value;
 
     /// <summary>A group by its name ("Master", "Music", "SoundEffects", "Voice"), or none.</summary>
     public static AudioMixerGroup? FindGroup(string name) => name switch

@@ -7,7 +7,8 @@ namespace Engine.Content;
 public static class BuiltinResources
 {
     static readonly string[] extensions = [".json", ".txt", ""];
-    static string? root;
+    static readonly ContextLocal<string?> rootSlot = new();
+    static ref string? root => ref rootSlot.Value;
 
     /// <summary>The folder the paths are relative to: "Resources" beside the program unless set.</summary>
     public static string Root

@@ -16,13 +16,28 @@ public static class ContentSystem
     /// <summary>The cache folder's name inside the persistent data folder.</summary>
     public const string CacheFolderName = "ContentCache";
 
-    static readonly ConcurrentQueue<(int Generation, Action Action)> completions = new();
-    static readonly Dictionary<(string, Type), ContentOperation> shared = new();
-    static readonly List<DependencyDownloadOperation> downloads = new();
-    static readonly List<ContentCatalog> locators = new(1);
-    static string? cacheDirectory;
-    static PackStore? store;
-    static int generation;
+    // Each engine world has its own (EngineContext); worker tasks run in the world that started them.
+    sealed class State
+    {
+        public readonly ConcurrentQueue<(int Generation, Action Action)> Completions = new();
+        public readonly Dictionary<(string, Type), ContentOperation> Shared = new();
+        public readonly List<DependencyDownloadOperation> Downloads = new();
+        public readonly List<ContentCatalog> Locators = new(1);
+        public string? CacheDirectory;
+        public PackStore? Store;
+        public ContentCatalog? Catalog;
+        public int Generation;
+    }
+
+    static readonly ContextLocal<State> state = new(() => new State());
+
+    static ConcurrentQueue<(int Generation, Action Action)> completions => state.Value.Completions;
+    static Dictionary<(string, Type), ContentOperation> shared => state.Value.Shared;
+    static List<DependencyDownloadOperation> downloads => state.Value.Downloads;
+    static List<ContentCatalog> locators => state.Value.Locators;
+    static ref string? cacheDirectory => ref state.Value.CacheDirectory;
+    static ref PackStore? store => ref state.Value.Store;
+    static ref int generation => ref state.Value.Generation;
 
     static ContentSystem()
     {
@@ -52,7 +67,11 @@ public static class ContentSystem
     }
 
     /// <summary>The catalogue in use, or none before initialisation.</summary>
-    public static ContentCatalog? Catalog { get; private set; }
+    public static ContentCatalog? Catalog
+    {
+        get => state.Value.Catalog;
+        private set => state.Value.Catalog = value;
+    }
 
     public static bool IsInitialized => Catalog != null;
 
@@ -209,6 +228,8 @@ public static class ContentSystem
     /// <summary>Applies the completions of worker tasks and reports download progress; run by the host at the start of each frame.</summary>
     internal static void Update()
     {
+        var completions = state.Value.Completions;
+        var downloads = state.Value.Downloads;
         while (completions.TryDequeue(out var item))
         {
             if (item.Generation != generation) continue;

@@ -48,8 +48,14 @@ internal sealed class PackStore : IDisposable
         Directory = directory;
     }
 
+    static readonly ContextLocal<int> maxAttemptsSlot = new(create: () => 4);
+
     /// <summary>Attempts one fetch makes of a pack: stalls, cuts, server errors and damaged downloads are tried again.</summary>
-    public static int MaxAttempts { get; set; } = 4;
+    public static int MaxAttempts
+    {
+        get => maxAttemptsSlot.Value;
+        set => maxAttemptsSlot.Value = value;
+    }
 
     /// <summary>Longest wait for an answer's headers or for the next bytes of its body; past it the attempt counts as cut.</summary>
     public static TimeSpan StallTimeout { get; set; } = TimeSpan.FromSeconds(10);

@@ -8,8 +8,19 @@ public static class Application
     /// <summary>Environment variable that overrides the persistent data folder.</summary>
     public const string DataDirVariable = "ORVIK2_DATA_DIR";
 
-    static string[]? commandLineArgs;
-    static string? persistentDataPath;
+    // Each engine world has its own (EngineContext); the events below are the process's.
+    sealed class State
+    {
+        public string[]? CommandLineArgs;
+        public string? PersistentDataPath;
+        public bool PersistentDataReadOnly, IsHeadless = true, IsQuitRequested, IsQuitting;
+        public int TargetFrameRate = 60, VSyncCount = 1, ExitCode;
+    }
+
+    static readonly ContextLocal<State> state = new(() => new State());
+
+    static ref string[]? commandLineArgs => ref state.Value.CommandLineArgs;
+    static ref string? persistentDataPath => ref state.Value.PersistentDataPath;
 
     /// <summary>The process arguments, the program's own path first.</summary>
     public static string[] CommandLineArgs
@@ -46,24 +57,52 @@ public static class Application
     /// True while another instance holds the data folder: settings, save data and the content cache are then read
     /// but never written by this one.
     /// </summary>
-    public static bool PersistentDataReadOnly { get; set; }
+    public static bool PersistentDataReadOnly
+    {
+        get => state.Value.PersistentDataReadOnly;
+        set => state.Value.PersistentDataReadOnly = value;
+    }
 
     /// <summary>Folder of the running program: built-in resources live beside it.</summary>
     public static string BaseDirectory => AppContext.BaseDirectory;
 
-    public static int TargetFrameRate { get; set; } = 60;
+    public static int TargetFrameRate
+    {
+        get => state.Value.TargetFrameRate;
+        set => state.Value.TargetFrameRate = value;
+    }
 
-    public static int VSyncCount { get; set; } = 1;
+    public static int VSyncCount
+    {
+        get => state.Value.VSyncCount;
+        set => state.Value.VSyncCount = value;
+    }
 
     /// <summary>True while no window or sound device is used (tests, batch runs).</summary>
-    public static bool IsHeadless { get; internal set; } = true;
+    public static bool IsHeadless
+    {
+        get => state.Value.IsHeadless;
+        internal set => state.Value.IsHeadless = value;
+    }
 
-    public static bool IsQuitRequested { get; private set; }
+    public static bool IsQuitRequested
+    {
+        get => state.Value.IsQuitRequested;
+        private set => state.Value.IsQuitRequested = value;
+    }
 
-    public static int ExitCode { get; private set; }
+    public static int ExitCode
+    {
+        get => state.Value.ExitCode;
+        private set => state.Value.ExitCode = value;
+    }
 
     /// <summary>True once the quit hooks have run.</summary>
-    public static bool IsQuitting { get; internal set; }
+    public static bool IsQuitting
+    {
+        get => state.Value.IsQuitting;
+        internal set => state.Value.IsQuitting = value;
+    }
 
     /// <summary>Raised on the main thread once a quit takes effect, after the quit hooks, while the world still lives.</summary>
     public static event Action? Quitting;

@@ -15,11 +15,26 @@ public static class Log
     /// <summary>A run's log file stops here: an error repeated every frame must not fill the disk.</summary>
     public const long MaxFileBytes = 32L << 20;
 
-    /// <summary>Raised for every line, on the thread that logged it. Tests capture lines here.</summary>
-    public static event Action<LogLevel, string>? Logged;
+    static readonly ContextLocal<Action<LogLevel, string>?> loggedHandlers = new();
 
-    /// <summary>When false nothing is written to the console (tests keep their output quiet).</summary>
-    public static bool ConsoleEnabled { get; set; } = true;
+    /// <summary>
+    /// Raised for every line logged in the current engine world (<see cref="EngineContext"/>), on the thread that
+    /// logged it. Tests capture lines here.
+    /// </summary>
+    public static event Action<LogLevel, string>? Logged
+    {
+        add => loggedHandlers.Value += value;
+        remove => loggedHandlers.Value -= value;
+    }
+
+    static readonly ContextLocal<bool> consoleEnabledSlot = new(create: () => true);
+
+    /// <summary>When false nothing the current engine world logs is written to the console (tests keep their output quiet).</summary>
+    public static bool ConsoleEnabled
+    {
+        get => consoleEnabledSlot.Value;
+        set => consoleEnabledSlot.Value = value;
+    }
 
     public static string? FilePath { get; private set; }
 
@@ -68,7 +83,7 @@ public static class Log
                 }
             }
         }
-        Logged?.Invoke(level, message);
+        loggedHandlers.Value?.Invoke(level, message);
     }
 
     /// <summary>Starts (or moves) the log file; a file that cannot be opened leaves console logging only.</summary>

@@ -78,14 +78,15 @@ public sealed class SceneObject
     {
         get
         {
-            if (chainVersion == hierarchyVersion) return chainActive;
+            if (chainVersion == Volatile.Read(ref hierarchyVersion)) return chainActive;
             chainActive = activeSelf && (parent == null || parent.ChainActive);
             chainVersion = hierarchyVersion;
             return chainActive;
         }
     }
 
-    static void HierarchyChanged() => hierarchyVersion++;
+    // Shared by every engine world; atomic, so a change in one world never hides one in another.
+    static void HierarchyChanged() => Interlocked.Increment(ref hierarchyVersion);
 
     public void SetActive(bool value)
     {

@@ -9,7 +9,11 @@ namespace Engine;
 /// </summary>
 internal sealed class World
 {
-    public static World Current { get; private set; } = new();
+    public static World Current
+    {
+        get => EngineContext.Current.World;
+        private set => EngineContext.Current.World = value;
+    }
 
     readonly List<Component?> frameList = new(1024);
     readonly List<Component?> lateList = new(256);

@@ -17,8 +17,14 @@ public abstract class Host : IDisposable
         Current = this;
     }
 
+    static readonly ContextLocal<Host?> currentSlot = new();
+
     /// <summary>The host running the world, or none.</summary>
-    public static Host? Current { get; private set; }
+    public static Host? Current
+    {
+        get => currentSlot.Value;
+        private set => currentSlot.Value = value;
+    }
 
     /// <summary>False once a quit request has been carried out.</summary>
     public bool IsRunning { get; private set; } = true;

@@ -9,20 +9,45 @@ public static class Screen
     public const int DefaultWidth = 1920;
     public const int DefaultHeight = 1080;
 
-    public static int Width { get; private set; } = DefaultWidth;
+    static readonly ContextLocal<int> widthSlot = new(create: () => DefaultWidth);
 
-    public static int Height { get; private set; } = DefaultHeight;
+    public static int Width
+    {
+        get => widthSlot.Value;
+        private set => widthSlot.Value = value;
+    }
+
+    static readonly ContextLocal<int> heightSlot = new(create: () => DefaultHeight);
+
+    public static int Height
+    {
+        get => heightSlot.Value;
+        private set => heightSlot.Value = value;
+    }
+
+    static readonly ContextLocal<int> versionSlot = new();
 
     /// <summary>Bumped whenever the size changes.</summary>
-    public static int Version { get; private set; }
+    public static int Version
+    {
+        get => versionSlot.Value;
+        private set => versionSlot.Value = value;
+    }
 
-    static Rect? safeArea;
+    static readonly ContextLocal<Rect?> safeAreaSlot = new();
+    static ref Rect? safeArea => ref safeAreaSlot.Value;
 
     /// <summary>The area free of notches and rounded corners, in pixels (the whole screen on the desktop).</summary>
     public static Rect SafeArea => safeArea ?? new Rect(0, 0, Width, Height);
 
+    static readonly ContextLocal<ScreenOrientation> orientationSlot = new(create: () => ScreenOrientation.LandscapeLeft);
+
     /// <summary>How the display is turned; a desktop window is always <see cref="ScreenOrientation.LandscapeLeft"/>.</summary>
-    public static ScreenOrientation Orientation { get; set; } = ScreenOrientation.LandscapeLeft;
+    public static ScreenOrientation Orientation
+    {
+        get => orientationSlot.Value;
+        set => orientationSlot.Value = value;
+    }
 
     /// <summary>Set by a host on a display with cut-outs, and by tests to simulate one; none is the whole screen.</summary>
     public static void SetSafeArea(Rect? area)
@@ -31,16 +56,40 @@ public static class Screen
         Version++;
     }
 
-    public static bool FullScreen { get; set; }
+    static readonly ContextLocal<bool> fullScreenSlot = new();
+
+    public static bool FullScreen
+    {
+        get => fullScreenSlot.Value;
+        set => fullScreenSlot.Value = value;
+    }
+
+    static readonly ContextLocal<IReadOnlyList<(int Width, int Height, int RefreshRate)>> resolutionsSlot = new(create: () => Array.Empty<(int, int, int)>());
 
     /// <summary>Full-screen modes the display offers (filled by the window backend; empty headless).</summary>
-    public static IReadOnlyList<(int Width, int Height, int RefreshRate)> Resolutions { get; set; } = Array.Empty<(int, int, int)>();
+    public static IReadOnlyList<(int Width, int Height, int RefreshRate)> Resolutions
+    {
+        get => resolutionsSlot.Value;
+        set => resolutionsSlot.Value = value;
+    }
+
+    static readonly ContextLocal<(int Width, int Height)> currentResolutionSlot = new(create: () => (DefaultWidth, DefaultHeight));
 
     /// <summary>The display's own mode (filled by the window backend; 1920x1080 headless).</summary>
-    public static (int Width, int Height) CurrentResolution { get; set; } = (DefaultWidth, DefaultHeight);
+    public static (int Width, int Height) CurrentResolution
+    {
+        get => currentResolutionSlot.Value;
+        set => currentResolutionSlot.Value = value;
+    }
+
+    static readonly ContextLocal<(int Width, int Height, bool FullScreen)?> requestedResolutionSlot = new();
 
     /// <summary>A window size asked for by the application; the window backend applies and clears it.</summary>
-    public static (int Width, int Height, bool FullScreen)? RequestedResolution { get; private set; }
+    public static (int Width, int Height, bool FullScreen)? RequestedResolution
+    {
+        get => requestedResolutionSlot.Value;
+        private set => requestedResolutionSlot.Value = value;
+    }
 
     public static void SetResolution(int width, int height, bool fullScreen)
     {

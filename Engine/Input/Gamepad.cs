@@ -35,8 +35,14 @@ public sealed class Gamepad : InputDevice
         buttons[(int)GamepadButton.RightTrigger] = Register(new ButtonControl("rightTrigger", this));
     }
 
+    static readonly ContextLocal<Gamepad?> currentSlot = new();
+
     /// <summary>The gamepad added or used last, or none.</summary>
-    public static Gamepad? Current { get; internal set; }
+    public static Gamepad? Current
+    {
+        get => currentSlot.Value;
+        internal set => currentSlot.Value = value;
+    }
 
     public GamepadKind Kind { get; }
 

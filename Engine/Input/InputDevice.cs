@@ -9,7 +9,8 @@ namespace Engine.Input;
 /// </summary>
 public abstract class InputDevice
 {
-    static int nextId = 1;
+    static readonly ContextLocal<int> nextIdSlot = new(create: () => 1);
+    static ref int nextId => ref nextIdSlot.Value;
 
     readonly Dictionary<string, InputControl> controlsByPath = new(StringComparer.OrdinalIgnoreCase);
     readonly List<InputControl> allControls = new();

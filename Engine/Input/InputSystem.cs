@@ -9,14 +9,22 @@ namespace Engine.Input;
 /// </summary>
 public sealed class InputSystem : IFrameSystem
 {
-    static readonly List<InputDevice> devices = new();
-    static List<InputEvent> queue = new(64);
-    static List<InputEvent> processing = new(64);
-    static readonly List<InputControl> changed = new(32);
-    static readonly List<InputAction> enabledActions = new();
-    static readonly List<InputControl> listenedControls = new();
-    static readonly List<InputAction> initialChecks = new();
-    static bool bindingsDirty;
+    static readonly ContextLocal<List<InputDevice>> devicesSlot = new(create: () => new List<InputDevice>());
+    static List<InputDevice> devices => devicesSlot.Value;
+    static readonly ContextLocal<List<InputEvent>> queueSlot = new(create: () => new List<InputEvent>(64));
+    static ref List<InputEvent> queue => ref queueSlot.Value;
+    static readonly ContextLocal<List<InputEvent>> processingSlot = new(create: () => new List<InputEvent>(64));
+    static ref List<InputEvent> processing => ref processingSlot.Value;
+    static readonly ContextLocal<List<InputControl>> changedSlot = new(create: () => new List<InputControl>(32));
+    static List<InputControl> changed => changedSlot.Value;
+    static readonly ContextLocal<List<InputAction>> enabledActionsSlot = new(create: () => new List<InputAction>());
+    static List<InputAction> enabledActions => enabledActionsSlot.Value;
+    static readonly ContextLocal<List<InputControl>> listenedControlsSlot = new(create: () => new List<InputControl>());
+    static List<InputControl> listenedControls => listenedControlsSlot.Value;
+    static readonly ContextLocal<List<InputAction>> initialChecksSlot = new(create: () => new List<InputAction>());
+    static List<InputAction> initialChecks => initialChecksSlot.Value;
+    static readonly ContextLocal<bool> bindingsDirtySlot = new();
+    static ref bool bindingsDirty => ref bindingsDirtySlot.Value;
 
     static InputSystem()
     {
@@ -37,16 +45,28 @@ public sealed class InputSystem : IFrameSystem
         return system;
     }
 
+    static readonly ContextLocal<int> updateCountSlot = new();
+
     /// <summary>Input updates run since the world began; "this frame" means the update of this number.</summary>
-    public static int UpdateCount { get; private set; }
+    public static int UpdateCount
+    {
+        get => updateCountSlot.Value;
+        private set => updateCountSlot.Value = value;
+    }
 
     /// <summary>Unscaled seconds, the time stamp of events being processed.</summary>
     public static double CurrentTime => Time.UnscaledElapsed;
 
     public static IReadOnlyList<InputDevice> Devices => devices;
 
+    static readonly ContextLocal<Action<InputDevice, InputDeviceChange>?> deviceChangeHandlers = new();
+
     /// <summary>Raised when a device is added or removed.</summary>
-    public static event Action<InputDevice, InputDeviceChange>? DeviceChange;
+    public static event Action<InputDevice, InputDeviceChange>? DeviceChange
+    {
+        add => deviceChangeHandlers.Value += value;
+        remove => deviceChangeHandlers.Value -= value;
+    }
 
     public static T AddDevice<T>(T device) where T : InputDevice
     {
@@ -88,7 +108,7 @@ public sealed class InputSystem : IFrameSystem
 
     static void Raise(InputDevice device, InputDeviceChange change)
     {
-        try { DeviceChange?.Invoke(device, change); }
+        try { deviceChangeHandlers.Value?.Invoke(device, change); }
         catch (Exception e) { Log.Exception(e); }
     }
 
@@ -209,7 +229,7 @@ public sealed class InputSystem : IFrameSystem
         initialChecks.Clear();
         bindingsDirty = false;
         UpdateCount = 0;
-        DeviceChange = null;
+        deviceChangeHandlers.Value = null;
         Keyboard.Current = null;
         Mouse.Current = null;
         Touchscreen.Current = null;

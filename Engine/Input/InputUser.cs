@@ -3,7 +3,7 @@ namespace Engine.Input;
 /// <summary>
 /// A user of the input: the devices paired with it and its active control scheme. Pairing does not restrict which
 /// devices drive actions (a binding mask does); it tells which devices are "in use": activity on a device paired
-/// with no user is reported through <see cref="UnpairedDeviceUsed"/> while <see cref="ListenForUnpairedDeviceActivity"/>
+/// with no user is reported through <see cref="unpairedDeviceUsedHandlers.Value"/> while <see cref="ListenForUnpairedDeviceActivity"/>
 /// is above zero. The default value is the invalid (empty) user.
 /// </summary>
 public readonly struct InputUser : IEquatable<InputUser>
@@ -16,8 +16,10 @@ public readonly struct InputUser : IEquatable<InputUser>
         public bool Removed;
     }
 
-    static readonly List<Record> users = new();
-    static int nextId = 1;
+    static readonly ContextLocal<List<Record>> usersSlot = new(create: () => new List<Record>());
+    static List<Record> users => usersSlot.Value;
+    static readonly ContextLocal<int> nextIdSlot = new(create: () => 1);
+    static ref int nextId => ref nextIdSlot.Value;
     readonly Record? record;
 
     InputUser(Record record) => this.record = record;
@@ -33,11 +35,23 @@ public readonly struct InputUser : IEquatable<InputUser>
     /// <summary>The active control scheme, or none.</summary>
     public InputControlScheme? ControlScheme => Valid ? record!.Scheme : null;
 
+    static readonly ContextLocal<int> listenForUnpairedDeviceActivitySlot = new();
+
     /// <summary>Above zero, activity on unpaired devices is reported.</summary>
-    public static int ListenForUnpairedDeviceActivity { get; set; }
+    public static int ListenForUnpairedDeviceActivity
+    {
+        get => listenForUnpairedDeviceActivitySlot.Value;
+        set => listenForUnpairedDeviceActivitySlot.Value = value;
+    }
+
+    static readonly ContextLocal<Action<InputControl, InputEventInfo>?> unpairedDeviceUsedHandlers = new();
 
     /// <summary>Raised inside the input update with the actuated control and the event, before actions see the event.</summary>
-    public static event Action<InputControl, InputEventInfo>? UnpairedDeviceUsed;
+    public static event Action<InputControl, InputEventInfo>? UnpairedDeviceUsed
+    {
+        add => unpairedDeviceUsedHandlers.Value += value;
+        remove => unpairedDeviceUsedHandlers.Value -= value;
+    }
 
     public static int UserCount => users.Count;
 
@@ -96,11 +110,11 @@ public readonly struct InputUser : IEquatable<InputUser>
         users.Remove(record);
     }
 
-    internal static bool WantsUnpairedActivity => ListenForUnpairedDeviceActivity > 0 && UnpairedDeviceUsed != null;
+    internal static bool WantsUnpairedActivity => ListenForUnpairedDeviceActivity > 0 && unpairedDeviceUsedHandlers.Value != null;
 
     internal static void ReportUnpairedActivity(InputControl control, InputEventInfo info)
     {
-        try { UnpairedDeviceUsed?.Invoke(control, info); }
+        try { unpairedDeviceUsedHandlers.Value?.Invoke(control, info); }
         catch (Exception e) { Log.Exception(e); }
     }
 
@@ -115,7 +129,7 @@ public readonly struct InputUser : IEquatable<InputUser>
         foreach (var r in users) r.Removed = true;
         users.Clear();
         ListenForUnpairedDeviceActivity = 0;
-        UnpairedDeviceUsed = null;
+        unpairedDeviceUsedHandlers.Value = null;
     }
 
     public bool Equals(InputUser other) => ReferenceEquals(record, other.record);

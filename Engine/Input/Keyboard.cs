@@ -15,8 +15,14 @@ public sealed class Keyboard : InputDevice
         AnyKey = Register(new ButtonControl("anyKey", this));
     }
 
+    static readonly ContextLocal<Keyboard?> currentSlot = new();
+
     /// <summary>The keyboard added or used last, or none.</summary>
-    public static Keyboard? Current { get; internal set; }
+    public static Keyboard? Current
+    {
+        get => currentSlot.Value;
+        internal set => currentSlot.Value = value;
+    }
 
     public ButtonControl AnyKey { get; }
 

@@ -24,8 +24,14 @@ public sealed class Mouse : Pointer
         RegisterAlias("press", buttons[0]);
     }
 
+    static readonly ContextLocal<Mouse?> currentSlot = new();
+
     /// <summary>The mouse added or used last, or none.</summary>
-    public static new Mouse? Current { get; internal set; }
+    public static new Mouse? Current
+    {
+        get => currentSlot.Value;
+        internal set => currentSlot.Value = value;
+    }
 
     public override Vector2Control Position => position;
 

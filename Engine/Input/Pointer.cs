@@ -8,8 +8,14 @@ public abstract class Pointer : InputDevice
 {
     protected Pointer(string name, params string[] layouts) : base(name, layouts) { }
 
+    static readonly ContextLocal<Pointer?> currentSlot = new();
+
     /// <summary>The pointer added or used last, or none.</summary>
-    public static Pointer? Current { get; internal set; }
+    public static Pointer? Current
+    {
+        get => currentSlot.Value;
+        internal set => currentSlot.Value = value;
+    }
 
     public abstract Vector2Control Position { get; }
 

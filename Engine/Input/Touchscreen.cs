@@ -30,8 +30,14 @@ public sealed class Touchscreen : Pointer
         RegisterAlias("delta", PrimaryTouch.Delta);
     }
 
+    static readonly ContextLocal<Touchscreen?> currentSlot = new();
+
     /// <summary>The touchscreen added or used last, or none.</summary>
-    public static new Touchscreen? Current { get; internal set; }
+    public static new Touchscreen? Current
+    {
+        get => currentSlot.Value;
+        internal set => currentSlot.Value = value;
+    }
 
     public TouchControl PrimaryTouch { get; }
 

@@ -9,8 +9,10 @@ namespace Engine;
 public sealed class Prefab
 {
     readonly Action<SceneObject> fill;
-    SceneObject? prototype;
-    static SceneObject? prototypeHolder;
+    // Prototypes are objects of a world: each engine world keeps its own copies.
+    static readonly ContextLocal<SceneObject?> prototypeHolderSlot = new();
+    static readonly ContextLocal<Dictionary<Prefab, SceneObject>> prototypes = new(create: () => new Dictionary<Prefab, SceneObject>(ReferenceEqualityComparer.Instance));
+    static ref SceneObject? prototypeHolder => ref prototypeHolderSlot.Value;
 
     /// <param name="name">The template's name; copies are named after it.</param>
     /// <param name="fill">Adds the root's components and children; runs on an inactive root.</param>
@@ -46,7 +48,7 @@ public sealed class Prefab
     {
         get
         {
-            if (prototype.IsAlive()) return prototype;
+            if (prototypes.Value.TryGetValue(this, out var prototype) && prototype.IsAlive()) return prototype;
             if (!prototypeHolder.IsAlive())
             {
                 prototypeHolder = new SceneObject("Prefab prototypes");
@@ -57,7 +59,7 @@ public sealed class Prefab
             root.SetActive(false);
             fill(root);
             root.SetParent(prototypeHolder);
-            prototype = root;
+            prototypes.Value[this] = root;
             return root;
         }
     }

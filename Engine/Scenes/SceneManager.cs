@@ -8,16 +8,46 @@ public static class SceneManager
 {
     public const string PersistentSceneName = "DontDestroyOnLoad";
 
-    static readonly Dictionary<string, Action<Scene>> builders = new(StringComparer.Ordinal);
-    static readonly List<Scene> loaded = new();
-    static readonly List<SceneOperation> pending = new();
-    static Scene? building;
-    static Scene active = NewDefaultScene();
-    static Scene persistent = new(PersistentSceneName) { IsLoaded = true };
+    // Each engine world has its own scenes (EngineContext); the names below are views of the current one's.
+    sealed class State
+    {
+        public readonly Dictionary<string, Action<Scene>> Builders = new(StringComparer.Ordinal);
+        public readonly List<Scene> Loaded = new();
+        public readonly List<SceneOperation> Pending = new();
+        public Scene? Building;
+        public Scene Active = NewDefaultScene();
+        public Scene Persistent = new(PersistentSceneName) { IsLoaded = true };
+        public Action<Scene, LoadSceneMode>? SceneLoaded;
+        public Action<Scene>? SceneUnloaded;
+        public Action<Scene, Scene>? ActiveSceneChanged;
+    }
 
-    public static event Action<Scene, LoadSceneMode>? SceneLoaded;
-    public static event Action<Scene>? SceneUnloaded;
-    public static event Action<Scene, Scene>? ActiveSceneChanged;
+    static readonly ContextLocal<State> state = new(() => new State());
+
+    static Dictionary<string, Action<Scene>> builders => state.Value.Builders;
+    static List<Scene> loaded => state.Value.Loaded;
+    static List<SceneOperation> pending => state.Value.Pending;
+    static ref Scene? building => ref state.Value.Building;
+    static ref Scene active => ref state.Value.Active;
+    static ref Scene persistent => ref state.Value.Persistent;
+
+    public static event Action<Scene, LoadSceneMode>? SceneLoaded
+    {
+        add => state.Value.SceneLoaded += value;
+        remove => state.Value.SceneLoaded -= value;
+    }
+
+    public static event Action<Scene>? SceneUnloaded
+    {
+        add => state.Value.SceneUnloaded += value;
+        remove => state.Value.SceneUnloaded -= value;
+    }
+
+    public static event Action<Scene, Scene>? ActiveSceneChanged
+    {
+        add => state.Value.ActiveSceneChanged += value;
+        remove => state.Value.ActiveSceneChanged -= value;
+    }
 
     public static Scene ActiveScene => active;
 
@@ -54,7 +84,7 @@ public static class SceneManager
         if (!scene.IsLoaded || scene == active) return;
         var old = active;
         active = scene;
-        ActiveSceneChanged?.Invoke(old, scene);
+        state.Value.ActiveSceneChanged?.Invoke(old, scene);
     }
 
     public static SceneOperation LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Single)
@@ -142,7 +172,7 @@ public static class SceneManager
         newScene.IsLoaded = true;
         if (op.Mode == LoadSceneMode.Single || !active.IsLoaded) SetActive(newScene);
         op.Scene = newScene;
-        SceneLoaded?.Invoke(newScene, op.Mode);
+        state.Value.SceneLoaded?.Invoke(newScene, op.Mode);
         op.Finish(null);
     }
 
@@ -157,7 +187,7 @@ public static class SceneManager
         {
             if (loaded.Count > 0) SetActive(loaded[0]);
         }
-        SceneUnloaded?.Invoke(scene);
+        state.Value.SceneUnloaded?.Invoke(scene);
     }
 
     static void UnloadDefault()
@@ -171,7 +201,7 @@ public static class SceneManager
         if (scene == active) return;
         var old = active;
         active = scene;
-        ActiveSceneChanged?.Invoke(old, scene);
+        state.Value.ActiveSceneChanged?.Invoke(old, scene);
     }
 
     static Scene NewDefaultScene() => new("Untitled");
@@ -184,16 +214,5 @@ public static class SceneManager
         for (var i = roots.Count - 1; i >= 0; i--) SceneObject.DestroyImmediate(roots[i]);
     }
 
-    internal static void Reset()
-    {
-        builders.Clear();
-        loaded.Clear();
-        pending.Clear();
-        building = null;
-        active = NewDefaultScene();
-        persistent = new Scene(PersistentSceneName) { IsLoaded = true };
-        SceneLoaded = null;
-        SceneUnloaded = null;
-        ActiveSceneChanged = null;
-    }
+    internal static void Reset() => state.Value = new State();
 }

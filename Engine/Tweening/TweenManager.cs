@@ -8,13 +8,17 @@ namespace Engine.Tweening;
 /// </summary>
 public static class TweenManager
 {
-    static readonly List<Tween> tweens = new(256);
+    // Each engine world has its own tweens (EngineContext).
+    static readonly ContextLocal<List<Tween>> running = new(() => new List<Tween>(256));
+
+    static List<Tween> tweens => running.Value;
 
     /// <summary>Top-level tweens not yet killed (complete ones kept by SetAutoKill(false) included).</summary>
     public static int ActiveCount
     {
         get
         {
+            var tweens = running.Value;
             var n = 0;
             for (var i = 0; i < tweens.Count; i++)
                 if (tweens[i].IsActive && !tweens[i].IsNested) n++;
@@ -28,6 +32,7 @@ public static class TweenManager
     public static int Kill(object target, bool complete = false)
     {
         ArgumentNullException.ThrowIfNull(target);
+        var tweens = running.Value;
         var killed = 0;
         var count = tweens.Count;
         for (var i = 0; i < count; i++)
@@ -42,6 +47,7 @@ public static class TweenManager
 
     internal static void Update(float deltaTime, float unscaledDeltaTime)
     {
+        var tweens = running.Value;
         var frame = Time.FrameCount;
         var count = tweens.Count;
         for (var i = 0; i < count; i++)
@@ -64,6 +70,7 @@ public static class TweenManager
 
     static void Compact()
     {
+        var tweens = running.Value;
         var write = 0;
         var count = tweens.Count;
         for (var read = 0; read < count; read++)
@@ -77,6 +84,7 @@ public static class TweenManager
     /// <summary>Drops every tween without callbacks (the world is being torn down).</summary>
     internal static void Reset()
     {
+        var tweens = running.Value;
         for (var i = 0; i < tweens.Count; i++) tweens[i].KillNow(fireCallback: false);
         tweens.Clear();
     }

@@ -10,7 +10,8 @@ namespace Engine.UI;
 /// </summary>
 public sealed class Camera : Component
 {
-    internal static readonly List<Camera> All = new();
+    static readonly ContextLocal<List<Camera>> allSlot = new(create: () => new List<Camera>());
+    internal static List<Camera> All => allSlot.Value;
 
     public const string MainCameraTag = "MainCamera";
 

@@ -10,7 +10,8 @@ namespace Engine.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
-    internal static readonly List<Canvas> Active = new();
+    static readonly ContextLocal<List<Canvas>> activeSlot = new(create: () => new List<Canvas>());
+    internal static List<Canvas> Active => activeSlot.Value;
 
     CanvasRenderMode renderMode = CanvasRenderMode.ScreenSpaceOverlay;
     int lastScreenVersion = -1;

@@ -19,8 +19,14 @@ public sealed class EventSystem : IFrameSystem
     bool wasDown;
     bool hadPosition;
 
+    static readonly ContextLocal<IPointerSource?> pointerSourceSlot = new();
+
     /// <summary>The pointer read each frame (the window's mouse, or a virtual pointer in tests); none: no pointer events.</summary>
-    public static IPointerSource? PointerSource { get; set; }
+    public static IPointerSource? PointerSource
+    {
+        get => pointerSourceSlot.Value;
+        set => pointerSourceSlot.Value = value;
+    }
 
     /// <summary>Pixels the pointer must move with the button held before a drag begins.</summary>
     public int DragThreshold { get; set; } = 10;

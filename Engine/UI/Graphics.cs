@@ -10,9 +10,12 @@ namespace Engine.UI;
 /// </summary>
 public static class Graphics
 {
-    static DrawList pending = new();
-    static RenderTexture? target;
-    static bool warned;
+    static readonly ContextLocal<DrawList> pendingSlot = new(create: () => new DrawList());
+    static ref DrawList pending => ref pendingSlot.Value;
+    static readonly ContextLocal<RenderTexture?> targetSlot = new();
+    static ref RenderTexture? target => ref targetSlot.Value;
+    static readonly ContextLocal<bool> warnedSlot = new();
+    static ref bool warned => ref warnedSlot.Value;
 
     /// <summary>The render texture immediate drawing goes to; none ignores drawing.</summary>
     public static RenderTexture? ActiveTarget => target;

@@ -7,7 +7,8 @@ namespace Engine.UI;
 /// </summary>
 public sealed class RenderTexture : Texture
 {
-    static readonly List<RenderTexture> pool = new();
+    static readonly ContextLocal<List<RenderTexture>> poolSlot = new(create: () => new List<RenderTexture>());
+    static List<RenderTexture> pool => poolSlot.Value;
 
     public RenderTexture(int width, int height, bool depth = false, int antiAliasing = 1, string name = "RenderTexture")
         : base(Math.Max(1, width), Math.Max(1, height), name)

@@ -9,7 +9,8 @@ namespace Engine.UI;
 /// </summary>
 public sealed class SpriteRenderer : Component
 {
-    internal static readonly List<SpriteRenderer> All = new();
+    static readonly ContextLocal<List<SpriteRenderer>> allSlot = new(create: () => new List<SpriteRenderer>());
+    internal static List<SpriteRenderer> All => allSlot.Value;
     static long nextSequence;
 
     Sprite? sprite;
@@ -50,7 +51,7 @@ public sealed class SpriteRenderer : Component
     {
         base.OnEnabled();
         UISystems.EnsureInstalled();
-        Sequence = ++nextSequence;
+        Sequence = Interlocked.Increment(ref nextSequence);
         if (!All.Contains(this)) All.Add(this);
     }
 

@@ -9,7 +9,8 @@ namespace Engine.UI;
 public sealed class UILayoutSystem : IFrameSystem
 {
     readonly List<ILayoutController> controllers = new(64);
-    static readonly List<ILayoutController> immediate = new(64);
+    static readonly ContextLocal<List<ILayoutController>> immediateSlot = new(create: () => new List<ILayoutController>(64));
+    static List<ILayoutController> immediate => immediateSlot.Value;
 
     public FramePhase Phase => FramePhase.Layout;
 

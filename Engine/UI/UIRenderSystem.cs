@@ -14,10 +14,17 @@ public sealed class UIRenderSystem : IFrameSystem
     DrawList previousOffscreen = new();
     DrawList spare = new();
 
-    static bool changeMarked;
+    static readonly ContextLocal<bool> changeMarkedSlot = new();
+    static ref bool changeMarked => ref changeMarkedSlot.Value;
+
+    static readonly ContextLocal<IRenderBackend?> backendSlot = new();
 
     /// <summary>The drawing backend of the window; none when headless.</summary>
-    public static IRenderBackend? Backend { get; set; }
+    public static IRenderBackend? Backend
+    {
+        get => backendSlot.Value;
+        set => backendSlot.Value = value;
+    }
 
     public FramePhase Phase => FramePhase.Draw;
 

@@ -6,5 +6,11 @@ namespace Engine.Video;
 /// </summary>
 public static class VideoDecoding
 {
-    public static IVideoBackend? Backend { get; set; }
+    static readonly ContextLocal<IVideoBackend?> backendSlot = new();
+
+    public static IVideoBackend? Backend
+    {
+        get => backendSlot.Value;
+        set => backendSlot.Value = value;
+    }
 }

@@ -1,2 +1,5 @@
+// Each test runs in an engine world of its own.
+[assembly: TestFramework("Tests.Shared.WorldPerTestFramework", "Engine.Tests")]
+
 // The engine world is process-wide state: test classes must not run side by side.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

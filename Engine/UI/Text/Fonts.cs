@@ -8,8 +8,10 @@ public static class Fonts
 {
     public const string DefaultFontName = "Default";
 
-    static readonly Dictionary<string, Font> registered = new(StringComparer.Ordinal);
-    static Font? defaultFont;
+    static readonly ContextLocal<Dictionary<string, Font>> registeredSlot = new(create: () => new Dictionary<string, Font>(StringComparer.Ordinal));
+    static Dictionary<string, Font> registered => registeredSlot.Value;
+    static readonly ContextLocal<Font?> defaultFontSlot = new();
+    static ref Font? defaultFont => ref defaultFontSlot.Value;
 
     /// <summary>Folder of the built-in font files.</summary>
     public static string BuiltInDirectory => Path.Combine(AppContext.BaseDirectory, "Fonts");

@@ -30,8 +30,10 @@ public sealed class GlyphAtlas
         PageSize = pageSize;
     }
 
+    static readonly ContextLocal<GlyphAtlas> sharedSlot = new(create: () => new GlyphAtlas());
+
     /// <summary>The atlas every label draws from.</summary>
-    public static GlyphAtlas Shared { get; } = new();
+    public static GlyphAtlas Shared => sharedSlot.Value;
 
     public int PageSize { get; }
 

@@ -6,13 +6,26 @@ namespace Engine.UI;
 /// </summary>
 public static class SpriteSheets
 {
-    static readonly Dictionary<string, SpriteSheet> sheets = new(StringComparer.Ordinal);
+    static readonly ContextLocal<Dictionary<string, SpriteSheet>> sheetsSlot = new(create: () => new Dictionary<string, SpriteSheet>(StringComparer.Ordinal));
+    static Dictionary<string, SpriteSheet> sheets => sheetsSlot.Value;
+
+    static readonly ContextLocal<int> versionSlot = new();
 
     /// <summary>Bumped whenever a sheet or sprite is added, so cached layouts that used sprite tags are rebuilt.</summary>
-    public static int Version { get; private set; }
+    public static int Version
+    {
+        get => versionSlot.Value;
+        private set => versionSlot.Value = value;
+    }
+
+    static readonly ContextLocal<string> defaultSheetNameSlot = new(create: () => "Default");
 
     /// <summary>Name of the sheet used by tags that name none.</summary>
-    public static string DefaultSheetName { get; set; } = "Default";
+    public static string DefaultSheetName
+    {
+        get => defaultSheetNameSlot.Value;
+        set => defaultSheetNameSlot.Value = value;
+    }
 
     public static void Register(SpriteSheet sheet)
     {

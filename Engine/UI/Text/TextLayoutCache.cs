@@ -23,8 +23,10 @@ public sealed class TextLayoutCache
         Capacity = Math.Max(1, capacity);
     }
 
+    static readonly ContextLocal<TextLayoutCache> sharedSlot = new(create: () => new TextLayoutCache());
+
     /// <summary>The cache every label uses.</summary>
-    public static TextLayoutCache Shared { get; } = new();
+    public static TextLayoutCache Shared => sharedSlot.Value;
 
     public int Capacity { get; }
 
