@@ -12,8 +12,8 @@ namespace Orvik2.Localization;
 
 /// <summary>
 /// Which scenarios have a translation in each non-source locale, found once per run by listing the translation
-/// bucket in the background. The listing is the only work of the application off the main thread: each worker
-/// writes only its own <see cref="ListingState"/>, and the results are recorded on the main thread.
+/// bucket and the bundled store in the background. The listing is the only work of the application off the main
+/// thread: each worker writes only its own <see cref="ListingState"/>, and the results are recorded on the main thread.
 /// </summary>
 public static class ScriptTranslationManager
 {
@@ -65,19 +65,19 @@ public static class ScriptTranslationManager
         {
             if (culture.Name == SourceLanguageName) continue;
             if (recorded.TryGetValue(culture, out var record) && record.Success) continue;
-            group.Add(ListTranslationsRoutine(AWS.TranslationBucket, culture,
-                keys =>
+            group.Add(ListTranslationsRoutine(AWS.TranslationBucket, culture, listLocalStore: true,
+                (keys, localKeys) =>
                 {
-                    var names = WithLocalStore(ProcessKeys(keys), culture);
+                    var names = WithLocalStore(ProcessKeys(keys), localKeys);
                     recorded[culture] = (true, names);
                     DebugLogExtensions.Log(typeof(ScriptTranslationManager), string.Format(CultureInfo.InvariantCulture, "Found {0} translations for {1}", names.Count, culture.Name));
                 },
-                cause =>
+                (cause, localKeys) =>
                 {
                     if (recorded.TryGetValue(culture, out var previous) && previous.Success) return;
                     DebugLogExtensions.LogError(typeof(ScriptTranslationManager), "Failed to load translations for " + culture.Name + ": " + cause);
                     // Without the remote store the bundled translations still count.
-                    var local = WithLocalStore([], culture);
+                    var local = WithLocalStore([], localKeys);
                     recorded[culture] = local.Count > 0 ? (true, local) : (false, null);
                     if (local.Count > 0)
                         DebugLogExtensions.Log(typeof(ScriptTranslationManager), string.Format(CultureInfo.InvariantCulture, "Found {0} translations for {1}", local.Count, culture.Name));
@@ -98,11 +98,11 @@ public static class ScriptTranslationManager
         return LoadStatus.Warning;
     }
 
-    /// <summary>The names listed remotely, followed by those only the local translation store holds.</summary>
-    static List<string> WithLocalStore(List<string> names, CultureInfo culture)
+    /// <summary>The names listed remotely, followed by those only the local translation store holds (its keys as listed).</summary>
+    static List<string> WithLocalStore(List<string> names, List<string> localKeys)
     {
         var known = new HashSet<string>(names, StringComparer.Ordinal);
-        foreach (var name in ProcessKeys(LocalTranslationStore.ListKeys(culture.Name)))
+        foreach (var name in ProcessKeys(localKeys))
             if (known.Add(name)) names.Add(name);
         return names;
     }
@@ -123,10 +123,12 @@ public static class ScriptTranslationManager
 
     /// <summary>Runs one listing on a worker and reports on the main thread: the keys, or the error.</summary>
     public static IEnumerator ListTranslationsCoroutine(string bucketName, CultureInfo language, Action<List<string>>? onFinished, Action? onError) =>
-        ListTranslationsRoutine(bucketName, language, onFinished, _ => onError?.Invoke());
+        ListTranslationsRoutine(bucketName, language, listLocalStore: false, (keys, _) => onFinished?.Invoke(keys), (_, _) => onError?.Invoke());
 
-    // As above; the error callback is told the cause.
-    static IEnumerator ListTranslationsRoutine(string bucketName, CultureInfo language, Action<List<string>>? onFinished, Action<string> onError)
+    // As above; the error callback is told the cause, and both are handed the local store's keys for the culture
+    // (listed on the worker too, after the remote listing; none unless asked for).
+    static IEnumerator ListTranslationsRoutine(string bucketName, CultureInfo language, bool listLocalStore,
+        Action<List<string>, List<string>> onFinished, Action<string, List<string>> onError)
     {
         var state = new ListingState(bucketName, language);
         var client = s3Client ??= CreateClient();
@@ -135,6 +137,7 @@ public static class ScriptTranslationManager
             try
             {
                 await ListTranslations(client, state.BucketName, state.Culture, keys => state.SetPage(keys), state.SetError).ConfigureAwait(false);
+                if (listLocalStore) state.LocalKeys = LocalTranslationStore.ListKeys(state.Culture.Name);
             }
             finally
             {
@@ -143,8 +146,8 @@ public static class ScriptTranslationManager
         });
 
         while (!state.IsFinished) yield return null;
-        if (state.Error) onError(state.Cause);
-        else onFinished?.Invoke(state.Result);
+        if (state.Error) onError(state.Cause, state.LocalKeys);
+        else onFinished(state.Result, state.LocalKeys);
     }
 
     /// <summary>
@@ -224,8 +227,8 @@ public static class ScriptTranslationManager
     }
 
     /// <summary>
-    /// What one worker shares with its frame routine. The worker writes the result and the error, then publishes
-    /// the finished flag (release); the routine reads the flag (acquire) before the other two.
+    /// What one worker shares with its frame routine. The worker writes the result, the error and the local keys,
+    /// then publishes the finished flag (release); the routine reads the flag (acquire) before the others.
     /// </summary>
     sealed class ListingState(string bucketName, CultureInfo culture)
     {
@@ -236,6 +239,8 @@ public static class ScriptTranslationManager
         public CultureInfo Culture { get; } = culture;
 
         public List<string> Result { get; private set; } = new();
+
+        public List<string> LocalKeys { get; set; } = new();
 
         public bool Error { get; private set; }
 
