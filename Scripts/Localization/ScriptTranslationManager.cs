@@ -66,25 +66,25 @@ public static class ScriptTranslationManager
             if (culture.Name == SourceLanguageName) continue;
             if (recorded.TryGetValue(culture, out var record) && record.Success) continue;
             group.Add(ListTranslationsRoutine(AWS.TranslationBucket, culture, listLocalStore: true,
-                (keys, localKeys) =>
-                {
-                    var names = WithLocalStore(ProcessKeys(keys), localKeys);
-                    recorded[culture] = (true, names);
-                    DebugLogExtensions.Log(typeof(ScriptTranslationManager), string.Format(CultureInfo.InvariantCulture, "Found {0} translations for {1}", names.Count, culture.Name));
-                },
+                (keys, localKeys) => Found(recorded, culture, WithLocalStore(ProcessKeys(keys), localKeys)),
                 (cause, localKeys) =>
                 {
                     if (recorded.TryGetValue(culture, out var previous) && previous.Success) return;
                     DebugLogExtensions.LogError(typeof(ScriptTranslationManager), "Failed to load translations for " + culture.Name + ": " + cause);
                     // Without the remote store the bundled translations still count.
                     var local = WithLocalStore([], localKeys);
-                    recorded[culture] = local.Count > 0 ? (true, local) : (false, null);
-                    if (local.Count > 0)
-                        DebugLogExtensions.Log(typeof(ScriptTranslationManager), string.Format(CultureInfo.InvariantCulture, "Found {0} translations for {1}", local.Count, culture.Name));
+                    if (local.Count > 0) Found(recorded, culture, local);
+                    else recorded[culture] = (false, null);
                 }));
         }
         yield return group.WaitForAll();
         DebugLogExtensions.Log(typeof(ScriptTranslationManager), "Translations loaded");
+    }
+
+    static void Found(Dictionary<CultureInfo, (bool Success, List<string>? Scenarios)> recorded, CultureInfo culture, List<string> names)
+    {
+        recorded[culture] = (true, names);
+        DebugLogExtensions.Log(typeof(ScriptTranslationManager), string.Format(CultureInfo.InvariantCulture, "Found {0} translations for {1}", names.Count, culture.Name));
     }
 
     /// <summary>Whether the scenario has a translation into the culture, as far as the listing knows.</summary>
