@@ -47,6 +47,8 @@ public class CharacterFilterButton : Component
     {
         base.OnStart();
         FilterSettings.RegisterCharacterFilterButton(characterId, this);
+        // The filter starts with every character: the all-characters button shows that choice from the start.
+        if (characterId == CharacterId.Unknown && FilterSettings.CharacterFilter?.GetValueOrDefault(CharacterId.Unknown) == true) ShowChosen(false);
     }
 
     protected override void OnTeardown()
@@ -69,14 +71,35 @@ public class CharacterFilterButton : Component
         filterActive = chosen;
         FilterSettings.SetCharacterFilter(characterId, chosen);
         if (button != null) button.Highlighted = filterActive;
-        if (FilterSettings.CharacterFilter is { } filter && !filter.Values.Contains(true)
-            && FilterSettings.CharacterFilterButtons?.GetValueOrDefault(CharacterId.Unknown) is { } all && all.IsAlive() && all.button != null)
-        {
-            // Only the highlight: every illustration passes because no character is chosen.
-            all.button.Highlighted = true;
-        }
         SetStatus();
+        if (FilterSettings.CharacterFilter is { } filter && !filter.Values.Contains(true)
+            && FilterSettings.CharacterFilterButtons?.GetValueOrDefault(CharacterId.Unknown) is { } all && all.IsAlive())
+        {
+            // No character chosen lets every illustration pass, which is the all-characters choice: show it as one.
+            FilterSettings.SetCharacterFilter(CharacterId.Unknown, true);
+            all.ShowChosen(true);
+        }
         AudioManager.ButtonSound();
+    }
+
+    /// <summary>Shows this button chosen, fading its pictures or at once.</summary>
+    public void ShowChosen(bool fade)
+    {
+        filterActive = true;
+        if (button != null) button.Highlighted = true;
+        if (fade)
+        {
+            SetStatus();
+            return;
+        }
+        statusTween?.Kill();
+        statusTween = null;
+        if (offImage.IsAlive())
+        {
+            offImage.Color = new Color(1f, 1f, 1f, 0f);
+            offImage.Enabled = false;
+        }
+        if (onImage.IsAlive()) onImage.Enabled = true;
     }
 
     public void Deactivate()

@@ -6,6 +6,7 @@ using Orvik2.Audio;
 using Orvik2.Input;
 using CharacterId = Orvik2.Scenario.Framework.CharacterId;
 using Orvik2.ScriptableObjects;
+using Orvik2.UI;
 using Orvik2.UI.Framework;
 using CommonUtils = Orvik2.Utils.CommonUtils;
 
@@ -179,19 +180,14 @@ public class FilterSettings : Component, Orvik2InputAction.IAlbumFilterActions
         return -1;
     }
 
-    int ActiveCount(int group)
-    {
-        var n = 0;
-        foreach (var c in buttonGroups[group].SceneObject.Children)
-            if (c.ActiveSelf) n++;
-        return n;
-    }
-
-    (int Column, int Row) Location() =>
-        CommonUtils.GetLocationFromChild(buttonGroups[currentButtonGroupIndex], buttonGroups[currentButtonGroupIndex].SceneObject.Children[currentButtonIndex]);
-
     bool OnGrid => currentButtonGroupIndex >= 0 && currentButtonGroupIndex < buttonGroups.Count
         && currentButtonIndex >= 0 && currentButtonIndex < buttonGroups[currentButtonGroupIndex].SceneObject.Children.Count;
+
+    GridNavigator Navigator(int group) => CommonUtils.GetNavigator(buttonGroups[group]);
+
+    // The focused button's place among the shown buttons of its grid.
+    int FocusedPlace() =>
+        CommonUtils.GetActiveIndex(buttonGroups[currentButtonGroupIndex], buttonGroups[currentButtonGroupIndex].SceneObject.Children[currentButtonIndex]);
 
     // Moves the focus to (group, index), or the apply button for group -1.
     void MoveFocus(int group, int index, bool scroll)
@@ -205,10 +201,10 @@ public class FilterSettings : Component, Orvik2InputAction.IAlbumFilterActions
         AudioManager.ButtonSound();
     }
 
-    void MoveToLocation(int group, (int Column, int Row) location, bool scroll)
+    void MoveToPlace(int group, int place, bool scroll)
     {
         var grid = buttonGroups[group];
-        var index = ChildIndex(grid, CommonUtils.GetChildFromLocation(grid, location));
+        var index = ChildIndex(grid, CommonUtils.GetActiveChild(grid, place));
         if (index >= 0) MoveFocus(group, index, scroll);
     }
 
@@ -222,53 +218,47 @@ public class FilterSettings : Component, Orvik2InputAction.IAlbumFilterActions
             return;
         }
         if (!OnGrid) return;
-        var (column, row) = Location();
-        if (row > 0)
+        var grid = Navigator(currentButtonGroupIndex);
+        var from = FocusedPlace();
+        var target = grid.Move(from, NavigationDirection.Up, NavigationEdge.Leave);
+        if (target != GridNavigator.Outside)
         {
-            MoveToLocation(currentButtonGroupIndex, (column, row - 1), true);
+            MoveToPlace(currentButtonGroupIndex, target, true);
             return;
         }
-        // From the top row of the first grid this wraps to the last row of the first grid.
+        // Above the top row: the last row of the grid before, same column; from the first grid this wraps to its own last row.
         var group = Math.Max(currentButtonGroupIndex - 1, 0);
-        var rows = CommonUtils.GetMaxColumnRowCount(buttonGroups[group]).Rows;
-        MoveToLocation(group, (column, Math.Max(rows - 1, 0)), true);
+        var above = Navigator(group);
+        MoveToPlace(group, above.IndexAt(grid.LocationOf(from).Column, Math.Max(above.Rows - 1, 0)), true);
     }
 
     public void OnDown(InputAction.CallbackContext context)
     {
         if (!context.Performed || currentButtonGroupIndex < 0 || !OnGrid) return;
-        var grid = buttonGroups[currentButtonGroupIndex];
-        var (columns, rows) = CommonUtils.GetMaxColumnRowCount(grid);
-        var (column, row) = Location();
-        if (row + 1 < rows && column + (row + 1) * columns < ActiveCount(currentButtonGroupIndex))
+        var grid = Navigator(currentButtonGroupIndex);
+        var from = FocusedPlace();
+        var target = grid.Move(from, NavigationDirection.Down, NavigationEdge.Leave);
+        if (target != GridNavigator.Outside)
         {
-            MoveToLocation(currentButtonGroupIndex, (column, row + 1), true);
+            MoveToPlace(currentButtonGroupIndex, target, true);
             return;
         }
-        if (currentButtonGroupIndex + 1 < buttonGroups.Count) MoveToLocation(currentButtonGroupIndex + 1, (column, 0), true);
+        // No button below: row 0 of the next grid in the same column, and after the last grid the apply button.
+        if (currentButtonGroupIndex + 1 < buttonGroups.Count)
+            MoveToPlace(currentButtonGroupIndex + 1, Navigator(currentButtonGroupIndex + 1).IndexAt(grid.LocationOf(from).Column, 0), true);
         else MoveFocus(-1, 0, false);
     }
 
-    public void OnLeft(InputAction.CallbackContext context)
-    {
-        if (!context.Performed || currentButtonGroupIndex < 0 || !OnGrid) return;
-        var (columns, _) = CommonUtils.GetMaxColumnRowCount(buttonGroups[currentButtonGroupIndex]);
-        var (column, row) = Location();
-        // Wrapping to the last column lands on the last button of a short last row (the location clamps).
-        var target = column > 0 ? column - 1 : Math.Max(columns - 1, 0);
-        var count = ActiveCount(currentButtonGroupIndex);
-        if (target + row * columns >= count) target = count - 1 - row * columns;
-        MoveToLocation(currentButtonGroupIndex, (target, row), false);
-    }
+    public void OnLeft(InputAction.CallbackContext context) => MoveAlongRow(context, NavigationDirection.Left);
 
-    public void OnRight(InputAction.CallbackContext context)
+    public void OnRight(InputAction.CallbackContext context) => MoveAlongRow(context, NavigationDirection.Right);
+
+    // Left and right wrap within the row (a short last row included); the apply button stays.
+    void MoveAlongRow(InputAction.CallbackContext context, NavigationDirection direction)
     {
         if (!context.Performed || currentButtonGroupIndex < 0 || !OnGrid) return;
-        var (columns, _) = CommonUtils.GetMaxColumnRowCount(buttonGroups[currentButtonGroupIndex]);
-        var (column, row) = Location();
-        var target = column + 1;
-        if (target >= columns || target + row * columns >= ActiveCount(currentButtonGroupIndex)) target = 0;
-        MoveToLocation(currentButtonGroupIndex, (target, row), false);
+        var target = Navigator(currentButtonGroupIndex).Move(FocusedPlace(), direction, NavigationEdge.Wrap);
+        if (target != GridNavigator.Outside) MoveToPlace(currentButtonGroupIndex, target, false);
     }
 
     public void OnConfirm(InputAction.CallbackContext context)

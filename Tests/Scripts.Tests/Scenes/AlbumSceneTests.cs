@@ -383,6 +383,41 @@ public sealed class AlbumSceneTests : IDisposable
     }
 
     [Fact]
+    public void TheAllCharactersButtonShowsChosenWheneverEveryCharacterPasses()
+    {
+        C.tabButtons[0].Click(null);
+        f.Host.Step();
+        var everyone = FilterSettings.CharacterFilterButtons![CharacterId.Unknown]!;
+        void AssertShown(bool chosen, string when)
+        {
+            Assert.True(f.StepUntil(() => everyone.onImage!.Enabled == chosen && everyone.offImage!.Enabled != chosen),
+                $"{when}: the all-characters mark should show {(chosen ? "chosen" : "not chosen")}");
+            Assert.Equal(chosen, everyone.FilterActive);
+            Assert.Equal(chosen, everyone.button!.Highlighted);
+            Assert.Equal(chosen, FilterSettings.CharacterFilter![CharacterId.Unknown]);
+        }
+        AssertShown(true, "on opening");
+
+        // Down to the first member and choose it, then choose it no more: everyone passes again.
+        f.Tap(Key.S);
+        f.Tap(Key.Enter);
+        AssertShown(false, "with a member chosen");
+        f.Tap(Key.Enter);
+        AssertShown(true, "with the last member unchosen");
+        Assert.DoesNotContain(FilterSettings.CharacterFilter!, e => e.Key != CharacterId.Unknown && e.Value);
+
+        // Choosing a member and then the all-characters button itself.
+        f.Tap(Key.Enter);
+        f.Tap(Key.W);
+        f.Tap(Key.Enter);
+        AssertShown(true, "after the all-characters button");
+        Assert.False(FilterButton(1, 0).FilterActive);
+
+        static CharacterFilterButton FilterButton(int group, int index) =>
+            FilterSettings.Instance!.buttonGroups[group].SceneObject.Children[index].GetComponent<CharacterFilterButton>()!;
+    }
+
+    [Fact]
     public void FavouriteAndWallpaperMarksStoreTheSelectedIllustration()
     {
         f.Tap(Key.Q);
