@@ -23,7 +23,13 @@ public sealed class DrawOrder
     readonly List<(int Order, long Sequence, SpriteRenderer? Sprite, Canvas? Canvas)> items = new();
     readonly List<Canvas> overlays = new();
 
-    public List<Entry> Entries => entries;
+    public DrawOrder()
+    {
+        Entries = entries.AsReadOnly();
+    }
+
+    /// <summary>The entries of the last build, read-only: one view over the kept list, made once.</summary>
+    public IReadOnlyList<Entry> Entries { get; }
 
     /// <summary>Whether some camera draws to the window (else the window is cleared to black first).</summary>
     public bool WindowHasCamera { get; private set; }
