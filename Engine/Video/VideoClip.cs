@@ -1,8 +1,9 @@
 namespace Engine.Video;
 
 /// <summary>
-/// A movie file. It is probed once, on a worker, as soon as a decoder is installed and someone asks
-/// (<see cref="Prepare"/>); <see cref="Info"/> then holds its size, frame rate and length.
+/// A movie file. It is probed on a worker as soon as a decoder is installed and someone asks (<see cref="Prepare"/>);
+/// <see cref="Info"/> then holds its size, frame rate and length. A good probe is kept; a failed one is tried again
+/// on the next ask, since its cause may have passed (a busy machine, a file still being written, no decoder yet).
 /// </summary>
 public sealed class VideoClip
 {
@@ -44,12 +45,15 @@ public sealed class VideoClip
 
     public double Length => Info?.Length ?? 0;
 
-    /// <summary>Starts the probe (once); the task faults with a <see cref="VideoException"/> when the clip cannot be played.</summary>
+    /// <summary>
+    /// Starts the probe unless one is running or has succeeded; the task faults with a <see cref="VideoException"/>
+    /// when the clip cannot be played.
+    /// </summary>
     public Task<VideoInfo> Prepare()
     {
         lock (gate)
         {
-            if (probe != null) return probe;
+            if (probe != null && !probe.IsFaulted) return probe;
             var backend = VideoDecoding.Backend;
             if (backend == null) return probe = Task.FromException<VideoInfo>(new VideoException("no video decoder is installed"));
             var path = Path;

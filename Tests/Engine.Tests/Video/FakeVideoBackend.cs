@@ -16,9 +16,11 @@ sealed class FakeVideoBackend : IVideoBackend
     public string? OpenError;
     public double AudioSeconds;
     public readonly List<FakeFrameReader> Readers = new();
+    public int Probes;
 
     public VideoInfo Probe(string path, CancellationToken token)
     {
+        Interlocked.Increment(ref Probes);
         if (ProbeError != null) throw new VideoException(ProbeError);
         return Info with { HasAudio = AudioSeconds > 0 };
     }

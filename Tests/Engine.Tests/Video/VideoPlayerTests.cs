@@ -189,6 +189,37 @@ public sealed class VideoPlayerTests : IDisposable
         Assert.Equal(0, p.BuffersHeld);
     }
 
+    // The cause of a failed probe may pass (no decoder yet, a file still being written): the next play asks again.
+    [Fact]
+    public void AFailedProbeIsTriedAgainOnTheNextPlayAndAGoodOneIsKept()
+    {
+        VideoDecoding.Backend = null;
+        var p = MakePlayer(new RenderTexture(16, 8));
+        var clip = p.Clip!;
+        WaitFor(() => clip.Prepare().IsCompleted, "the probe without a decoder");
+        Assert.Contains("no video decoder", clip.Error);
+
+        VideoDecoding.Backend = backend;
+        backend.ProbeError = "the file ends early";
+        p.Play();
+        WaitFor(() =>
+        {
+            host.Step();
+            return !p.IsPlaying;
+        }, "the failure");
+        Assert.Contains("the file ends early", Assert.Single(errors));
+
+        backend.ProbeError = null;
+        Prepare(p);
+        Assert.Equal(16, clip.Width);
+        Assert.Null(clip.Error);
+        var probes = backend.Probes;
+        p.Stop();
+        Prepare(p);
+        Assert.Same(clip.Prepare(), clip.Prepare());
+        Assert.Equal(probes, backend.Probes);
+    }
+
     [Fact]
     public void StoppingWhileTheSoundIsReadEndsTheReadAndReportsNothing()
     {
