@@ -9,10 +9,10 @@ using RL = Raylib_cs.Raylib;
 namespace Engine.Raylib;
 
 /// <summary>
-/// Draws draw lists with rlgl. The frame is drawn into a kept render texture and shown only when it changed, so a
-/// still scene costs neither drawing nor buffer swaps. Vertices arrive in device
-/// coordinates, so projection and model-view stay identity. Soft-mask layers are drawn into pooled render
-/// textures and composited through the mask shader (rlgl has no stencil); rectangle clips use the scissor.
+/// Draws draw lists with rlgl, straight into the window, and only when the frame changed: a still scene costs neither
+/// drawing nor buffer swaps. Vertices arrive in device coordinates, so projection and model-view stay identity.
+/// Soft-mask layers are drawn into pooled render textures and composited through the mask shader (rlgl has no
+/// stencil); rectangle clips use the scissor.
 /// </summary>
 internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 {
@@ -26,9 +26,11 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     readonly List<Vector4> clips = new();
     readonly List<Layer> layers = new();
     readonly List<RenderTexture2D> layerPool = new();
-    RenderTexture2D frameTarget;
-    bool hasFrameTarget;
+    int windowWidth, windowHeight;
     bool forceRedraw = true;
+    bool readNext;
+    byte[]? lastRead;
+    int lastReadWidth, lastReadHeight;
     static readonly TimeSpan RepresentInterval = TimeSpan.FromSeconds(3);
     readonly System.Diagnostics.Stopwatch sincePresent = System.Diagnostics.Stopwatch.StartNew();
 
@@ -66,33 +68,25 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Draws the next frame even if its list did not change (the window was resized or exposed).</summary>
     public void Invalidate() => forceRedraw = true;
 
-    /// <summary>The last frame drawn, as RGBA rows from the top; none before the first.</summary>
+    /// <summary>Draws the next frame even if its list did not change, and keeps a copy of it for <see cref="ReadFrame"/>.</summary>
+    public void InvalidateForReading()
+    {
+        forceRedraw = true;
+        readNext = true;
+    }
+
+    /// <summary>The last frame kept for reading (see <see cref="InvalidateForReading"/>), as RGBA rows from the top; none before.</summary>
     public byte[]? ReadFrame(out int width, out int height)
     {
-        width = height = 0;
-        if (!hasFrameTarget) return null;
-        var image = RL.LoadImageFromTexture(frameTarget.Texture);
-        try
-        {
-            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            // Render textures hold their rows from the bottom.
-            RL.ImageFlipVertical(ref image);
-            width = image.Width;
-            height = image.Height;
-            var pixels = new byte[width * height * 4];
-            new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
-            return pixels;
-        }
-        finally
-        {
-            RL.UnloadImage(image);
-        }
+        width = lastReadWidth;
+        height = lastReadHeight;
+        return lastRead;
     }
 
     /// <summary>
-    /// Draws a changed frame into the kept texture and shows it. An unchanged frame is neither drawn nor shown: the
-    /// window keeps its picture, and the kept texture is shown again every few seconds, which mends a window whose
-    /// picture the system lost without telling (uncovered without a compositor). The host polls input when nothing was shown.
+    /// Draws a changed frame into the window and shows it. An unchanged frame is neither drawn nor shown: the window
+    /// keeps its picture, and every few seconds the frame is drawn and shown again, which mends a window whose picture
+    /// the system lost without telling (uncovered without a compositor). The host polls input when nothing was shown.
     /// </summary>
     public void Render(DrawList offscreen, DrawList frame, bool changed)
     {
@@ -105,24 +99,67 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             if (changed) ForgetTargets(offscreen);
             return;
         }
-        if (EnsureFrameTarget(w, h)) forceRedraw = true;
+        if (TrackWindowSize(w, h)) forceRedraw = true;
         var draw = changed || forceRedraw;
         if (!draw) ReusedFrames++;
         if (!draw && sincePresent.Elapsed < RepresentInterval) return;
         RL.BeginDrawing();
         // 2D meshes come in either winding (mirrored sprites, flipped targets): never cull.
         Rlgl.DisableBackfaceCulling();
+        // Render textures keep what was drawn into them; the window's buffer does not, so showing the frame again draws it.
+        if (draw) Execute(offscreen);
+        if (!ClearsWindowFirst(frame)) ClearWindow();
+        Execute(frame);
         if (draw)
         {
-            Execute(offscreen);
-            Execute(frame);
             forceRedraw = false;
             DrawnFrames++;
         }
-        Present(w, h);
+        if (readNext) ReadWindow(w, h);
         RL.EndDrawing();
         PresentedFrames++;
         sincePresent.Restart();
+    }
+
+    // The window's buffer holds nothing known after a swap: a frame that does not clear it first starts from black.
+    static bool ClearsWindowFirst(DrawList list)
+    {
+        var commands = list.Commands;
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            if (c.Kind != DrawCommandKind.BeginTarget || c.Target != null) continue;
+            return c.ClearTarget && c.B == DrawList.WholeTarget;
+        }
+        return false;
+    }
+
+    void ClearWindow()
+    {
+        Bind(0, windowWidth, windowHeight);
+        Rlgl.DisableScissorTest();
+        Rlgl.ClearColor(0, 0, 0, 255);
+        Rlgl.ClearScreenBuffers();
+    }
+
+    void ReadWindow(int w, int h)
+    {
+        Flush();
+        readNext = false;
+        var data = Rlgl.ReadScreenPixels(w, h);
+        if (data == null) return;
+        try
+        {
+            var pixels = new byte[w * h * 4];
+            new ReadOnlySpan<byte>(data, pixels.Length).CopyTo(pixels);
+            lastRead = pixels;
+            lastReadWidth = w;
+            lastReadHeight = h;
+        }
+        finally
+        {
+            RL.MemFree(data);
+        }
     }
 
     static void ForgetTargets(DrawList list)
@@ -303,7 +340,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
     void Flush() => Rlgl.DrawRenderBatchActive();
 
-    void BindFrame() => Bind(frameTarget.Id, frameTarget.Texture.Width, frameTarget.Texture.Height);
+    void BindFrame() => Bind(0, windowWidth, windowHeight);
 
     void BindTexture(RenderTexture rt)
     {
@@ -454,30 +491,12 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         return target;
     }
 
-    void Present(int w, int h)
+    // Layers are the window's size: a resized window drops the pooled ones.
+    bool TrackWindowSize(int w, int h)
     {
-        Flush();
-        Rlgl.DisableFramebuffer();
-        Rlgl.Viewport(0, 0, w, h);
-        Rlgl.MatrixMode(Raylib_cs.MatrixMode.Projection);
-        Rlgl.LoadIdentity();
-        Rlgl.MatrixMode(Raylib_cs.MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.DisableScissorTest();
-        Rlgl.SetShader(defaultProgram.Shader.Id, defaultProgram.Shader.Locs);
-        SetFloat(defaultProgram, "_Premultiplied", 0f);
-        Rlgl.DisableColorBlend();
-        FullQuad(frameTarget.Texture.Id);
-        Flush();
-        Rlgl.EnableColorBlend();
-    }
-
-    bool EnsureFrameTarget(int w, int h)
-    {
-        if (hasFrameTarget && frameTarget.Texture.Width == w && frameTarget.Texture.Height == h) return false;
-        if (hasFrameTarget) RL.UnloadRenderTexture(frameTarget);
-        frameTarget = LoadColourTarget(w, h);
-        hasFrameTarget = true;
+        if (w == windowWidth && h == windowHeight) return false;
+        windowWidth = w;
+        windowHeight = h;
         for (var i = 0; i < layerPool.Count; i++) RL.UnloadRenderTexture(layerPool[i]);
         layerPool.Clear();
         return true;
@@ -567,8 +586,6 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
     public void Dispose()
     {
-        if (hasFrameTarget) RL.UnloadRenderTexture(frameTarget);
-        hasFrameTarget = false;
         foreach (var rt in layerPool) RL.UnloadRenderTexture(rt);
         layerPool.Clear();
         FreeReleased();

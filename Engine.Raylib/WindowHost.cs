@@ -118,10 +118,10 @@ public sealed class WindowHost : Host
         return ExitCode;
     }
 
-    /// <summary>Makes the next frame draw even if nothing changed (a tool about to read it).</summary>
-    public void InvalidateFrame() => renderer?.Invalidate();
+    /// <summary>Makes the next frame draw even if nothing changed, and keeps it for <see cref="ReadFrame"/> (a tool about to read it).</summary>
+    public void InvalidateFrame() => renderer?.InvalidateForReading();
 
-    /// <summary>The last frame drawn in the window, as RGBA rows from the top; none before the first.</summary>
+    /// <summary>The frame drawn after the last <see cref="InvalidateFrame"/>, as RGBA rows from the top; none before.</summary>
     public byte[]? ReadFrame(out int width, out int height)
     {
         width = height = 0;
