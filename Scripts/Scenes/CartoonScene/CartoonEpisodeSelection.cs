@@ -161,24 +161,25 @@ public sealed class CartoonEpisodeSelection : Component, IThemeChangeObserver, O
         frameSequence = null;
     }
 
-    CartoonEpisodeGroup? StripAt(int stripIndex)
+    // The strips in index order, wrapping at both ends. Strip 0 sits at the right, so on screen Left goes to the
+    // next index and Right to the previous one.
+    CartoonEpisodeGroup? StripFrom(CartoonEpisodeGroup strip, NavigationDirection indexOrder)
     {
-        if (episodes.Length == 0) return null;
-        var i = Orvik2.Utils.CommonUtils.Mod(stripIndex, episodes.Length);
-        return episodes[i];
+        var target = GridNavigator.Row(episodes.Length).Move(strip.Index, indexOrder, NavigationEdge.Wrap);
+        return target == GridNavigator.Outside ? null : episodes[target];
     }
 
     public void OnLeft(InputAction.CallbackContext context)
     {
         if (!context.Performed || !currentSelected.IsAlive()) return;
-        if (StripAt(currentSelected.Index + 1) is { } next && next.IsAlive()) Select(next);
+        if (StripFrom(currentSelected, NavigationDirection.Right) is { } next && next.IsAlive()) Select(next);
         AudioManager.ButtonSound();
     }
 
     public void OnRight(InputAction.CallbackContext context)
     {
         if (!context.Performed || !currentSelected.IsAlive()) return;
-        if (StripAt(currentSelected.Index - 1) is { } previous && previous.IsAlive()) Select(previous);
+        if (StripFrom(currentSelected, NavigationDirection.Left) is { } previous && previous.IsAlive()) Select(previous);
         AudioManager.ButtonSound();
     }
 

@@ -238,58 +238,52 @@ public sealed class CartoonSceneController : Component, Orvik2InputAction.ICarto
         return index >= 0 && index < children.Count ? children[index].GetComponent<CartoonChapterSelection>() : null;
     }
 
-    CartoonChapterSelection? CardAtLocation(int column, int row) =>
-        CommonUtils.GetChildFromLocation(chapterGrid, (column, row))?.GetComponent<CartoonChapterSelection>();
-
-    /// <summary>The reference card's place and the grid's size; false without cards.</summary>
-    bool Locate(out int column, out int row, out int columns, out int rows)
+    /// <summary>
+    /// The card one move away from the reference card; none without cards. Every edge wraps over the full rows and
+    /// columns and lands on the last card where a short last row has none, so Right on its last card keeps it.
+    /// </summary>
+    CartoonChapterSelection? CardFrom(NavigationDirection direction)
     {
-        (columns, rows) = CommonUtils.GetMaxColumnRowCount(chapterGrid);
-        (column, row) = (-1, -1);
-        var card = CardAt(currentSelectedIndex);
-        if (card == null || columns == 0 || rows == 0) return false;
-        (column, row) = CommonUtils.GetLocationFromChild(chapterGrid, card.SceneObject);
-        return column >= 0;
+        if (CardAt(currentSelectedIndex) is not { } card) return null;
+        var target = CommonUtils.GetNavigator(chapterGrid)
+            .Move(CommonUtils.GetActiveIndex(chapterGrid, card.SceneObject), direction, NavigationEdge.WrapColumns);
+        return CommonUtils.GetActiveChild(chapterGrid, target)?.GetComponent<CartoonChapterSelection>();
     }
 
-    void MoveVertically(int step)
+    void MoveVertically(NavigationDirection direction)
     {
-        if (!Locate(out var column, out var row, out _, out var rows)) return;
-        var target = CardAtLocation(column, CommonUtils.Mod(row + step, rows));
-        if (target == null) return;
+        if (CardFrom(direction) is not { } target) return;
         if (chapterScroll.IsAlive() && target.RectTransform is { } targetRect)
             CommonUtils.MoveItemIntoViewportSmooth(chapterScroll, targetRect, ScrollSeconds, ScrollMargin);
         target.Select();
         AudioManager.ButtonSound();
     }
 
-    void MoveHorizontally(int step)
+    void MoveHorizontally(NavigationDirection direction)
     {
-        if (!Locate(out var column, out var row, out var columns, out _)) return;
-        var target = CardAtLocation(CommonUtils.Mod(column + step, columns), row);
-        if (target == null) return;
+        if (CardFrom(direction) is not { } target) return;
         target.Select();
         AudioManager.ButtonSound();
     }
 
     public void OnUp(InputAction.CallbackContext context)
     {
-        if (context.Performed) MoveVertically(-1);
+        if (context.Performed) MoveVertically(NavigationDirection.Up);
     }
 
     public void OnDown(InputAction.CallbackContext context)
     {
-        if (context.Performed) MoveVertically(1);
+        if (context.Performed) MoveVertically(NavigationDirection.Down);
     }
 
     public void OnLeft(InputAction.CallbackContext context)
     {
-        if (context.Performed) MoveHorizontally(-1);
+        if (context.Performed) MoveHorizontally(NavigationDirection.Left);
     }
 
     public void OnRight(InputAction.CallbackContext context)
     {
-        if (context.Performed) MoveHorizontally(1);
+        if (context.Performed) MoveHorizontally(NavigationDirection.Right);
     }
 
     public void OnConfirm(InputAction.CallbackContext context)
