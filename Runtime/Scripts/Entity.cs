@@ -18,7 +18,8 @@ public abstract class Entity : Component
     public const string MoveAnimName = "move";
     public const string RotateAnimName = "rotate";
 
-    static float lastScreenWidthScalar = 1f;
+    static readonly ContextLocal<float> lastScreenWidthScalarSlot = new(create: () => 1f);
+    static ref float lastScreenWidthScalar => ref lastScreenWidthScalarSlot.Value;
 
     protected List<Sequence> sequences = new();
     protected Dictionary<string, List<Sequence>> animSequences = new(StringComparer.Ordinal);

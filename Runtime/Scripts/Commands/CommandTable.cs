@@ -1,3 +1,4 @@
+using Engine;
 using System.Collections.ObjectModel;
 
 namespace Orvik2.Scenario.Framework.Commands;
@@ -129,7 +130,12 @@ internal static class CommandTable
 
     public static IReadOnlyDictionary<string, Type> Types => readOnlyTypes ??= new ReadOnlyDictionary<string, Type>(types);
 
-    public static bool TryGetFactory(string name, out Command.Factory factory) => factories.TryGetValue(name, out factory!);
+    public static bool TryGetFactory(string name, out Command.Factory factory)
+    {
+        var replaced = replacements.Value;
+        if (replaced != null && replaced.TryGetValue(name, out factory!)) return true;
+        return factories.TryGetValue(name, out factory!);
+    }
 
     static void Add<T>(string name, Func<ScenarioModule, string[], T> create) where T : Command
     {
@@ -137,25 +143,19 @@ internal static class CommandTable
         types.Add(name, typeof(T));
     }
 
-    /// <summary>Puts another class under a name (tests); dispose to restore the table.</summary>
+    // The table itself is filled once and only read; a replacement holds in the engine world that made it.
+    static readonly ContextLocal<Dictionary<string, Command.Factory>?> replacements = new();
+
+    /// <summary>Puts another class under a name in the current engine world (tests); dispose to restore the table.</summary>
     internal static IDisposable Replace(string name, Type type, Command.Factory factory)
     {
-        var hadOld = factories.TryGetValue(name, out var oldFactory);
-        types.TryGetValue(name, out var oldType);
-        factories[name] = factory;
-        types[name] = type;
+        var replaced = replacements.Value ??= new Dictionary<string, Command.Factory>(StringComparer.Ordinal);
+        var hadOld = replaced.TryGetValue(name, out var oldFactory);
+        replaced[name] = factory;
         return new Restore(() =>
         {
-            if (hadOld)
-            {
-                factories[name] = oldFactory!;
-                types[name] = oldType!;
-            }
-            else
-            {
-                factories.Remove(name);
-                types.Remove(name);
-            }
+            if (hadOld) replaced[name] = oldFactory!;
+            else replaced.Remove(name);
         });
     }
 

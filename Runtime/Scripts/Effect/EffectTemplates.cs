@@ -16,12 +16,25 @@ namespace pavlin.Scenario.Effect;
 public static class EffectTemplates
 {
     public const string Folder = "pavlin/scenario/effectsatadv/prefabs";
-    static bool registered;
+    // Tests register from several threads at once: none may go on before the templates are in.
+    static readonly object registration = new();
+    static volatile bool registered;
+    static bool registering;
 
     public static void EnsureRegistered()
     {
         if (registered) return;
-        registered = true;
+        lock (registration)
+        {
+            if (registered || registering) return;
+            registering = true;
+            RegisterAll();
+            registered = true;
+        }
+    }
+
+    static void RegisterAll()
+    {
         Register("sakura", BuildPetals);
         Register("snow", BuildSnow);
         Register("rain", BuildRain);

@@ -43,11 +43,14 @@ public class Live2DActorEntity : Entity, IStateSavable<ActorState>
     const float CanvasMin = -0.452381f;
     const float CanvasMax = 1.452381f;
 
-    public static readonly List<Live2DActorEntity> AllActors = new();
+    static readonly ContextLocal<List<Live2DActorEntity>> allActorsSlot = new(create: () => new List<Live2DActorEntity>());
+    public static List<Live2DActorEntity> AllActors => allActorsSlot.Value;
 
     // Reused by the top-level calls of SetLip and RemoveAllMouthSync, which run every frame of a message.
-    static readonly List<Live2DActorEntity> scratchBuffer = new();
-    static bool scratchInUse;
+    static readonly ContextLocal<List<Live2DActorEntity>> scratchBufferSlot = new(create: () => new List<Live2DActorEntity>());
+    static List<Live2DActorEntity> scratchBuffer => scratchBufferSlot.Value;
+    static readonly ContextLocal<bool> scratchInUseSlot = new();
+    static ref bool scratchInUse => ref scratchInUseSlot.Value;
 
     Live2DModel? live2DModel;
     Live2DPose? pose;
@@ -370,20 +373,21 @@ public class Live2DActorEntity : Entity, IStateSavable<ActorState>
     public static void ReorderLayers()
     {
         // insertion sort: no allocation, and the list is a handful of actors
-        for (var i = 1; i < AllActors.Count; i++)
+        var all = AllActors;
+        for (var i = 1; i < all.Count; i++)
         {
-            var a = AllActors[i];
+            var a = all[i];
             var j = i - 1;
-            while (j >= 0 && AllActors[j].layer > a.layer)
+            while (j >= 0 && all[j].layer > a.layer)
             {
-                AllActors[j + 1] = AllActors[j];
+                all[j + 1] = all[j];
                 j--;
             }
-            AllActors[j + 1] = a;
+            all[j + 1] = a;
         }
-        for (var i = 0; i < AllActors.Count; i++)
+        for (var i = 0; i < all.Count; i++)
         {
-            var actor = AllActors[i];
+            var actor = all[i];
             if (actor.IsAlive) actor.SceneObject.SetSiblingIndex(i);
         }
     }

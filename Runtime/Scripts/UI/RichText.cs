@@ -13,8 +13,14 @@ public sealed class RichText
 {
     readonly TextNode root;
 
+    static readonly ContextLocal<bool> dumpTextSlot = new();
+
     /// <summary>Debugging switch: when on, every construction logs the text and its tree.</summary>
-    public static bool DumpText { get; set; }
+    public static bool DumpText
+    {
+        get => dumpTextSlot.Value;
+        set => dumpTextSlot.Value = value;
+    }
 
     public RichText(string macroText)
     {

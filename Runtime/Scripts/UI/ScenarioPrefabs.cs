@@ -10,12 +10,25 @@ public static class ScenarioPrefabs
 {
     public const string EmptyUIObjectPath = "Prefabs/Scenario/EmptyUIObject";
     public const string BackgroundPath = "Prefabs/Scenario/Background";
-    static bool registered;
+    // Tests register from several threads at once: none may go on before the templates are in.
+    static readonly object registration = new();
+    static volatile bool registered;
+    static bool registering;
 
     public static void EnsureRegistered()
     {
         if (registered) return;
-        registered = true;
+        lock (registration)
+        {
+            if (registered || registering) return;
+            registering = true;
+            RegisterAll();
+            registered = true;
+        }
+    }
+
+    static void RegisterAll()
+    {
         BuiltinPrefabs.Register(EmptyUIObjectPath, new Prefab("EmptyUIObject", _ => { }, isInterface: true));
         BuiltinPrefabs.Register(BackgroundPath, new Prefab("Background", BuildBackground, isInterface: true));
     }

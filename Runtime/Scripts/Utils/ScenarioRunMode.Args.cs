@@ -17,15 +17,24 @@ public sealed partial class ScenarioRunMode
         public const string TEST_MODE_ARG = "test-mode";
         public const string BATCH_MODE_ARG = "batchmode";
 
-        static string[] args = [];
-        static readonly Dictionary<string, List<string>> argMap = new(StringComparer.Ordinal);
-        static char[] prefixes = ['-'];
-        static string? specifiedScenarioName;
-        static string? specifiedLanguageCode;
-        static string? overrideTranslationFile;
-        static bool testMode;
-        static bool batchMode;
-        static bool loaded;
+        static readonly ContextLocal<string[]> argsSlot = new(create: () => []);
+        static ref string[] args => ref argsSlot.Value;
+        static readonly ContextLocal<Dictionary<string, List<string>>> argMapSlot = new(create: () => new Dictionary<string, List<string>>(StringComparer.Ordinal));
+        static Dictionary<string, List<string>> argMap => argMapSlot.Value;
+        static readonly ContextLocal<char[]> prefixesSlot = new(create: () => ['-']);
+        static ref char[] prefixes => ref prefixesSlot.Value;
+        static readonly ContextLocal<string?> specifiedScenarioNameSlot = new();
+        static ref string? specifiedScenarioName => ref specifiedScenarioNameSlot.Value;
+        static readonly ContextLocal<string?> specifiedLanguageCodeSlot = new();
+        static ref string? specifiedLanguageCode => ref specifiedLanguageCodeSlot.Value;
+        static readonly ContextLocal<string?> overrideTranslationFileSlot = new();
+        static ref string? overrideTranslationFile => ref overrideTranslationFileSlot.Value;
+        static readonly ContextLocal<bool> testModeSlot = new();
+        static ref bool testMode => ref testModeSlot.Value;
+        static readonly ContextLocal<bool> batchModeSlot = new();
+        static ref bool batchMode => ref batchModeSlot.Value;
+        static readonly ContextLocal<bool> loadedSlot = new();
+        static ref bool loaded => ref loadedSlot.Value;
 
         static Args()
         {

@@ -10,7 +10,8 @@ namespace Orvik2.Scenario.Framework.Utils;
 /// </summary>
 public sealed partial class ScenarioRunMode : SingletonMonoBehaviour<ScenarioRunMode>
 {
-    static int? recordedFailureCode;
+    static readonly ContextLocal<int?> recordedFailureCodeSlot = new();
+    static ref int? recordedFailureCode => ref recordedFailureCodeSlot.Value;
 
     static ScenarioRunMode()
     {

@@ -11,8 +11,10 @@ namespace Orvik2.Scenario.Framework.Utils;
 /// </summary>
 public abstract class SingletonMonoBehaviour<T> : Component where T : SingletonMonoBehaviour<T>, new()
 {
-    static T? instance;
-    static bool shuttingDown;
+    static readonly ContextLocal<T?> instanceSlot = new();
+    static ref T? instance => ref instanceSlot.Value;
+    static readonly ContextLocal<bool> shuttingDownSlot = new();
+    static ref bool shuttingDown => ref shuttingDownSlot.Value;
 
     static SingletonMonoBehaviour()
     {

@@ -10,25 +10,18 @@ public sealed class FFmpegVideoBackendTests : IDisposable
 {
     readonly FFmpegVideoBackend backend = new();
     readonly HeadlessHost host = new(1f / 50f);
-    readonly List<string> warnings = new();
+    readonly LogCapture log = new();
 
     public FFmpegVideoBackendTests()
     {
-        Log.ConsoleEnabled = false;
-        Log.Logged += OnLogged;
         VideoDecoding.Backend = backend;
     }
 
     public void Dispose()
     {
-        Log.Logged -= OnLogged;
+        log.Dispose();
         VideoDecoding.Backend = null;
         host.Dispose();
-    }
-
-    void OnLogged(LogLevel level, string message)
-    {
-        if (level >= LogLevel.Warning) lock (warnings) warnings.Add(message);
     }
 
     [FFmpegFact]
@@ -97,13 +90,13 @@ public sealed class FFmpegVideoBackendTests : IDisposable
         // Each of the ten frames is due for five 50 Hz frames; a busy machine may drop a few.
         Assert.InRange(player.FramesShown, 5, 11);
         Assert.True(player.FirstFrameSeconds >= 0);
-        Assert.Empty(warnings);
+        Assert.Empty(log.Problems);
         Assert.Null(player.GetComponent<AudioSource>()!.Clip);
 
         (player, events) = PlayToTheEnd(TestClips.Silent);
         Assert.Equal(["end"], events);
-        Assert.True(player.FramesShown >= 3, $"shown {player.FramesShown}, dropped {player.FramesDropped}, warnings {string.Join("; ", warnings)}");
-        Assert.Contains("no sound track", Assert.Single(warnings));
+        Assert.True(player.FramesShown >= 3, $"shown {player.FramesShown}, dropped {player.FramesDropped}, log.Problems {string.Join("; ", log.Problems)}");
+        Assert.Contains("no sound track", Assert.Single(log.Problems));
     }
 
     public enum HungRead { Probe, Sound, StoppedSound }
@@ -164,6 +157,6 @@ public sealed class FFmpegVideoBackendTests : IDisposable
         var only = Assert.Single(events);
         Assert.StartsWith("error: ", only);
         Assert.Contains(reason, only);
-        Assert.Contains(reason, Assert.Single(warnings, w => w.Contains("cannot be played")));
+        Assert.Contains(reason, Assert.Single(log.Problems, w => w.Contains("cannot be played")));
     }
 }

@@ -9,27 +9,20 @@ public sealed class VideoPlayerTests : IDisposable
 {
     readonly HeadlessHost host = new(1f / 50f);
     readonly FakeVideoBackend backend = new();
-    readonly List<string> warnings = new();
+    readonly LogCapture log = new();
     int ended;
     readonly List<string> errors = new();
 
     public VideoPlayerTests()
     {
-        Log.ConsoleEnabled = false;
-        Log.Logged += OnLogged;
         VideoDecoding.Backend = backend;
     }
 
     public void Dispose()
     {
-        Log.Logged -= OnLogged;
+        log.Dispose();
         VideoDecoding.Backend = null;
         host.Dispose();
-    }
-
-    void OnLogged(LogLevel level, string message)
-    {
-        if (level >= LogLevel.Warning) lock (warnings) warnings.Add(message);
     }
 
     VideoPlayer MakePlayer(RenderTexture? target = null)
@@ -102,7 +95,7 @@ public sealed class VideoPlayerTests : IDisposable
         host.Step(20);
         Assert.Equal(1, ended);
         Assert.Empty(errors);
-        Assert.Contains("no sound track", Assert.Single(warnings));
+        Assert.Contains("no sound track", Assert.Single(log.Problems));
         Assert.True(backend.Readers[0].Disposed);
         Assert.Equal(0, p.BuffersHeld);
     }
@@ -182,7 +175,7 @@ public sealed class VideoPlayerTests : IDisposable
         Assert.Equal(0, ended);
         var error = Assert.Single(errors);
         Assert.Contains(reason, error);
-        var line = Assert.Single(warnings, w => w.Contains("cannot be played"));
+        var line = Assert.Single(log.Problems, w => w.Contains("cannot be played"));
         Assert.Contains("Video clip cannot be played: ", line);
         Assert.Contains(reason, line);
         Assert.All(backend.Readers, r => Assert.True(r.Disposed));
@@ -239,7 +232,7 @@ public sealed class VideoPlayerTests : IDisposable
         host.Step(5);
         Assert.Equal(0, ended);
         Assert.Empty(errors);
-        Assert.Empty(warnings);
+        Assert.Empty(log.Problems);
     }
 
     [Fact]
