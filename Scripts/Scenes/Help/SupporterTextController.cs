@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using Engine;
 using Engine.UI;
+using Orvik2.Utils;
 
 namespace Orvik2;
 
@@ -28,17 +29,33 @@ public sealed class SupporterTextController : Component
         if (text != null) text.Text = RollText(supporters, emptyNameSubstitute);
     }
 
-    /// <summary>Names group by group, each followed by a line feed, each group by two more; empty without a list.</summary>
+    /// <summary>
+    /// Names group by group, each followed by a line feed, each group by two more; empty without a list. A roll longer
+    /// than one label holds ends at the last whole name that fits, with a warning of how many are left out.
+    /// </summary>
     public static string RollText(Supporters list, string emptyNameSubstitute)
     {
         var groups = list.SupportersPrioritized;
         if (groups == null) return "";
         var builder = new StringBuilder();
+        int total = 0, shown = 0;
+        var full = false;
         foreach (var (_, names) in groups)
         {
-            foreach (var name in names) builder.Append(name.Length == 0 ? emptyNameSubstitute : name).Append('\n');
-            builder.Append("\n\n");
+            foreach (var name in names)
+            {
+                total++;
+                var line = name.Length == 0 ? emptyNameSubstitute : name;
+                full = full || builder.Length + line.Length + 1 > TextLabel.MaxTextLength;
+                if (full) continue;
+                builder.Append(line).Append('\n');
+                shown++;
+            }
+            full = full || builder.Length + 2 > TextLabel.MaxTextLength;
+            if (!full) builder.Append("\n\n");
         }
+        if (shown < total)
+            typeof(SupporterTextController).LogWarning($"The supporters roll is longer than a label holds ({TextLabel.MaxTextLength} characters): the last {total - shown} of {total} names are not shown");
         return builder.ToString();
     }
 

@@ -53,6 +53,27 @@ public sealed class SupportersTests : IDisposable
     }
 
     [Fact]
+    public void ARollLongerThanOneLabelEndsAtAWholeNameAndSaysHowManyAreLeftOut()
+    {
+        // 10,000 names of ten characters a line, in two groups: about 100,000 characters.
+        var names = Enumerable.Range(0, 10_000).Select(i => $"name{i:D5}").ToList();
+        var list = Parsed(string.Join("\n", names.Select((n, i) => $"{n}\t{(i < 3000 ? 5 : 1)}")));
+
+        var roll = SupporterTextController.RollText(list, "-");
+
+        Assert.InRange(roll.Length, TextLabel.MaxTextLength - 12, TextLabel.MaxTextLength);
+        var lines = roll.Split('\n');
+        Assert.Equal("", lines[^1]);
+        var shown = lines.Where(l => l.Length > 0).ToList();
+        Assert.Equal(names.Take(shown.Count), shown);
+        var left = names.Count - shown.Count;
+        Assert.Contains((LogLevel.Warning, $"[SupporterTextController] The supporters roll is longer than a label holds ({TextLabel.MaxTextLength} characters): the last {left} of 10000 names are not shown"), app.Lines);
+        // A roll that fits says nothing.
+        SupporterTextController.RollText(Parsed(Mixed), "-");
+        Assert.Single(app.Lines, l => l.Level == LogLevel.Warning);
+    }
+
+    [Fact]
     public void AnOnlineRefreshRewritesTheLocalCopyInTheProgramsOwnForm()
     {
         File.WriteAllText(Supporters.LocalPath, "Old\t9");
