@@ -15,7 +15,7 @@ namespace Benchmarks;
 public sealed partial class PlayerStartupBenchmark : IBenchmark
 {
     const string BenchScenario = "bench_story";
-    const string DemoScenario = "main_01_01_01";
+    internal const string DemoScenario = "main_01_01_01";
     const int Runs = 3;
 
     public string Name => "player-startup";
@@ -50,7 +50,7 @@ public sealed partial class PlayerStartupBenchmark : IBenchmark
     }
 
     // The program as a user gets it: published for this machine, with precompiled code and the demo content.
-    static string? Publish(string root)
+    internal static string? Publish(string root)
     {
         var project = FindProject();
         if (project == null)
@@ -133,9 +133,10 @@ public sealed partial class PlayerStartupBenchmark : IBenchmark
         return sorted[sorted.Count / 2];
     }
 
-    readonly record struct RunResult(int ExitCode, double? FirstMessage, double Total, double PeakKilobytes);
+    /// <summary>One run: seconds from process start to the first message and to the end of the script's initialisation (none when not logged), the whole run, and the peak resident memory.</summary>
+    internal readonly record struct RunResult(int ExitCode, double? FirstMessage, double Total, double PeakKilobytes, double? Ready = null);
 
-    static RunResult RunOnce(string program, string scenario, string catalog, string root, string[] extra, string? display)
+    internal static RunResult RunOnce(string program, string scenario, string catalog, string root, string[] extra, string? display)
     {
         var data = Path.Combine(root, "data-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
@@ -159,6 +160,7 @@ public sealed partial class PlayerStartupBenchmark : IBenchmark
 
         var clock = Stopwatch.StartNew();
         double? firstMessage = null;
+        double? ready = null;
         var errors = new List<string>();
         using var process = new Process { StartInfo = start };
         process.OutputDataReceived += (_, e) =>
@@ -168,6 +170,7 @@ public sealed partial class PlayerStartupBenchmark : IBenchmark
             lock (errors)
             {
                 if (firstMessage == null && MessageLine().IsMatch(e.Data)) firstMessage = now;
+                if (ready == null && e.Data.Contains(ReadyLine, StringComparison.Ordinal)) ready = now;
             }
         };
         process.ErrorDataReceived += (_, e) =>
@@ -190,8 +193,11 @@ public sealed partial class PlayerStartupBenchmark : IBenchmark
                 if (m.Success) peak = double.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
             }
         }
-        return new RunResult(process.ExitCode, firstMessage, total, peak);
+        return new RunResult(process.ExitCode, firstMessage, total, peak, ready);
     }
+
+    // Logged by init_end, once the script is prepared and its assets are loaded.
+    const string ReadyLine = "[PlayerScenarioModule] Scenario initialized";
 
     // The test-mode command log: "[frame]\tmes\t...".
     [GeneratedRegex(@"^\[\d+\]\t(mes|mes_auto)\t")]

@@ -17,7 +17,9 @@ namespace Benchmarks;
 /// the message box's pace, and the same stage with its message complete. Per case: frames drawn and presented per
 /// second, CPU time per drawn frame and the process's CPU (all threads, in % of one core), medians of three runs.
 /// Then the memory a long story keeps: bytes kept per message shown (headless), and the peak resident memory of
-/// batch-mode runs of a 20,000-message and an 80,000-statement script.
+/// batch-mode runs of a 20,000-message and an 80,000-statement script. First of all the start: the published program
+/// in a window from process start to the first message of the first demo story, and its peak memory. Naming cases
+/// after the benchmark's name (start, static, typing, idle, memory) runs only those.
 /// </summary>
 public sealed partial class WindowBenchmark : IBenchmark
 {
@@ -25,6 +27,7 @@ public sealed partial class WindowBenchmark : IBenchmark
     public const string CaseArg = "window-case";
 
     const int Runs = 3;
+    const int StartRuns = 5;
     const string StageScenario = "window_bench";
     const string MemoryScenario = "memory_bench";
     const int MemoryFirst = 1000;
@@ -41,6 +44,8 @@ public sealed partial class WindowBenchmark : IBenchmark
 
     public void Run()
     {
+        var named = Environment.GetCommandLineArgs().Where(a => a is "start" or "memory" || WindowCases.Any(c => c.Case == a)).ToHashSet(StringComparer.Ordinal);
+        bool Chosen(string name) => named.Count == 0 || named.Contains(name);
         Process? xvfb = null;
         try
         {
@@ -48,15 +53,53 @@ public sealed partial class WindowBenchmark : IBenchmark
             if (string.IsNullOrEmpty(display)) (xvfb, display) = PrivateDisplay.Start();
             if (display == null) Console.WriteLine("window: no display and no Xvfb; the window cases are skipped");
             else
-                foreach (var (name, title) in WindowCases) ReportWindowCase(name, title, display);
+            {
+                if (Chosen("start")) ReportStart(display);
+                foreach (var (name, title) in WindowCases)
+                    if (Chosen(name)) ReportWindowCase(name, title, display);
+            }
         }
         finally
         {
             if (xvfb is { HasExited: false }) xvfb.Kill();
             xvfb?.Dispose();
         }
+        if (!Chosen("memory")) return;
         ReportKeptPerMessage();
         ReportBatchPeaks();
+    }
+
+    // The published program, as a user starts it, on the first demo story in test mode (which logs every command and
+    // runs the story's clock ten times faster). The story itself waits before its first message: its opening wipe,
+    // title caption and pause, 4.3 s of story time, 0.43 s at that speed. "Ready" is the end of its initialisation
+    // block, once the script is prepared and its assets are loaded, before any of that waiting.
+    static void ReportStart(string display)
+    {
+        var root = Path.Combine(Path.GetTempPath(), "orvik2-window-start-" + Environment.ProcessId);
+        try
+        {
+            var published = PlayerStartupBenchmark.Publish(root);
+            if (published == null) return;
+            var catalog = Path.Combine(published, "Content", ContentPackBuilder.CatalogFileName);
+            var program = Path.Combine(published, "Orvik2.dll");
+            var results = new List<PlayerStartupBenchmark.RunResult>();
+            for (var i = 0; i < StartRuns; i++)
+                results.Add(PlayerStartupBenchmark.RunOnce(program, PlayerStartupBenchmark.DemoScenario, catalog, root, [], display));
+            var failed = results.FindIndex(r => r.ExitCode != 0 || r.FirstMessage == null || r.Ready == null);
+            if (failed >= 0)
+            {
+                Console.WriteLine($"start to first message: a run failed (exit {results[failed].ExitCode}) or logged no message");
+                return;
+            }
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"start to first message, window, published: {Median(results.Select(r => r.FirstMessage!.Value)) * 1000:F0} ms, of which the story's own waits from ready to it " +
+                $"{Median(results.Select(r => r.FirstMessage!.Value - r.Ready!.Value)) * 1000:F0} ms; story ready {Median(results.Select(r => r.Ready!.Value)) * 1000:F0} ms; " +
+                $"peak memory {Median(results.Select(r => r.PeakKilobytes / 1024.0)):F0} MB (median of {StartRuns})"));
+        }
+        finally
+        {
+            if (Directory.Exists(root)) Directory.Delete(root, recursive: true);
+        }
     }
 
     static void ReportWindowCase(string name, string title, string display)
