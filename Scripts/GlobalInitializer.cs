@@ -73,7 +73,8 @@ public static class GlobalInitializer
                 handle = ContentSystem.InitializeAsync();
                 CatalogHandle = handle;
             }
-            yield return handle;
+            // A catalogue read while the window opened is often in by now: the caller goes on in this frame.
+            if (!handle.IsDone) yield return handle;
 
             if (handle.Status != ContentStatus.Succeeded)
             {

@@ -129,6 +129,25 @@ public sealed partial class PlayerScenarioModule
         }
     }
 
+    /// <summary>
+    /// Starts the loads of the alias files the script names while its include files load: the alias pre-run then
+    /// finds them read (the content loads of one key are shared) instead of waiting for them in turn. The handles
+    /// are held until the scene goes; what the loads give or fail with is reported by the pre-run's own loads.
+    /// </summary>
+    void PrefetchAliasFiles(List<string> statementList)
+    {
+        for (var i = 0; i < statementList.Count; i++)
+        {
+            var statement = statementList[i];
+            if (!statement.StartsWith("alias_text\t", StringComparison.Ordinal)) continue;
+            var fields = statement.Split('\t');
+            if (fields[1].Length == 0) continue;
+            resourceHandles.Add(ScenarioPlayerServices.Content.LoadAsset(Resource.Type.AliasText, ScenarioName, fields[1]));
+            // Only the first alias file is ever loaded; later ones use its text.
+            return;
+        }
+    }
+
     static IEnumerator WaitFor(IScenarioLoadHandle handle)
     {
         while (!handle.IsDone) yield return null;

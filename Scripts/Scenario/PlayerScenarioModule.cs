@@ -302,11 +302,12 @@ public sealed partial class PlayerScenarioModule : ScenarioModule
         }
 
         yield return ScenarioPlayerServices.UnloadUnusedAssets();
-        // The script loads, and the settings' language is read, while the wipe opens: neither depends on it.
+        // The wipe opens on the loading canvas while the script is read and prepared and its assets load: none of
+        // that depends on it. Playback starts once it is open.
         var scriptHandle = ScenarioPlayerServices.Content.LoadScenarioScriptText(ScenarioName);
         resourceHandles.Add(scriptHandle);
         if (ScenarioRunMode.Args.SpecifiedScenario) scenarioLanguage = GameSettings.CultureInfo;
-        yield return SceneTransition.Fade(0f, Orvik2.Utils.CommonUtils.SceneChangeFadeTime);
+        var wipe = StartRoutine(SceneTransition.Fade(0f, Orvik2.Utils.CommonUtils.SceneChangeFadeTime));
 
         while (!scriptHandle.IsDone) yield return null;
         if (scriptHandle.Result is not string script)
@@ -327,6 +328,7 @@ public sealed partial class PlayerScenarioModule : ScenarioModule
         SwitchLocale(targetLocale);
 
         var scriptStatements = GetStatementsFromScript(script, ScenarioName);
+        PrefetchAliasFiles(scriptStatements);
         var includes = new Dictionary<string, List<string>>(StringComparer.Ordinal);
         yield return PreloadIncludeFiles(scriptStatements, includes);
         statements.Clear();
@@ -334,6 +336,7 @@ public sealed partial class PlayerScenarioModule : ScenarioModule
 
         yield return PreprocessAliasesAndVariables();
         yield return PreloadResources();
+        while (!wipe.IsDone) yield return null;
 
         commands.Clear();
         commands.AddRange(ParseStatements());

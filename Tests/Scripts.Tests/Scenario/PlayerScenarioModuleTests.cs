@@ -7,6 +7,7 @@ using Orvik2.Localization;
 using Orvik2.Scenario;
 using Orvik2.Scenario.Framework;
 using Orvik2.Scenario.Framework.Utils;
+using Orvik2.UI;
 
 namespace Scripts.Tests.Scenario;
 
@@ -34,6 +35,28 @@ public sealed class PlayerScenarioModuleTests
         Assert.Equal(20, module.Evaluate<int>("x"));
         var order = new[] { "[PlayerScenarioModule] Pre-Loaded include file common", "Pre-loading 0 assets...", "Resource Pre-loaded", "[PlayerScenarioModule] Scenario initialized", "[PlayerScenarioModule] Scenario ended" };
         Assert.Equal(order, f.Lines.Where(order.Contains));
+        Assert.DoesNotContain(f.App.Lines, l => l.Level >= LogLevel.Warning);
+    }
+
+    [Fact]
+    public void TheScriptIsPreparedWhileTheWipeOpensAndPlaysOnceItIsOpen()
+    {
+        using var f = new PlayerFixture();
+        var wipe = SceneTransition.Create();
+        wipe.progress = 1f;
+        f.Content.Scripts[First] = "include\tcommon\nalias_text\tnames\ninit_end\nbg\tSTREET\nend";
+        f.Content.Defines["common"] = "set\tx = 1";
+        f.Content.Assets[(Resource.Type.AliasText, "names")] = "STREET\tbg_street";
+        f.Content.Assets[(Resource.Type.Background, "bg_street")] = new Engine.UI.Texture2D(2, 2);
+        f.Play(First);
+
+        Assert.True(f.StepUntil(() => f.Logged("Resource Pre-loaded")));
+        Assert.True(wipe.progress > 0f, "the assets were loaded only after the wipe had opened");
+        Assert.False(f.Logged("[PlayerScenarioModule] Scenario initialized"));
+        Assert.True(f.StepUntil(() => f.Logged("[PlayerScenarioModule] Scenario initialized")));
+        Assert.Equal(0f, wipe.progress);
+        Assert.True(f.StepUntil(() => f.Exits > 0));
+        Assert.Contains($"Background {First} bg_street", f.Content.Loads);
         Assert.DoesNotContain(f.App.Lines, l => l.Level >= LogLevel.Warning);
     }
 
