@@ -13,7 +13,6 @@ using Orvik2.ScriptableObjects;
 using Orvik2.UI;
 using Orvik2.UI.Framework;
 using Orvik2.Utils;
-using CommonUtils = Orvik2.Utils.CommonUtils;
 using CharacterProfile = Orvik2.ScriptableObjects.MasterCharaProfile.CharacterProfile;
 using CharacterVoice = Orvik2.ScriptableObjects.MasterCharaVoice.CharacterVoice;
 
@@ -62,6 +61,7 @@ public sealed class CharacterProfileController : Component, Orvik2InputAction.IC
     public bool selectingVoice;
     public int selectingButtonIndex;
     public int selectingVoiceIndex;
+    Predicate<int>? hasVoice;
 
     ContentHandle<Sprite>? characterImageHandle;
 
@@ -249,34 +249,39 @@ public sealed class CharacterProfileController : Component, Orvik2InputAction.IC
     }
 
     /// <summary>The next voice button with a voice from the focused one, stepping and wrapping; itself at worst.</summary>
-    VoiceButton? NextVoice(int step)
+    VoiceButton? NextVoice(NavigationDirection direction)
     {
-        var n = voiceButtons.Length;
-        for (var k = 1; k <= n; k++)
-        {
-            var candidate = voiceButtons[CommonUtils.Mod(selectingVoiceIndex + k * step, n)];
-            if (candidate is { } button && button.IsAlive() && button.Valid()) return button;
-        }
-        return null;
+        hasVoice ??= HasVoice;
+        var target = GridNavigator.Column(voiceButtons.Length).Move(selectingVoiceIndex, direction, NavigationEdge.Wrap, hasVoice);
+        return target != GridNavigator.Outside && HasVoice(target) ? voiceButtons[target] : null;
     }
 
-    OptionButton? OptionAt(int index) => buttons.Count == 0 ? null : buttons[CommonUtils.Mod(index, buttons.Count)];
+    bool HasVoice(int index) => voiceButtons[index] is { } button && button.IsAlive() && button.Valid();
+
+    /// <summary>The option button one move away from the focused one, wrapping at both ends.</summary>
+    OptionButton? NextOption(NavigationDirection direction)
+    {
+        var target = GridNavigator.Column(buttons.Count).Move(selectingButtonIndex, direction, NavigationEdge.Wrap);
+        return target == GridNavigator.Outside ? null : buttons[target];
+    }
+
+    OptionButton? FocusedOption => selectingButtonIndex >= 0 && selectingButtonIndex < buttons.Count ? buttons[selectingButtonIndex] : null;
 
     public void OnUp(InputAction.CallbackContext context)
     {
         if (!context.Performed) return;
-        SelectWithSound(selectingVoice ? NextVoice(-1) : OptionAt(selectingButtonIndex - 1));
+        SelectWithSound(selectingVoice ? NextVoice(NavigationDirection.Up) : NextOption(NavigationDirection.Up));
     }
 
     public void OnDown(InputAction.CallbackContext context)
     {
         if (!context.Performed) return;
-        SelectWithSound(selectingVoice ? NextVoice(1) : OptionAt(selectingButtonIndex + 1));
+        SelectWithSound(selectingVoice ? NextVoice(NavigationDirection.Down) : NextOption(NavigationDirection.Down));
     }
 
     public void OnLeft(InputAction.CallbackContext context)
     {
-        if (context.Performed && selectingVoice) SelectWithSound(OptionAt(selectingButtonIndex));
+        if (context.Performed && selectingVoice) SelectWithSound(FocusedOption);
     }
 
     public void OnRight(InputAction.CallbackContext context)

@@ -228,44 +228,45 @@ public sealed class CharacterSceneController : Component, Orvik2InputAction.ICha
         CommonUtils.LoadNextScene("MainMenuScene", LoadSceneMode.Single);
     }
 
-    /// <summary>The reference card's place in the current grid with the grid's columns and cards; none without one.</summary>
-    bool Locate(out CharacterSceneBaseSelection card, out int column, out int row, out int columns, out int rows, out int count)
+    /// <summary>The reference card, the current grid's moves and the card's place among its shown cards; false without one.</summary>
+    bool Locate(out CharacterSceneBaseSelection card, out GridNavigator grid, out int place)
     {
         card = null!;
-        column = row = columns = rows = count = 0;
+        grid = default;
+        place = -1;
         if (GetSelected() is not { } reference || !currentGrid.IsAlive()) return false;
-        (column, row) = CommonUtils.GetLocationFromChild(currentGrid, reference.SceneObject);
-        if (column < 0) return false;
-        (columns, rows) = CommonUtils.GetMaxColumnRowCount(currentGrid);
-        if (columns <= 0) return false;
-        count = 0;
-        foreach (var child in currentGrid.SceneObject.Children)
-            if (child.ActiveSelf) count++;
+        grid = CommonUtils.GetNavigator(currentGrid);
+        place = CommonUtils.GetActiveIndex(currentGrid, reference.SceneObject);
         card = reference;
-        return true;
+        return grid.Contains(place);
     }
 
-    /// <summary>Selects the card at the place with scrolling; false when there is no card there.</summary>
-    bool SelectAt(int column, int row)
+    /// <summary>The place one move away from the reference card; <see cref="GridNavigator.Outside"/> without one.</summary>
+    int MoveFromSelected(NavigationDirection direction, NavigationEdge edge) =>
+        Locate(out _, out var grid, out var place) ? grid.Move(place, direction, edge) : GridNavigator.Outside;
+
+    /// <summary>Selects the card at the place among the shown cards, with scrolling; false when there is no card there.</summary>
+    bool SelectAt(int place)
     {
-        if (CommonUtils.GetChildFromLocation(currentGrid, (column, row)) is not { } obj) return false;
-        if (obj.GetComponent<CharacterSceneBaseSelection>() is not { } card) return false;
+        if (CommonUtils.GetActiveChild(currentGrid, place)?.GetComponent<CharacterSceneBaseSelection>() is not { } card) return false;
         card.Select(currentScrollRect);
         return true;
     }
 
     public void OnUp(InputAction.CallbackContext context)
     {
-        if (!context.Performed || !focusOnGrid || !Locate(out var card, out var column, out var row, out _, out _, out _)) return;
-        if (row == 0)
+        if (!context.Performed || !focusOnGrid || !Locate(out var card, out var grid, out var place)) return;
+        var target = grid.Move(place, NavigationDirection.Up, NavigationEdge.Leave);
+        if (target != GridNavigator.Outside)
         {
-            if (!tabGroup.IsAlive()) return;
-            card.Deactivate();
-            focusOnGrid = false;
-            if (tabGroup.Select(tabGroup.ActiveIndex)) AudioManager.ButtonSound();
+            if (SelectAt(target)) AudioManager.ButtonSound();
             return;
         }
-        if (SelectAt(column, row - 1)) AudioManager.ButtonSound();
+        // Up from the first row leaves the grid for the active tab.
+        if (!tabGroup.IsAlive()) return;
+        card.Deactivate();
+        focusOnGrid = false;
+        if (tabGroup.Select(tabGroup.ActiveIndex)) AudioManager.ButtonSound();
     }
 
     public void OnDown(InputAction.CallbackContext context)
@@ -273,8 +274,7 @@ public sealed class CharacterSceneController : Component, Orvik2InputAction.ICha
         if (!context.Performed) return;
         if (focusOnGrid)
         {
-            if (!Locate(out _, out var column, out var row, out _, out var rows, out _)) return;
-            if (SelectAt(column, row >= rows - 1 ? 0 : row + 1)) AudioManager.ButtonSound();
+            if (SelectAt(MoveFromSelected(NavigationDirection.Down, NavigationEdge.Wrap))) AudioManager.ButtonSound();
             return;
         }
         if (GetSelected() is not { } reference) return;
@@ -291,8 +291,7 @@ public sealed class CharacterSceneController : Component, Orvik2InputAction.ICha
             if (tabGroup.IsAlive() && tabGroup.Previous()) AudioManager.ButtonSound();
             return;
         }
-        if (!Locate(out _, out var column, out var row, out var columns, out _, out _)) return;
-        if (SelectAt(column == 0 ? columns - 1 : column - 1, row)) AudioManager.ButtonSound();
+        if (SelectAt(MoveFromSelected(NavigationDirection.Left, NavigationEdge.Wrap))) AudioManager.ButtonSound();
     }
 
     public void OnRight(InputAction.CallbackContext context)
@@ -303,10 +302,7 @@ public sealed class CharacterSceneController : Component, Orvik2InputAction.ICha
             if (tabGroup.IsAlive() && tabGroup.Next()) AudioManager.ButtonSound();
             return;
         }
-        if (!Locate(out _, out var column, out var row, out var columns, out _, out var count)) return;
-        var next = column + 1;
-        if (next >= columns || row * columns + next >= count) next = 0;
-        if (SelectAt(next, row)) AudioManager.ButtonSound();
+        if (SelectAt(MoveFromSelected(NavigationDirection.Right, NavigationEdge.Wrap))) AudioManager.ButtonSound();
     }
 
     public void OnLeftShoulder(InputAction.CallbackContext context)
@@ -325,8 +321,9 @@ public sealed class CharacterSceneController : Component, Orvik2InputAction.ICha
     void SwitchTab(int step)
     {
         if (!tabGroup.IsAlive() || tabGroup.items.Count == 0) return;
-        var target = CommonUtils.Mod(tabGroup.ActiveIndex + step, tabGroup.items.Count);
-        if (target == tabGroup.ActiveIndex || !tabGroup.items[target].IsAlive()) return;
+        var target = GridNavigator.Row(tabGroup.items.Count)
+            .Move(tabGroup.ActiveIndex, step < 0 ? NavigationDirection.Left : NavigationDirection.Right, NavigationEdge.Wrap);
+        if (target == GridNavigator.Outside || target == tabGroup.ActiveIndex || !tabGroup.items[target].IsAlive()) return;
         var onTabs = !focusOnGrid;
         if (onTabs) tabGroup.Select(target);
         if (tabGroup.SelectTab(tabGroup.items[target])) AudioManager.ButtonSound();
