@@ -21,6 +21,8 @@ public static class LogPanelTemplate
     const float EntrySidePadding = 40f;
     const float ControlColumn = 150f;
     const float ScrollbarWidth = 12f;
+    const float ScrollbarInset = 6f;
+    const float ScrollbarTouchWidth = 56f;
 
     static readonly Color Backdrop = new(0.02f, 0.02f, 0.04f, 0.72f);
     static readonly Color PanelColor = new(0.05f, 0.06f, 0.10f, 0.92f);
@@ -79,23 +81,19 @@ public static class LogPanelTemplate
         scroll.Content = contentRect;
         scroll.Viewport = viewportRect;
 
-        // In the panel's right margin, below the close button.
+        // In the panel's right margin, below the close button. The bar is thin, but a finger needs more: the track
+        // takes presses across a wider strip, clear of the entries' voice buttons.
         var track = SceneObject.CreateUI("Scrollbar", frame);
         var trackRect = (RectTransform)track.Transform;
         trackRect.AnchorMin = new Vector2(1f, 0f);
         trackRect.AnchorMax = new Vector2(1f, 1f);
-        trackRect.Pivot = new Vector2(1f, 0.5f);
-        trackRect.OffsetMin = new Vector2(-6f - ScrollbarWidth, 24f);
-        trackRect.OffsetMax = new Vector2(-6f, -72f);
-        var trackImage = track.AddComponent<Image>();
-        trackImage.Sprite = UIShapeSprites.RoundedRect(6);
-        trackImage.Type = ImageType.Sliced;
-        trackImage.Color = ButtonColor;
+        trackRect.Pivot = new Vector2(0.5f, 0.5f);
+        trackRect.OffsetMin = new Vector2(-ScrollbarInset - ScrollbarWidth / 2f - ScrollbarTouchWidth / 2f, 24f);
+        trackRect.OffsetMax = new Vector2(-ScrollbarInset - ScrollbarWidth / 2f + ScrollbarTouchWidth / 2f, -72f);
+        track.AddComponent<Image>().Color = Color.Clear;
+        CentreBar(BarPart(track, "Groove", ButtonColor));
         var handle = SceneObject.CreateUI("Handle", track);
-        var handleImage = handle.AddComponent<Image>();
-        handleImage.Sprite = UIShapeSprites.RoundedRect(6);
-        handleImage.Type = ImageType.Sliced;
-        handleImage.Color = Theme.Current.MainThemeColor;
+        CentreBar(BarPart(handle, "Thumb", Theme.Current.MainThemeColor));
         var scrollbar = track.AddComponent<Scrollbar>();
         scrollbar.Handle = (RectTransform)handle.Transform;
         scroll.VerticalScrollbar = scrollbar;
@@ -202,6 +200,27 @@ public static class LogPanelTemplate
         padTextRect.SizeDelta = new Vector2(44f, 44f);
         padText.VerticalAlignment = VerticalTextAlignment.Middle;
         entry.gamepadStyleVoicePlayButtonText = padText;
+    }
+
+    // The visible part of the scroll bar: a rounded strip that leaves pointers to the track.
+    static SceneObject BarPart(SceneObject parent, string name, Color color)
+    {
+        var obj = SceneObject.CreateUI(name, parent);
+        var image = obj.AddComponent<Image>();
+        image.Sprite = UIShapeSprites.RoundedRect(6);
+        image.Type = ImageType.Sliced;
+        image.Color = color;
+        image.RaycastTarget = false;
+        return obj;
+    }
+
+    static void CentreBar(SceneObject obj)
+    {
+        var rect = (RectTransform)obj.Transform;
+        rect.AnchorMin = new Vector2(0.5f, 0f);
+        rect.AnchorMax = new Vector2(0.5f, 1f);
+        rect.SizeDelta = new Vector2(ScrollbarWidth, 0f);
+        rect.AnchoredPosition = Vector2.Zero;
     }
 
     static Image Arrow(SceneObject obj, Color color)

@@ -300,6 +300,68 @@ public sealed class BacklogTests
         Assert.False(bar.Interactable);
     }
 
+    // The thumb follows a drag and a tap on the track brings it there, by mouse and by touch; a finger landing just
+    // beside the thin bar still takes it.
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(true, 0f)]
+    [InlineData(true, 16f)]
+    [InlineData(true, -16f)]
+    public void TheScrollBarFollowsADragOfItsThumbAndATapOnItsTrack(bool touch, float beside)
+    {
+        using var f = Playing(ThreeMessages, 1, out var panel);
+        for (var i = 2; i <= 400; i++) panel.OnMesCommand("ミナ", "null", $"line {i}");
+        panel.Enable(true);
+        var pointer = new VirtualPointer();
+        EventSystem.PointerSource = pointer;
+        try
+        {
+            var screen = touch ? InputSystem.AddDevice(new Touchscreen()) : null;
+            screen?.Tap(new System.Numerics.Vector2(5, 5));
+            f.Host.Step(2);
+            Assert.Equal(touch ? InputDeviceType.Touchscreen : InputDeviceType.KeyboardAndMouse, InputManager.CurrentDeviceType);
+            var bar = panel.scrollbar!;
+            Assert.True(bar.Interactable);
+            Assert.Equal(0f, panel.scroll!.VerticalNormalizedPosition, 3);
+
+            Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
+            ((RectTransform)bar.SceneObject.Transform).GetWorldCorners(corners);
+            float x = (corners[0].X + corners[2].X) * 0.5f + beside, bottom = corners[0].Y, length = corners[1].Y - corners[0].Y;
+            void Move(float y, bool down)
+            {
+                var at = new System.Numerics.Vector2(x, y);
+                pointer.Position = at;
+                var wasDown = pointer.IsDown(0);
+                pointer.SetDown(0, down);
+                if (down && !wasDown) screen?.BeginTouch(1, at);
+                else if (down) screen?.MoveTouch(1, at);
+                else screen?.EndTouch(1, at);
+                f.Host.Step();
+            }
+
+            // The thumb, at the bottom, dragged up by half the track: the list follows and stays put once let go.
+            var from = bottom + length * bar.Size * 0.5f;
+            for (var step = 0; step <= 10; step++) Move(from + length * 0.05f * step, true);
+            Move(from + length * 0.5f, false);
+            var expected = 0.5f / (1f - bar.Size);
+            Assert.Equal(expected, panel.scroll.VerticalNormalizedPosition, 2);
+            f.Host.Step(30);
+            Assert.Equal(expected, panel.scroll.VerticalNormalizedPosition, 2);
+            Assert.Equal(expected, bar.Value, 2);
+
+            // A tap at the top of the track brings the thumb there, the first lines into view.
+            Move(bottom + length - 1f, true);
+            Move(bottom + length - 1f, false);
+            f.Host.Step(30);
+            Assert.Equal(1f, panel.scroll.VerticalNormalizedPosition, 2);
+            Assert.True(InView(panel, 0), "the first line is not in view");
+        }
+        finally
+        {
+            EventSystem.PointerSource = null;
+        }
+    }
+
     static bool InView(LogPanel panel, int index)
     {
         Span<System.Numerics.Vector3> view = stackalloc System.Numerics.Vector3[4];
