@@ -48,7 +48,7 @@ public static class FavoriteStoryScene
 
         var categoryContainer = SceneObject.CreateUI("CategoryContainer", firstScreen);
         Stretch(categoryContainer);
-        controller.categorySelectableGroup = List(categoryContainer, "CategoryList", LabeledListTemplate.Entry(false), -180);
+        controller.categorySelectableGroup = List(categoryContainer, "CategoryList", LabeledListTemplate.Entry(false), -180, centred: true);
 
         var noFavorite = SceneObject.CreateUI("NoFavoriteContainer", firstScreen);
         Stretch(noFavorite);

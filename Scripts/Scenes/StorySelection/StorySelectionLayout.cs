@@ -80,26 +80,32 @@ public static class StorySelectionLayout
         return (canvas, scatter);
     }
 
-    /// <summary>A list on the left half of the screen, its top <paramref name="top"/> units below the screen's top.</summary>
-    public static LabeledListSelectableGroup List(SceneObject container, string name, Prefab template, float top)
+    /// <summary>
+    /// A list on the left of the screen (room for a picture or the cast on the right), or across the middle where
+    /// nothing stands beside it; its top <paramref name="top"/> units below the screen's top.
+    /// </summary>
+    public static LabeledListSelectableGroup List(SceneObject container, string name, Prefab template, float top, bool centred = false)
     {
+        const float left = 110, width = 1000;
+        var centre = centred ? 960 : left + width / 2;
+        var panelWidth = centred ? 1400 : width;
         var panel = SceneObject.CreateUI(name + "Panel", container);
         var panelRect = (RectTransform)panel.Transform;
         panelRect.AnchorMin = Vector2.Zero;
         panelRect.AnchorMax = Vector2.One;
-        panelRect.OffsetMin = new Vector2(110, 120);
-        panelRect.OffsetMax = new Vector2(-810, top);
+        panelRect.OffsetMin = new Vector2(centre - panelWidth / 2, 120);
+        panelRect.OffsetMax = new Vector2(centre + panelWidth / 2 - 1920, top);
         var panelImage = panel.AddComponent<Image>();
         panelImage.Sprite = UIShapeSprites.RoundedRect(20);
         panelImage.Type = ImageType.Sliced;
         panelImage.Color = PanelColor;
         panelImage.RaycastTarget = false;
         var height = 1080 - 120 + top;
-        var list = LabeledListTemplate.Create(container, new Vector2(960, height - 40), template, loop: false);
+        var list = LabeledListTemplate.Create(container, new Vector2(panelWidth - 40, height - 40), template, loop: false);
         list.SceneObject.Name = name;
         var listRect = list.RectTransform!;
         listRect.AnchorMin = listRect.AnchorMax = new Vector2(0, 1);
-        listRect.AnchoredPosition = new Vector2(110 + 500, top - height * 0.5f);
+        listRect.AnchoredPosition = new Vector2(centre, top - height * 0.5f);
         return list;
     }
 
