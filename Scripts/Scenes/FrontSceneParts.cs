@@ -117,7 +117,8 @@ internal static class FrontSceneParts
 
     /// <summary>
     /// A modal window over a dimmed screen: the sentence, a yes button and, unless <paramref name="no"/> is none, a no
-    /// button. The hint under the buttons tells keyboard users that the arrows choose. Built hidden.
+    /// button. The hint under the buttons tells keyboard users that the arrows choose (with two buttons) and which key
+    /// confirms. Built hidden.
     /// </summary>
     public static MessageWindow Window(SceneObject canvas, string name, string? sentenceKey, string yesKey, string? noKey,
         out TextLabel sentenceLabel)
@@ -153,7 +154,8 @@ internal static class FrontSceneParts
         var single = noKey == null;
         window.yesButton = Button(panel, "Yes", new Vector2(single ? 0 : -190, -95), new Vector2(300, 90), yesKey);
         if (noKey != null) window.noButton = Button(panel, "No", new Vector2(190, -95), new Vector2(300, 90), noKey);
-        var hint = Hint(panel, "Hint", 26, new Color(0.35f, 0.37f, 0.45f, 1f), "preload.hint");
+        // With one button there is nothing to choose: the hint names the confirm key alone.
+        var hint = Hint(panel, "Hint", 26, new Color(0.35f, 0.37f, 0.45f, 1f), single ? "preload.hint.single" : "preload.hint");
         Place(hint.SceneObject, new Vector2(0.5f, 0f), new Vector2(0, 34), new Vector2(900, 36));
         hint.HorizontalAlignment = HorizontalTextAlignment.Center;
         return window;

@@ -526,6 +526,8 @@ public sealed class FrontScenesTests : IDisposable
         Assert.DoesNotContain(app.Infos, l => l.Contains("Online version"));
     }
 
+    static string HintOf(SceneObject window) => window.GetComponentInChildren<TextWithInputButton>(true)!.Text;
+
     [Fact]
     public void AFailedVersionCheckTellsTheUserThenTheDownloadIsAskedAndTheSplashFollows()
     {
@@ -537,7 +539,8 @@ public sealed class FrontScenesTests : IDisposable
         Assert.True(StepUntil(() => controller.networkError!.SceneObject.ActiveSelf));
         Assert.True(controller.tumbelLoading!.SceneObject.ActiveSelf);
         Assert.False(controller.progressBar!.SceneObject.ActiveSelf);
-        // The notice has one button: Enter closes it without moving the focus first.
+        // The notice has one button: its hint offers no arrows to choose, and Enter closes it without moving the focus first.
+        Assert.Equal("%Input/PreLoad/Confirm%", HintOf(controller.networkError!.SceneObject).Split(' ')[0]);
         Tap(Key.Enter);
         Assert.False(controller.networkError!.SceneObject.ActiveSelf);
 
@@ -545,6 +548,7 @@ public sealed class FrontScenesTests : IDisposable
         var confirm = controller.downloadRequired!.Window!;
         Assert.True(StepUntil(() => confirm.SceneObject.ActiveSelf));
         Assert.Matches(@"\d+\.\d\d [KM]?B", controller.downloadRequired.windowContent!.Text);
+        Assert.Contains("%Input/PreLoad/Left%", HintOf(confirm.SceneObject));
         Assert.True(File.Exists(Supporters.LocalPath) || StepUntil(() => File.Exists(Supporters.LocalPath)));
         // The size came from the catalogue: while the question is up, no pack is asked of the server.
         app.Host.StepUntil(() => false, TimeSpan.FromSeconds(0.5));
