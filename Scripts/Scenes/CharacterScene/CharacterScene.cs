@@ -84,11 +84,12 @@ public static class CharacterScene
 
         var viewObject = SceneObject.CreateUI("TabView", list);
         var viewRect = (RectTransform)viewObject.Transform;
-        viewRect.AnchorMin = new Vector2(0, 1);
-        viewRect.AnchorMax = new Vector2(1, 1);
+        // One page wide and centred under the tabs: a wider window gets even margins, not a bare right side.
+        viewRect.AnchorMin = new Vector2(0.5f, 1);
+        viewRect.AnchorMax = new Vector2(0.5f, 1);
         viewRect.Pivot = new Vector2(0.5f, 1);
         viewRect.AnchoredPosition = new Vector2(0, -240);
-        viewRect.SizeDelta = new Vector2(0, PageHeight);
+        viewRect.SizeDelta = new Vector2(1920, PageHeight);
         viewObject.AddComponent<RectMask>();
         var view = TabStripTemplate.Pages(viewObject, "Pages", out _);
         view.tabGroup = group;

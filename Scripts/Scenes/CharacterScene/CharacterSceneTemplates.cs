@@ -24,14 +24,15 @@ internal static class CharacterSceneTemplates
     {
         Face(root);
         var card = root.AddComponent<T>();
-        card.image = Picture(root, new Vector2(12, 104), new Vector2(-12, -12));
-        var label = StorySelectionLayout.Label(root, "Name", "", 26, CardTextColor);
+        // Three lines of the name fit below the picture with a gap, whatever the window's shape.
+        card.image = Picture(root, new Vector2(12, 116), new Vector2(-12, -12));
+        var label = StorySelectionLayout.Label(root, "Name", "", 24, CardTextColor);
         var rect = (RectTransform)label.Transform;
         rect.AnchorMin = Vector2.Zero;
         rect.AnchorMax = new Vector2(1, 0);
         rect.Pivot = new Vector2(0.5f, 0);
         rect.AnchoredPosition = new Vector2(0, 6);
-        rect.SizeDelta = new Vector2(-20, 96);
+        rect.SizeDelta = new Vector2(-20, 100);
         label.HorizontalAlignment = HorizontalTextAlignment.Center;
         label.VerticalAlignment = VerticalTextAlignment.Middle;
         label.LineSpacing = 0.9f;
