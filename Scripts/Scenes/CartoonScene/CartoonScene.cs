@@ -346,6 +346,12 @@ public static class CartoonScene
 
     static void Hint(SceneObject parent, string key)
     {
+        // A dark strip under the hint: the strewn cartoon frames behind it are light and busy.
+        var bar = SceneObject.CreateUI("HintBar", parent);
+        Place(bar, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 50), new Vector2(0, 100));
+        var barImage = bar.AddComponent<Image>();
+        barImage.Color = StripColor;
+        barImage.RaycastTarget = false;
         var label = Label(parent, "Hint", "", 30, HintColor);
         Place(label.SceneObject, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 55), new Vector2(-120, 60));
         label.HorizontalAlignment = HorizontalTextAlignment.Center;
