@@ -106,13 +106,20 @@ internal static class AlbumArt
         return backdrop = t;
     }
 
-    // A thick '>' stroke, 10 pixels wide, offset by the given amount.
+    // A thick '>' of two strokes, 11 pixels wide with round ends (nothing of it looks cut off), offset by the given amount.
     static float Chevron(Vector2 p, Vector2 offset)
     {
-        var q = p - offset - new Vector2(24, 32);
-        var d = MathF.Abs(MathF.Abs(q.Y) - (20f - q.X)) / 1.41f;
-        if (q.X < -2f || q.X > 22f || MathF.Abs(q.Y) > 22f) return 0f;
+        var q = p - offset;
+        var tip = new Vector2(42, 32);
+        var d = MathF.Min(Segment(q, tip, new Vector2(24, 14)), Segment(q, tip, new Vector2(24, 50)));
         return Math.Clamp(5.5f - d, 0f, 1f);
+    }
+
+    static float Segment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        var t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(p, a + ab * t);
     }
 
     static float Box(Vector2 p, Vector2 min, Vector2 max, float radius)
