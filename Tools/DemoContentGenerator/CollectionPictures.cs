@@ -43,9 +43,9 @@ public static class CollectionPictures
             var size = (a.Is16By9 ? 200 : 220) * (n > 2 ? 0.85f : 1f);
             FigurePainter.Bust(p, CastMember.Of(a.Cast[i]), x, h - size * 2.6f, size, i % 2 == 0 ? FigurePainter.Mood.Smile : FigurePainter.Mood.Calm);
         }
-        // Illustrations get a card frame, which backgrounds and stills do not have.
-        Frame(p, Rgba.Hex("#FFF6E0"), 14);
-        Labels.Corner(p, text, "ILLUST", a.Title, 26);
+        // No frame of its own: the picture is shown edge to edge as a wallpaper, a list's backdrop and in the viewer.
+        // Below the album viewer's top bar, which spans the picture shown full screen.
+        Labels.Corner(p, text, "ILLUST", a.Title, 26, h * 0.14f);
         p.Save(Path.Combine(root, "illust", "original", a.Name + ".png"));
         var thumbW = a.Is16By9 ? 320 : 180;
         p.Scaled(thumbW, thumbW * h / w).Save(Path.Combine(root, "illust", "thumbnail", a.Name + ".png"));
@@ -75,16 +75,6 @@ public static class CollectionPictures
         var scaled = src.Scaled(w, h);
         var ox = (dst.Width - w) / 2;
         dst.Over(scaled, ox, y);
-    }
-
-    static void Frame(Picture p, Rgba c, float width)
-    {
-        p.Rect(0, 0, p.Width, width, c);
-        p.Rect(0, p.Height - width, p.Width, width, c);
-        p.Rect(0, 0, width, p.Height, c);
-        p.Rect(p.Width - width, 0, width, p.Height, c);
-        p.Rect(width, width, p.Width - width * 2, 3, c.Darker(0.3f));
-        p.Rect(width, p.Height - width - 3, p.Width - width * 2, 3, c.Darker(0.3f));
     }
 
     static void Cartoon(string root, MasterTables.CartoonFrame f, TextPainter text)

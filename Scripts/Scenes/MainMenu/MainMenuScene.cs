@@ -104,9 +104,10 @@ public static class MainMenuScene
         menuController.messageWindow = MessageBox(canvas);
 
         var hint = Hint(canvas, "Hint", 28, Color.White, "menu.hint");
-        var hintRect = Place(hint.SceneObject, new Vector2(1f, 1f), new Vector2(-60, -60), new Vector2(1200, 44));
-        hintRect.Pivot = new Vector2(1f, 0.5f);
-        hint.HorizontalAlignment = HorizontalTextAlignment.Right;
+        // Above the menu, on its shade: the wallpaper's own caption keeps the top right corner.
+        var hintRect = Place(hint.SceneObject, new Vector2(0f, 1f), new Vector2(60, -60), new Vector2(1200, 44));
+        hintRect.Pivot = new Vector2(0f, 0.5f);
+        hint.HorizontalAlignment = HorizontalTextAlignment.Left;
         Underlay(hint);
 
         canvas.SetActive(true);
