@@ -20,7 +20,8 @@ public static class FrameMeasure
     const float OutlinePixels = 1.5f;
     const int SamplesPerText = 6000;
 
-    public static List<string> Measure(List<DrawnText> texts, byte[] full, byte[] bare, int width, int height)
+    /// <summary>The faults found; <paramref name="shown"/> gets the texts that left a mark, one per text.</summary>
+    public static List<string> Measure(List<DrawnText> texts, byte[] full, byte[] bare, int width, int height, out List<DrawnText> shown)
     {
         var faults = new List<string>();
         var visible = new List<DrawnText>();
@@ -51,6 +52,7 @@ public static class FrameMeasure
             }
         }
         visible.RemoveAll(t => t.Covered);
+        shown = visible;
         foreach (var t in visible)
         {
             if (LeavesWindow(t, width, height) is { } outside) faults.Add($"{Name(t)}\tleaves the window by {outside:F0} px");
@@ -64,7 +66,7 @@ public static class FrameMeasure
         return faults;
     }
 
-    static string Name(DrawnText t)
+    public static string Name(DrawnText t)
     {
         var text = t.Label.Text.Replace('\n', ' ');
         if (text.Length > 24) text = text[..24] + "…";
@@ -117,6 +119,19 @@ public static class FrameMeasure
         return total > 4f ? total : null;
     }
 
+    /// <summary>The box around the middles of the text's glyphs, clipped: where its ink surely is.</summary>
+    public static Box Ink(DrawnText t)
+    {
+        var box = default(Box);
+        foreach (var g in t.Glyphs)
+        {
+            var c = Core(g, t);
+            var b = new Box(c.X0, c.Y0, c.X1, c.Y1);
+            if (!b.IsEmpty) box = box.Union(b);
+        }
+        return box;
+    }
+
     // The middle of a glyph's image (its padding and the ink's own margins left out), clipped.
     static (float X0, float Y0, float X1, float Y1) Core(DrawnGlyph g, DrawnText t)
     {
@@ -133,18 +148,21 @@ public static class FrameMeasure
         var pixelsPerUnit = t.Label.Canvas?.ScaleFactor ?? 1f;
         var outlined = material.OutlineWidth > 0 && material.OutlineColor.A >= 0.9f
             && material.OutlineWidth * 0.1f * t.Label.FontSize * pixelsPerUnit >= OutlinePixels;
-        var underlaid = material.UnderlayEnabled && material.UnderlayColor.A >= 0.5f;
+        // An underlay rings the glyphs only where it grows past its offset; a mere drop shadow leaves the glyphs'
+        // other side on the picture.
+        var ring = material.UnderlayDilation * 0.05f - MathF.Max(MathF.Abs(material.UnderlayOffsetX), MathF.Abs(material.UnderlayOffsetY)) * 0.1f;
+        var underlaid = material.UnderlayEnabled && material.UnderlayColor.A >= 0.5f && ring * t.Label.FontSize * pixelsPerUnit >= OutlinePixels;
         var ratios = new List<(double Ratio, Color Text, Color Behind)>();
         foreach (var (x, y, glyph) in Samples(t, width, height))
         {
             var i = (y * width + x) * 4;
             var behind = new Color(bare[i] / 255f, bare[i + 1] / 255f, bare[i + 2] / 255f);
             // A glyph ringed by a rim reads against the rim, or, in the rim's own colour, against what is behind both.
-            var ring = rim != null ? Over(rimColor, behind) : outlined ? Over(material.OutlineColor, behind) : underlaid ? Over(material.UnderlayColor, behind) : behind;
-            var text = Over(glyph.Color, ring);
-            var againstRing = ReadableText.Contrast(text, ring);
+            var around = rim != null ? Over(rimColor, behind) : outlined ? Over(material.OutlineColor, behind) : underlaid ? Over(material.UnderlayColor, behind) : behind;
+            var text = Over(glyph.Color, around);
+            var againstRing = ReadableText.Contrast(text, around);
             var againstBehind = ReadableText.Contrast(text, behind);
-            ratios.Add(againstRing >= againstBehind ? (againstRing, text, ring) : (againstBehind, text, behind));
+            ratios.Add(againstRing >= againstBehind ? (againstRing, text, around) : (againstBehind, text, behind));
         }
         if (ratios.Count == 0) return null;
         ratios.Sort((p, q) => p.Ratio.CompareTo(q.Ratio));

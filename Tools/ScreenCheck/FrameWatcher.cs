@@ -5,17 +5,29 @@ using Engine.UI;
 namespace ScreenCheck;
 
 /// <summary>
-/// Records the texts one frame draws to the window: each label's face glyphs as pixel rectangles with their colours,
-/// its clip and its outline. While <see cref="HideTexts"/> is set, texts are left out of the frame, so the frame
-/// drawn then shows what lies behind them.
+/// Records what one frame draws to the window: each text's face glyphs as pixel rectangles with their colours, its
+/// clip and its outline, and every other graphic's drawn box, all in drawing order. While <see cref="HideTexts"/>
+/// is set, texts are left out of the frame, so the frame drawn then shows what lies behind them.
 /// </summary>
-public sealed class TextWatcher : IDrawWatcher
+public sealed class FrameWatcher : IDrawWatcher
 {
     public bool Recording { get; set; }
 
     public bool HideTexts { get; set; }
 
     public List<DrawnText> Texts { get; } = new();
+
+    /// <summary>The graphics other than texts, in drawing order.</summary>
+    public List<DrawnGraphic> Graphics { get; } = new();
+
+    int order;
+
+    public void Clear()
+    {
+        Texts.Clear();
+        Graphics.Clear();
+        order = 0;
+    }
 
     public bool Skips(Graphic graphic) => HideTexts && graphic is TextLabel label && IsText(label);
 
@@ -38,7 +50,12 @@ public sealed class TextWatcher : IDrawWatcher
 
     public void Drawn(Graphic graphic, in Matrix4x4 localToDevice, Vector4 clip, float groupAlpha)
     {
-        if (!Recording || graphic is not TextLabel label || !IsText(label)) return;
+        if (!Recording) return;
+        if (graphic is not TextLabel label || !IsText(label))
+        {
+            DrawnOther(graphic, localToDevice, clip, groupAlpha);
+            return;
+        }
         var mesh = label.GetMesh();
         var vertices = mesh.Vertices;
         var quads = vertices.Count / 4;
@@ -47,7 +64,7 @@ public sealed class TextWatcher : IDrawWatcher
             + (label.FontMaterial.UnderlayEnabled && label.FontMaterial.UnderlayColor.A > 0 ? 1 : 0);
         // The passes come underlay, outline, face: the face glyphs are the last of them.
         var faces = (quads + passes - 1) / passes;
-        var text = new DrawnText(label, Path(label.SceneObject), ToPixels(new Vector2(clip.X, clip.W)), ToPixels(new Vector2(clip.Z, clip.Y)));
+        var text = new DrawnText(label, Path(label.SceneObject), ToPixels(new Vector2(clip.X, clip.W)), ToPixels(new Vector2(clip.Z, clip.Y)), order++);
         for (var q = 0; q < quads; q++)
         {
             float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
@@ -67,6 +84,30 @@ public sealed class TextWatcher : IDrawWatcher
         Texts.Add(text);
     }
 
+    void DrawnOther(Graphic graphic, in Matrix4x4 localToDevice, Vector4 clip, float groupAlpha)
+    {
+        var vertices = graphic.GetMesh().Vertices;
+        if (vertices.Count == 0) return;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        var alpha = 0f;
+        for (var k = 0; k < vertices.Count; k++)
+        {
+            var d = Vector3.Transform(vertices[k].Position, localToDevice);
+            var p = ToPixels(new Vector2(d.X, d.Y));
+            minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X);
+            minY = MathF.Min(minY, p.Y); maxY = MathF.Max(maxY, p.Y);
+            alpha = MathF.Max(alpha, vertices[k].Color.A);
+        }
+        var clipMin = ToPixels(new Vector2(clip.X, clip.W));
+        var clipMax = ToPixels(new Vector2(clip.Z, clip.Y));
+        var box = new Box(MathF.Max(minX, clipMin.X), MathF.Max(minY, clipMin.Y), MathF.Min(maxX, clipMax.X), MathF.Min(maxY, clipMax.Y));
+        if (box.IsEmpty) return;
+        var texture = graphic.MainTexture;
+        // A picture is content (a loaded image file); the interface's own shapes and gradients are made in code.
+        var isPicture = texture != null && (texture.Name.Contains('/') || texture.Name.EndsWith(".png", StringComparison.OrdinalIgnoreCase));
+        Graphics.Add(new DrawnGraphic(graphic, Path(graphic.SceneObject), box, new Box(minX, minY, maxX, maxY), alpha * groupAlpha, isPicture, order++));
+    }
+
     // Device coordinates run -1..1 with y up; pixels from the window's top-left corner.
     static Vector2 ToPixels(Vector2 device) =>
         new((device.X + 1f) * 0.5f * Screen.Width, (1f - device.Y) * 0.5f * Screen.Height);
@@ -81,9 +122,11 @@ public sealed class TextWatcher : IDrawWatcher
 }
 
 /// <summary>A drawn label: its glyphs in pixels and its clip (left-top, right-bottom) in pixels.</summary>
-public sealed class DrawnText(TextLabel label, string path, Vector2 clipMin, Vector2 clipMax)
+public sealed class DrawnText(TextLabel label, string path, Vector2 clipMin, Vector2 clipMax, int order)
 {
     public TextLabel Label { get; } = label;
+
+    public int Order { get; } = order;
 
     public string Path { get; } = path;
 
@@ -101,3 +144,9 @@ public sealed class DrawnText(TextLabel label, string path, Vector2 clipMin, Vec
 }
 
 public readonly record struct DrawnGlyph(float MinX, float MinY, float MaxX, float MaxY, Color Color);
+
+/// <summary>
+/// A graphic other than a text: its box in pixels as seen (within its clip) and as drawn (unclipped), its most opaque
+/// vertex alpha with its group's fade, whether it shows a picture from the content, and its place in drawing order.
+/// </summary>
+public sealed record DrawnGraphic(Graphic Graphic, string Path, Box Seen, Box Whole, float Alpha, bool IsPicture, int Order);

@@ -39,6 +39,7 @@ public static class ScreenCases
         new("Character-zukan", CharacterScene.Name, [Up, Right, Enter]),
         new("Character-zelkor", CharacterScene.Name, [Up, Right, Right, Enter]),
         new("Album", AlbumScene.Name, []),
+        new("Album-viewer", AlbumScene.Name, [Right, Enter, Pause]),
         new("Cartoon", CartoonScene.Name, []),
         new("Cartoon-episodes", CartoonScene.Name, [Enter]),
         new("KitGallery", KitGalleryScene.Name, []),

@@ -30,7 +30,7 @@ public sealed class ScreenDriver : Component
 
     static readonly string[] Languages = ["ja", "en", "zh-Hans"];
     static readonly Stopwatch Clock = Stopwatch.StartNew();
-    readonly TextWatcher watcher = new();
+    readonly FrameWatcher watcher = new();
     readonly List<string> faults = new();
     Keyboard keyboard = null!;
     string language = "";
@@ -163,7 +163,7 @@ public sealed class ScreenDriver : Component
         var before = "";
         while (Seconds < until)
         {
-            watcher.Texts.Clear();
+            watcher.Clear();
             watcher.Recording = true;
             yield return null;
             watcher.Recording = false;
@@ -188,7 +188,7 @@ public sealed class ScreenDriver : Component
     IEnumerator Capture(ScreenCase c, string folder, string shape)
     {
         yield return WaitForStillTexts();
-        watcher.Texts.Clear();
+        watcher.Clear();
         watcher.Recording = true;
         Host.InvalidateFrame();
         yield return null;
@@ -207,11 +207,10 @@ public sealed class ScreenDriver : Component
         var file = Path.Combine(folder, $"{language}-{c.Label}.png");
         using (var stream = File.Create(file))
             new StbImageWriteSharp.ImageWriter().WritePng(full, width, height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, stream);
-        foreach (var fault in FrameMeasure.Measure(watcher.Texts, full, bare, width, height))
-        {
-            var parts = fault.Split('\t');
-            Report(shape, c.Label, parts[0] + "\t" + parts[1]);
-        }
+        var faults = FrameMeasure.Measure(watcher.Texts, full, bare, width, height, out var shown);
+        faults.AddRange(LayoutMeasure.Measure(shown, watcher.Graphics, width, height));
+        faults.AddRange(WindowMeasure.Measure(shown, watcher.Graphics, full, width, height));
+        foreach (var fault in faults) Report(shape, c.Label, fault);
     }
 
     void Report(string shape, string scene, string what)

@@ -1,0 +1,87 @@
+using Engine;
+using Engine.UI;
+
+namespace ScreenCheck;
+
+/// <summary>
+/// What the boxes of a frame's graphics show without eyes: a text running onto a picture (partly over it, partly
+/// off it), an element cut by a panel drawn over part of it, and an element cut by the window's edge.
+/// </summary>
+public static class LayoutMeasure
+{
+    // Elements: up to this share of the window (controls, marks, chips, cards); larger ones are backdrops and pages.
+    const float ElementShare = 0.05f;
+    // Panels that cut: opaque, and smaller than the window (a full-window veil covers everything alike).
+    const float PanelAlpha = 0.85f, PanelShare = 0.9f;
+    // A cut covers more than a sliver and less than the whole element.
+    const float CutFrom = 0.08f, CutTo = 0.92f;
+    const float SeenAlpha = 0.3f;
+
+    public static List<string> Measure(List<DrawnText> texts, List<DrawnGraphic> graphics, int width, int height)
+    {
+        var faults = new List<string>();
+        var window = (float)width * height;
+        var screen = new Box(0, 0, width, height);
+        // What lies under the last veil over the whole window is a backdrop (strewn pictures, a screen under a
+        // modal window): it may overlap itself and run off the edges.
+        var front = 0;
+        foreach (var g in graphics)
+            if (g.Alpha >= SeenAlpha && g.Graphic.Color.A >= SeenAlpha && g.Seen.Area >= window * PanelShare) front = g.Order;
+        foreach (var t in texts)
+        {
+            if (t.Order < front) continue;
+            var ink = FrameMeasure.Ink(t);
+            if (ink.IsEmpty) continue;
+            foreach (var g in graphics)
+            {
+                if (!g.IsPicture || g.Alpha < 0.5f || g.Seen.Area > window * 0.5f || IsWithin(t.Label.SceneObject, g.Graphic.SceneObject)) continue;
+                var over = ink.Intersect(g.Seen);
+                if (over.Area > 4f && !ink.Inside(g.Seen, 1f))
+                    faults.Add($"{FrameMeasure.Name(t)}\truns onto the picture {g.Path} by {over.Width:F0}x{over.Height:F0} px");
+            }
+            if (CutBy(ink, t.Order, t.Label.SceneObject, graphics, window) is { } cut)
+                faults.Add($"{FrameMeasure.Name(t)}\tis cut by {cut.Panel.Path} ({cut.Share:P0} covered)");
+        }
+        foreach (var a in graphics)
+        {
+            if (a.Order < front || a.Alpha < SeenAlpha || a.Seen.Area < 100f || a.Seen.Area > window * ElementShare || IsBlank(a.Graphic)) continue;
+            if (CutBy(a.Seen, a.Order, a.Graphic.SceneObject, graphics, window) is { } cut)
+                faults.Add($"{a.Path}\tis cut by {cut.Panel.Path} ({cut.Share:P0} covered)");
+            var outside = MathF.Max(MathF.Max(-a.Whole.X0, -a.Whole.Y0), MathF.Max(a.Whole.X1 - width, a.Whole.Y1 - height));
+            if (outside > 2f && a.Whole.Intersect(screen).Area > 0) faults.Add($"{a.Path}\tleaves the window by {outside:F0} px");
+        }
+        return faults;
+    }
+
+    /// <summary>The opaque panel drawn later over part of the element (not its own child), with the share it covers.</summary>
+    static (DrawnGraphic Panel, float Share)? CutBy(Box element, int order, SceneObject owner, List<DrawnGraphic> graphics, float window)
+    {
+        foreach (var b in graphics)
+        {
+            if (b.Order <= order || b.Alpha < PanelAlpha || b.Seen.Area > window * PanelShare || !FillsItsBox(b.Graphic)) continue;
+            if (IsWithin(b.Graphic.SceneObject, owner) || IsWithin(owner, b.Graphic.SceneObject)) continue;
+            var share = element.Intersect(b.Seen).Area / element.Area;
+            if (share > CutFrom && share < CutTo) return (b, share);
+        }
+        return null;
+    }
+
+    // Plain colour, nine-sliced panels and pictures fill their box; icons and marks leave most of it clear.
+    static bool FillsItsBox(Graphic g) => g switch
+    {
+        Image { Sprite: null } => true,
+        Image { Sprite: { } s } => s.HasBorder || s.Texture.Name.Contains('/') || s.Texture.Name.EndsWith(".png", StringComparison.OrdinalIgnoreCase),
+        RawImage { Texture: null } => true,
+        _ => false,
+    };
+
+    // A graphic that only catches the pointer, drawn all but clear.
+    static bool IsBlank(Graphic g) => g.Color.A < 0.05f;
+
+    static bool IsWithin(SceneObject o, SceneObject ancestor)
+    {
+        for (var p = o; p != null; p = p.Parent)
+            if (p == ancestor) return true;
+        return false;
+    }
+}
