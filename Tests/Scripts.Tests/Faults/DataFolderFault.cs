@@ -16,6 +16,9 @@ public sealed class DataFolderFault : IDisposable
         Blocked,
     }
 
+    /// <summary>Every kind, for the theories that try each.</summary>
+    public static TheoryData<Kind> Kinds => [Kind.ReadOnly, Kind.Full, Kind.Blocked];
+
     readonly string root;
     readonly bool mounted;
 

@@ -19,10 +19,8 @@ public sealed partial class ProcessFaultTests : IDisposable
         catch (IOException) { }
     }
 
-    public static TheoryData<DataFolderFault.Kind> Kinds => [DataFolderFault.Kind.ReadOnly, DataFolderFault.Kind.Full, DataFolderFault.Kind.Blocked];
-
     [Theory]
-    [MemberData(nameof(Kinds))]
+    [MemberData(nameof(DataFolderFault.Kinds), MemberType = typeof(DataFolderFault))]
     public void AnUnwritableDataFolderIsReportedOnceAndTheRunGoesOn(DataFolderFault.Kind kind)
     {
         using var fault = DataFolderFault.Make(kind);

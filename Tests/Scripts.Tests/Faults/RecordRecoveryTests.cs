@@ -84,10 +84,8 @@ public sealed class RecordRecoveryTests : IDisposable
         Assert.Contains("\"readScenarios\":[\"s1\",\"s2\"]", File.ReadAllText(context.SaveDataPath));
     }
 
-    public static TheoryData<DataFolderFault.Kind> Kinds => [DataFolderFault.Kind.ReadOnly, DataFolderFault.Kind.Full, DataFolderFault.Kind.Blocked];
-
     [Theory]
-    [MemberData(nameof(Kinds))]
+    [MemberData(nameof(DataFolderFault.Kinds), MemberType = typeof(DataFolderFault))]
     public void RecordsThatCannotBeWrittenStayInMemoryAndAreReportedOnce(DataFolderFault.Kind kind)
     {
         using var fault = DataFolderFault.Make(kind);
