@@ -64,8 +64,8 @@ public readonly struct GridNavigator
                 // A cell below exists only in a row below that reaches this column.
                 if (row + 1 < rows && index + Columns < Count) return index + Columns;
                 if (edge == NavigationEdge.Leave) return Outside;
-                if (row + 1 < rows) return Count - 1;
-                return edge == NavigationEdge.Stop ? index : IndexAt(column, 0);
+                if (edge == NavigationEdge.Stop) return index;
+                return row + 1 < rows ? Count - 1 : IndexAt(column, 0);
             case NavigationDirection.Left:
                 if (column > 0) return index - 1;
                 return edge switch

@@ -15,7 +15,7 @@ public enum NavigationEdge
     /// </summary>
     WrapColumns,
 
-    /// <summary>Stays on the cell at the edge; a move into a short last row lands on its last cell.</summary>
+    /// <summary>Stays where no cell lies in the direction of the move (at an edge, or above a short last row).</summary>
     Stop,
 
     /// <summary>Leaves the grid (<see cref="GridNavigator.Outside"/>): the caller hands the focus elsewhere.</summary>

@@ -208,6 +208,10 @@ public sealed class CollabStoryController : StorySelectionSceneController, Orvik
 
     int CardIndex(int selected) => selected >= 0 && selected < CardCount ? selected : -1;
 
+    // The row of cards stops at both ends; -1 while the focus is not on a card.
+    int NextCard(NavigationDirection direction) =>
+        GridNavigator.Row(CardCount).Move(CardIndex(selectableGroup!.SelectedIndex), direction, NavigationEdge.Stop);
+
     public void OnUp(InputAction.CallbackContext context)
     {
         if (!context.Performed || !selectableGroup.IsAlive()) return;
@@ -233,15 +237,13 @@ public sealed class CollabStoryController : StorySelectionSceneController, Orvik
     public void OnLeft(InputAction.CallbackContext context)
     {
         if (!context.Performed || !selectableGroup.IsAlive()) return;
-        var i = CardIndex(selectableGroup.SelectedIndex);
-        if (i >= 0 && selectableGroup.Select(Math.Max(i - 1, 0))) AudioManager.ButtonSound();
+        if (NextCard(NavigationDirection.Left) is var i and >= 0 && selectableGroup.Select(i)) AudioManager.ButtonSound();
     }
 
     public void OnRight(InputAction.CallbackContext context)
     {
         if (!context.Performed || !selectableGroup.IsAlive()) return;
-        var i = CardIndex(selectableGroup.SelectedIndex);
-        if (i >= 0 && selectableGroup.Select(Math.Min(i + 1, CardCount - 1))) AudioManager.ButtonSound();
+        if (NextCard(NavigationDirection.Right) is var i and >= 0 && selectableGroup.Select(i)) AudioManager.ButtonSound();
     }
 
     public void OnConfirm(InputAction.CallbackContext context)

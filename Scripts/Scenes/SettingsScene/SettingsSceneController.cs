@@ -200,7 +200,7 @@ public sealed class SettingsSceneController : Component, Orvik2InputAction.ISett
             AudioManager.ButtonSound();
             return;
         }
-        MoveBy(rows, i, -1);
+        MoveBy(rows, i, NavigationDirection.Up);
     }
 
     public void OnDown(InputAction.CallbackContext context)
@@ -228,13 +228,14 @@ public sealed class SettingsSceneController : Component, Orvik2InputAction.ISett
             AudioManager.ButtonSound();
             return;
         }
-        MoveBy(rows, i, 1);
+        MoveBy(rows, i, NavigationDirection.Down);
     }
 
-    void MoveBy(SettingsItem[] rows, int i, int step)
+    // The rows stop at both ends.
+    void MoveBy(SettingsItem[] rows, int i, NavigationDirection direction)
     {
-        var target = Math.Clamp(i + step, 0, rows.Length - 1);
-        if (target == i) return;
+        var target = GridNavigator.Column(rows.Length).Move(i, direction, NavigationEdge.Stop);
+        if (target == i || target == GridNavigator.Outside) return;
         Unfocus(currentSelected);
         Focus(rows[target]);
         AudioManager.ButtonSound();

@@ -19,7 +19,7 @@ public sealed class GridNavigatorTests
         { 3, Up, Leave, Out },
         { 1, Down, Leave, 5 },
         { 6, Down, Wrap, 9 },      // into the short row past its end: its last cell
-        { 6, Down, Stop, 9 },
+        { 6, Down, Stop, 6 },
         { 6, Down, Leave, Out },   // no cell below in that column
         { 5, Down, Leave, 9 },
         { 9, Down, Wrap, 1 },
