@@ -14,16 +14,21 @@ public static class CharacterIconSprites
 {
     public const int Size = 128;
 
-    static List<Sprite>? all;
+    // Drawn once, by the first caller; a caller that comes while a worker draws them waits for that drawing.
+    static readonly Lazy<List<Sprite>> all = new(DrawAll, LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>The icon of the unknown speaker first, then one per cast member.</summary>
-    public static List<Sprite> All()
+    public static List<Sprite> All() => all.Value;
+
+    /// <summary>Draws the icons on a worker now, so the backlog's first build finds them drawn.</summary>
+    public static Task Prepare() => Task.Run(() => all.Value);
+
+    static List<Sprite> DrawAll()
     {
-        if (all != null) return all;
         var values = Enum.GetValues<CharacterId>();
         var list = new List<Sprite>(values.Length);
         for (var i = 0; i < values.Length; i++) list.Add(Draw((int)values[i]));
-        return all = list;
+        return list;
     }
 
     /// <summary>"adv_chara_icon_" and the number in four digits.</summary>

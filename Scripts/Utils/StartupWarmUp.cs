@@ -1,25 +1,42 @@
 using Engine.Content;
 using Orvik2.Localization;
+using Orvik2.Scenario;
+using Orvik2.Scenario.Framework.Live2D;
 using Orvik2.ScriptableObjects;
 
 namespace Orvik2.Utils;
 
 /// <summary>
-/// Readies the record serialiser for the records the first frames read (settings, theme, locales) on a worker while
-/// the window opens. It reads into throwaway records and changes no state: the real loads still happen, and report,
-/// on the main thread, only sooner.
+/// Readies, on workers while the window opens, what the first frames and the first story read: the record
+/// serialiser for the records they read (settings, theme, locales, interface texts, the character profiles), the
+/// model description reader, and the backlog's speaker icons. The readers read into throwaway records and change
+/// no state: the real loads still happen, and report, on the main thread, only sooner. Each runs on its own worker,
+/// so none waits for another.
 /// </summary>
 public static class StartupWarmUp
 {
-    public static Task Start() => Task.Run(WarmUp);
+    // A model description with every member the reader knows, so each of its parts is readied.
+    const string ModelDescription = "{\"version\":\"\",\"model\":\"m.moc\",\"textures\":[\"t.png\"],\"motions\":{\"idle\":[{\"file\":\"i.mtn\"}]},\"pose\":\"pose.json\"}";
 
-    static void WarmUp()
+    public static Task Start() => Task.WhenAll(
+        Task.Run(() => Quietly(() => JsonRecord.Deserialize<GameSettings>(JsonRecord.Serialize(new GameSettings())))),
+        Task.Run(() => Quietly(() => Read<Theme>(Theme.AssetPath))),
+        Task.Run(() => Quietly(() => Read<Locales>(LocalizationManager.LocalesAssetPath))),
+        Task.Run(() => Quietly(() => Read<InterfaceTexts.Table>(InterfaceTexts.FolderPath + "/ja"))),
+        Task.Run(() => Quietly(() => Read<MasterCharaProfile>(MasterCharaProfile.ResourcePath))),
+        Task.Run(() => Quietly(() => Live2DModelJson.FromJson(ModelDescription))),
+        CharacterIconSprites.Prepare());
+
+    static void Read<T>(string path)
+    {
+        if (BuiltinResources.ReadText(path) is { } text) JsonRecord.Deserialize<T>(text);
+    }
+
+    static void Quietly(Action warmUp)
     {
         try
         {
-            JsonRecord.Deserialize<GameSettings>(JsonRecord.Serialize(new GameSettings()));
-            if (BuiltinResources.ReadText(Theme.AssetPath) is { } theme) JsonRecord.Deserialize<Theme>(theme);
-            if (BuiltinResources.ReadText(LocalizationManager.LocalesAssetPath) is { } locales) JsonRecord.Deserialize<Locales>(locales);
+            warmUp();
         }
         catch (Exception)
         {
