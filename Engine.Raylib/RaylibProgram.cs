@@ -7,6 +7,7 @@ namespace Engine.Raylib;
 internal sealed class RaylibProgram
 {
     readonly Dictionary<string, int> locations = new(StringComparer.Ordinal);
+    readonly Dictionary<string, int> units = new(StringComparer.Ordinal);
 
     public RaylibProgram(Raylib_cs.Shader shader) => Shader = shader;
 
@@ -18,5 +19,19 @@ internal sealed class RaylibProgram
         loc = RL.GetShaderLocation(Shader, name);
         locations[name] = loc;
         return loc;
+    }
+
+    /// <summary>
+    /// The texture unit a sampler reads, one of its own among <paramref name="count"/> from <paramref name="first"/>,
+    /// given on first use and kept (so the uniform is set once); -1 when the program has none or they are taken.
+    /// </summary>
+    public int SamplerUnit(string name, int first, int count)
+    {
+        if (units.TryGetValue(name, out var unit)) return unit;
+        var loc = Location(name);
+        unit = loc >= 0 && units.Count < count ? first + units.Count : -1;
+        units[name] = unit;
+        if (unit >= 0) RL.SetShaderValue(Shader, loc, unit, ShaderUniformDataType.Sampler2D);
+        return unit;
     }
 }

@@ -18,6 +18,8 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 {
     const int GlZero = 0, GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlDstColor = 0x0306, GlFuncAdd = 0x8006;
     const int TrianglesPerChunk = 1024;
+    // Material textures stay bound on units of their own, above those rlgl binds and unbinds around every draw.
+    const int FirstMaterialUnit = 8, MaterialUnits = 8;
 
     readonly ShaderProgramCache programs;
     readonly RaylibProgram defaultProgram;
@@ -26,6 +28,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     readonly List<Vector4> clips = new();
     readonly List<Layer> layers = new();
     readonly List<RenderTexture2D> layerPool = new();
+    readonly uint[] unitTextures = new uint[MaterialUnits];
     int windowWidth, windowHeight;
     bool forceRedraw = true;
     bool readNext;
@@ -227,20 +230,21 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         var flip = c.Texture.TopRowFirst;
         var vertices = list.Vertices;
         var indices = list.Indices.Slice(c.IndexStart, c.IndexCount);
-        // Every batch flush unbinds the textures given to uniforms, and rlgl flushes on its own when its buffers
-        // fill: a material with textures binds them afresh for each chunk and draws it at once.
-        var textured = c.Material != null && program != defaultProgram && HasTextures(c.Material);
+        // Material textures stay bound across batches. Those beyond the units of their own go through rlgl, whose
+        // every flush unbinds them (and it flushes on its own when its buffers fill): they are bound afresh for each
+        // chunk, drawn at once.
+        var perChunk = c.Material != null && program != defaultProgram && HasTextures(c.Material) && !BindMaterialTextures(program, c.Material);
         var batch = new RlglBatch();
         for (var start = 0; start + 2 < indices.Length; start += TrianglesPerChunk * 3)
         {
             var count = Math.Min(TrianglesPerChunk * 3, indices.Length - start) / 3 * 3;
-            if (textured)
+            if (perChunk)
             {
                 Flush();
-                BindMaterialTextures(program, c.Material!);
+                BindRlglMaterialTextures(program, c.Material!);
             }
             TriangleEmitter.EmitChunk(ref batch, tex.Texture.Id, vertices, indices.Slice(start, count), flip);
-            if (textured) Flush();
+            if (perChunk) Flush();
         }
         Rlgl.SetTexture(0);
     }
@@ -253,19 +257,61 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         return false;
     }
 
-    void BindMaterialTextures(RaylibProgram program, Material material)
+    // Binds the material's textures on units of their own; false when some sampler has none (see BindRlglMaterialTextures).
+    bool BindMaterialTextures(RaylibProgram program, Material material)
     {
         var props = material.Properties;
         // Uploads first: creating a render texture switches targets, which flushes.
         for (var i = 0; i < props.Count; i++)
             if (props[i].Kind == MaterialPropertyKind.Texture) EnsureTexture(MaterialTexture(props[i]));
+        var all = true;
         for (var i = 0; i < props.Count; i++)
         {
             var p = props[i];
-            if (p.Kind != MaterialPropertyKind.Texture) continue;
+            if (p.Kind != MaterialPropertyKind.Texture || program.Location(p.Name) < 0) continue;
+            var unit = program.SamplerUnit(p.Name, FirstMaterialUnit, MaterialUnits);
+            if (unit < 0) all = false;
+            else BindUnit(unit, EnsureTexture(MaterialTexture(p)).Texture.Id);
+        }
+        return all;
+    }
+
+    void BindRlglMaterialTextures(RaylibProgram program, Material material)
+    {
+        var props = material.Properties;
+        for (var i = 0; i < props.Count; i++)
+        {
+            var p = props[i];
+            if (p.Kind != MaterialPropertyKind.Texture || program.SamplerUnit(p.Name, FirstMaterialUnit, MaterialUnits) >= 0) continue;
             var loc = program.Location(p.Name);
             if (loc >= 0) RL.SetShaderValueTexture(program.Shader, loc, EnsureTexture(MaterialTexture(p)).Texture);
         }
+    }
+
+    void BindUnit(int unit, uint textureId)
+    {
+        ref var bound = ref unitTextures[unit - FirstMaterialUnit];
+        if (bound == textureId) return;
+        // Vertices batched so far sample what the unit held.
+        Flush();
+        Rlgl.ActiveTextureSlot(unit);
+        Rlgl.EnableTexture(textureId);
+        Rlgl.ActiveTextureSlot(0);
+        bound = textureId;
+    }
+
+    // Before drawing into a texture: sampling it at the same time would be a feedback loop.
+    void UnbindUnits(uint textureId)
+    {
+        for (var i = 0; i < unitTextures.Length; i++)
+            if (unitTextures[i] == textureId) BindUnit(FirstMaterialUnit + i, 0);
+    }
+
+    // A deleted texture leaves its units empty, and its name may come back for another.
+    void ForgetUnits(uint textureId)
+    {
+        for (var i = 0; i < unitTextures.Length; i++)
+            if (unitTextures[i] == textureId) unitTextures[i] = 0;
     }
 
     static Texture MaterialTexture(in MaterialProperty p) => p.Texture != null && !p.Texture.IsReleased ? p.Texture : Graphic.WhiteTexture;
@@ -345,6 +391,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     void BindTexture(RenderTexture rt)
     {
         var h = EnsureTexture(rt);
+        UnbindUnits(h.Texture.Id);
         Bind(h.Target.Id, h.Width, h.Height);
     }
 
@@ -513,7 +560,11 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         {
             if (!h.IsTarget || h.Width != rt.Width || h.Height != rt.Height)
             {
-                if (h.IsTarget) RL.UnloadRenderTexture(h.Target);
+                if (h.IsTarget)
+                {
+                    ForgetUnits(h.Texture.Id);
+                    RL.UnloadRenderTexture(h.Target);
+                }
                 h.Target = LoadColourTarget(rt.Width, rt.Height);
                 h.Texture = h.Target.Texture;
                 h.IsTarget = true;
@@ -545,7 +596,11 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
                 }
                 else
                 {
-                    if (h.Texture.Id != 0) RL.UnloadTexture(h.Texture);
+                    if (h.Texture.Id != 0)
+                    {
+                        ForgetUnits(h.Texture.Id);
+                        RL.UnloadTexture(h.Texture);
+                    }
                     var image = new Image { Data = data, Width = Math.Max(1, t2.Width), Height = Math.Max(1, t2.Height), Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                     h.Texture = t2.Width > 0 && t2.Height > 0 ? RL.LoadTextureFromImage(image) : default;
                     h.Width = t2.Width;
@@ -576,9 +631,10 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         released.Clear();
     }
 
-    static void Unload(Texture t)
+    void Unload(Texture t)
     {
         if (t.BackendHandle is not RaylibTextureHandle h) return;
+        ForgetUnits(h.Texture.Id);
         if (h.IsTarget) RL.UnloadRenderTexture(h.Target);
         else if (h.Texture.Id != 0) RL.UnloadTexture(h.Texture);
         t.BackendHandle = null;
