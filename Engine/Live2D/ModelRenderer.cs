@@ -7,6 +7,7 @@ namespace Engine.Live2D;
 /// Draws a model's draw list into the active render target. Masks: each distinct set of mask meshes gets one
 /// colour channel of an offscreen mask texture of the target's size (three sets per texture), drawn additively
 /// first; a masked mesh then samples its channel at its own pixel, so the mask needs no coordinates of its own.
+/// Only the sets a visible mesh uses are drawn, without their meshes too faint to change a channel's byte.
 /// Mask textures are pooled and held only while the model draws.
 /// </summary>
 internal sealed class ModelRenderer
@@ -51,10 +52,14 @@ internal sealed class ModelRenderer
 
     static readonly Vector4[] channels = { new(1, 0, 0, 0), new(0, 1, 0, 0), new(0, 0, 1, 0) };
 
+    // Below half of one 8-bit step: an additive draw this faint leaves every channel as it was.
+    const float FaintestMaskOpacity = 0.5f / 255f;
+
     ModelData? data;
     int[] meshMaskSet = System.Array.Empty<int>();
     int[][] sets = System.Array.Empty<int[]>();
     RenderTexture?[] maskTargets = System.Array.Empty<RenderTexture?>();
+    bool[] setUsed = System.Array.Empty<bool>();
     Material[] maskMaterials = System.Array.Empty<Material>();
     Material[] maskedMaterials = System.Array.Empty<Material>();
 
@@ -64,7 +69,7 @@ internal sealed class ModelRenderer
         if (target == null) return;
         if (!ReferenceEquals(data, model.Data)) Prepare(model.Data);
         var list = model.DrawList;
-        if (sets.Length > 0) DrawMasks(model, list, target, projection);
+        if (sets.Length > 0 && MarkUsedSets(list)) DrawMasks(model, list, target, projection);
 
         for (var k = 0; k < list.ItemCount; k++)
         {
@@ -83,10 +88,33 @@ internal sealed class ModelRenderer
         }
     }
 
+    // Which mask sets this frame's visible masked meshes use; false when none.
+    bool MarkUsedSets(ModelDrawList list)
+    {
+        System.Array.Clear(setUsed);
+        var any = false;
+        for (var k = 0; k < list.ItemCount; k++)
+        {
+            var item = list.Items[k];
+            if (!item.Masked) continue;
+            setUsed[meshMaskSet[item.Mesh]] = true;
+            any = true;
+        }
+        return any;
+    }
+
+    bool TargetUsed(int r)
+    {
+        for (var s = r * 3; s < Math.Min(sets.Length, r * 3 + 3); s++)
+            if (setUsed[s]) return true;
+        return false;
+    }
+
     void DrawMasks(Live2DModel model, ModelDrawList list, RenderTexture target, Matrix4x4 projection)
     {
         for (var r = 0; r < maskTargets.Length; r++)
         {
+            if (!TargetUsed(r)) continue;
             var rt = maskTargets[r] = RenderTexture.GetTemporary(target.Width, target.Height, false, 1, "Live2D mask");
             var size = new Vector4(1f / target.Width, 1f / target.Height, 0, 0);
             for (var s = r * 3; s < Math.Min(sets.Length, r * 3 + 3); s++)
@@ -98,10 +126,12 @@ internal sealed class ModelRenderer
             Graphics.Clear(Color.Clear);
             for (var s = r * 3; s < Math.Min(sets.Length, r * 3 + 3); s++)
             {
+                if (!setUsed[s]) continue;
                 var set = sets[s];
                 for (var i = 0; i < set.Length; i++)
                 {
                     var m = set[i];
+                    if (model.GetMeshOpacity(m) < FaintestMaskOpacity) continue;
                     var texture = model.GetTexture(model.Data.Meshes[m].Texture);
                     if (texture == null || texture.IsReleased) continue;
                     Graphics.DrawMesh(list.PositionsOf(m), list.UvsOf(m), list.IndicesOf(m), projection, texture, Color.White,
@@ -133,6 +163,7 @@ internal sealed class ModelRenderer
             meshMaskSet[m] = found;
         }
         sets = distinct.ToArray();
+        setUsed = new bool[sets.Length];
         maskTargets = new RenderTexture?[(sets.Length + 2) / 3];
         maskMaterials = new Material[3];
         for (var c = 0; c < 3; c++)

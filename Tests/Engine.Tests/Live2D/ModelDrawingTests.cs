@@ -13,8 +13,31 @@ public sealed class ModelDrawingTests : IDisposable
     [Fact]
     public void DrawsMasksIntoTheirOwnTargetFirstThenTheMeshesInOrder()
     {
+        // mesh N (texture 1, masked by M, additive, order 500) before M (texture 0, order 600)
+        Assert.Equal(new[] { "target", "mask", "t0:Live2D/Mask:Additive", "target", "t1:Live2D/Masked:Additive", "t0:-:Alpha" },
+            DrawSteps(ModelFixtures.Graph));
+    }
+
+    // M's first form (OPEN = 0) and N's (WIDE = 0), made invisible.
+    const string HiddenMaskMesh = """{ "positions": [0,0.5, 1,0.5, 0,0.5, 1,0.5], "order": 600, "opacity": 0 }""";
+    const string HiddenMaskedMesh = """{ "positions": [0,0, 10,0, 0,10], "order": 500, "opacity": 0 }""";
+
+    [Theory]
+    // no visible mesh uses the mask: no mask pass at all, only M itself
+    [InlineData("""{ "positions": [0,0, 10,0, 0,10], "order": 500 }""", HiddenMaskedMesh, new[] { "target", "t0:-:Alpha" })]
+    // an invisible mask mesh adds nothing to its channel: the mask is cleared but not drawn into
+    [InlineData("""{ "positions": [0,0.5, 1,0.5, 0,0.5, 1,0.5], "order": 600 }""", HiddenMaskMesh, new[] { "target", "mask", "target", "t1:Live2D/Masked:Additive" })]
+    public void MasksNoVisibleMeshNeedsAreNotDrawn(string form, string hidden, string[] expected)
+    {
+        Assert.Contains(form, ModelFixtures.Graph);
+        Assert.Equal(expected, DrawSteps(ModelFixtures.Graph.Replace(form, hidden, StringComparison.Ordinal)));
+    }
+
+    // Targets and meshes the model records, repeats of the same step taken once.
+    static List<string> DrawSteps(string graph)
+    {
         Log.ConsoleEnabled = false;
-        var model = Live2DModel.Load(ModelFixtures.Bytes(ModelFixtures.Graph));
+        var model = Live2DModel.Load(ModelFixtures.Bytes(graph));
         var t0 = Texture2D.Solid(4, 4, Color.White, "t0");
         var t1 = Texture2D.Solid(4, 4, Color.White, "t1");
         model.SetTexture(0, t0);
@@ -32,12 +55,13 @@ public sealed class ModelDrawingTests : IDisposable
         var steps = new List<string>();
         foreach (var c in list.Commands)
         {
-            if (c.Kind == DrawCommandKind.BeginTarget) steps.Add(c.Target == target ? "target" : "mask");
-            else if (c.Kind == DrawCommandKind.Mesh) steps.Add($"{c.Texture!.Name}:{c.Material?.ShaderName ?? "-"}:{c.Blend}");
+            string step;
+            if (c.Kind == DrawCommandKind.BeginTarget) step = c.Target == target ? "target" : "mask";
+            else if (c.Kind == DrawCommandKind.Mesh) step = $"{c.Texture!.Name}:{c.Material?.ShaderName ?? "-"}:{c.Blend}";
+            else continue;
+            if (steps.Count == 0 || steps[^1] != step) steps.Add(step);
         }
-        // mesh N (texture 1, masked by M, additive, order 500) before M (texture 0, order 600)
-        Assert.Equal(new[] { "target", "mask", "t0:Live2D/Mask:Additive", "target", "t1:Live2D/Masked:Additive", "t0:-:Alpha" },
-            steps.Where((s, i) => i == 0 || s != steps[i - 1]));
+        return steps;
     }
 
     [Fact]
