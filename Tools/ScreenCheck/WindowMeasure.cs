@@ -29,7 +29,8 @@ public static class WindowMeasure
         }
         foreach (var g in graphics)
         {
-            if (g.Alpha < 0.3f || g.Graphic.Color.A < 0.05f || (!g.IsPicture && g.Seen.Area > width * height * BackdropShare)) continue;
+            // A picture counts even faded behind a list: it is what that side of the screen shows.
+            if (g.IsPicture ? g.Alpha < 0.1f : g.Alpha < 0.3f || g.Graphic.Color.A < 0.05f || g.Seen.Area > width * height * BackdropShare) continue;
             var seen = g.Seen.Intersect(band);
             if (!seen.IsEmpty) content = content.Union(seen);
         }

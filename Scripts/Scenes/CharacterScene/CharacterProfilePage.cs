@@ -33,6 +33,8 @@ internal static class CharacterProfilePage
         var background = SceneObject.CreateUI("Background", page);
         CharacterSceneLayout.Stretch(background);
         background.AddComponent<ProfileBackground>().hsv = CharacterSceneLayout.AdjustedPanel(background, theme.ProfileSceneBackground, 2);
+        // The theme's profile colours are mid-toned: a veil deepens them under the white captions and the hint.
+        StorySelectionLayout.Veil(page, "Veil", new Color(0f, 0f, 0f, 0.35f));
         CharacterSceneLayout.Header(page, "profile.title", theme);
         CharacterSceneLayout.Hint(page, "profile.hint");
 

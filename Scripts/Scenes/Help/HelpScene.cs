@@ -32,7 +32,8 @@ public static class HelpScene
         StorySelectionLayout.Backdrop(canvas, "Backdrop", Color.LerpUnclamped(theme.HelpThemeColor, new Color(0.1f, 0.1f, 0.2f, 1f), 0.45f).WithAlpha(1f));
 
         var controller = canvas.AddComponent<HelpSceneController>();
-        Header(canvas);
+        // The scenes' shared header: its caption takes the theme's rim, readable on every title colour.
+        Header(canvas, "Header", "help.title");
 
         foreach (var culture in LocalizationManager.LoadAsset()?.All ?? []) Page(canvas, culture);
         Roll(canvas);
@@ -53,24 +54,6 @@ public static class HelpScene
         guide.onClick.AddListener(controller.GoBackToTitle);
         back.SetActive(true);
         canvas.SetActive(true);
-    }
-
-    static void Header(SceneObject canvas)
-    {
-        var header = SceneObject.CreateUI("Header", canvas);
-        header.SetActive(false);
-        var rect = Place(header, new Vector2(0f, 1f), new Vector2(0, -60), new Vector2(620, 96));
-        rect.Pivot = new Vector2(0f, 1f);
-        var background = header.AddComponent<Image>();
-        background.Sprite = UIShapeSprites.RoundedRect(20);
-        background.Type = ImageType.Sliced;
-        background.RaycastTarget = false;
-        header.AddComponent<TitleColor>().background = background;
-        var caption = Localized(header, "Caption", 48, Color.White, "help.title");
-        Inset(caption.SceneObject, new Vector2(80, 0), Vector2.Zero);
-        caption.VerticalAlignment = VerticalTextAlignment.Middle;
-        Underlay(caption);
-        header.SetActive(true);
     }
 
     /// <summary>The help page written in <paramref name="culture"/>, shown only while that language is displayed.</summary>

@@ -232,6 +232,7 @@ public static class StorySelectionLayout
         return title;
     }
 
+    static readonly Color HintStripColor = new(0.02f, 0.03f, 0.06f, 0.65f);
     static readonly Color CardBandColor = new(0.03f, 0.04f, 0.09f, 0.72f);
     static readonly Color DeactivatedCaptionColor = new(0.62f, 0.64f, 0.70f, 1f);
 
@@ -346,6 +347,12 @@ public static class StorySelectionLayout
     /// </summary>
     public static TextLabel Hint(SceneObject parent, string key, string? map = null)
     {
+        // A dark strip along the bottom: the pictures behind the hint may be light anywhere.
+        var strip = SceneObject.CreateUI("HintStrip", parent);
+        Place(strip, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 50), new Vector2(0, 100));
+        var stripImage = strip.AddComponent<Image>();
+        stripImage.Color = HintStripColor;
+        stripImage.RaycastTarget = false;
         var hint = Label(parent, "Hint", "", 28, new Color(1, 1, 1, 0.85f));
         Place(hint.SceneObject, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(1600, 50));
         hint.HorizontalAlignment = HorizontalTextAlignment.Center;

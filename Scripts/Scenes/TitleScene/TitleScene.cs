@@ -30,6 +30,9 @@ public static class TitleScene
         Underlay(logo);
         var line = Localized(canvas, "Line", 44, Color.White, "app.tagline");
         Place(line.SceneObject, new Vector2(0f, 1f), new Vector2(560, -380), new Vector2(1000, 60));
+        // Rimmed like the logo: the title pictures are mid-toned where the line sits.
+        line.FontMaterial.OutlineWidth = 0.7f;
+        line.FontMaterial.OutlineColor = logo.FontMaterial.OutlineColor;
         Underlay(line);
 
         var menu = SceneObject.CreateUI("Menu", canvas);
