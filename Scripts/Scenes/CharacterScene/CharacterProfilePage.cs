@@ -42,7 +42,10 @@ internal static class CharacterProfilePage
         controller.parentObject = page;
         controller.characterNames = BuiltinAssets.Load<CharacterNames>(CharacterNames.AssetPath);
 
-        var frame = SceneObject.CreateUI("StandingFrame", page);
+        // The picture, the board and the buttons keep the reference width, centred: a wider window gets even margins.
+        var body = SceneObject.CreateUI("Body", page);
+        StorySelectionLayout.Place(body, new Vector2(0.5f, 0), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(1920, 0));
+        var frame = SceneObject.CreateUI("StandingFrame", body);
         StorySelectionLayout.Place(frame, new Vector2(0, 0), new Vector2(0, 0), new Vector2(380, 520), new Vector2(600, 820));
         var standing = SceneObject.CreateUI("Standing", frame);
         var standingImage = standing.AddComponent<Image>();
@@ -51,8 +54,8 @@ internal static class CharacterProfilePage
         standing.AddComponent<FixedSizeScaler>().targetSize = new Vector2(512, 1024);
         controller.characterImage = standingImage;
 
-        Board(page, controller, theme);
-        Buttons(page, controller);
+        Board(body, controller, theme);
+        Buttons(body, controller);
         var group = holder.AddComponent<SelectableGroup>();
         // The voices come first: the page opens on them, since the self-introduction button may be disabled.
         foreach (var voice in VoiceButtons(controller)) group.items.Add(voice);
