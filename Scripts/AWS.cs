@@ -1,3 +1,4 @@
+using Engine;
 using System.Diagnostics.CodeAnalysis;
 using System.Text;
 using Orvik2.Utils;
@@ -22,7 +23,8 @@ public static class AWS
 
     public const string TranslationBucket = "tesmira-scenario-translation";
 
-    static StorageEndpoints? endpoints;
+    static readonly ContextLocal<StorageEndpoints?> endpointsSlot = new();
+    static ref StorageEndpoints? endpoints => ref endpointsSlot.Value;
 
     /// <summary>
     /// The deployment's endpoints, read from the built-in asset on first use (built-in defaults when it is missing);

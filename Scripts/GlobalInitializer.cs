@@ -31,11 +31,23 @@ public static class GlobalInitializer
         };
     }
 
+    static readonly ContextLocal<Status> currentStatusSlot = new(create: () => Status.NotStarted);
+
     /// <summary>Written only by <see cref="Initialize"/>.</summary>
-    public static Status CurrentStatus { get; set; } = Status.NotStarted;
+    public static Status CurrentStatus
+    {
+        get => currentStatusSlot.Value;
+        set => currentStatusSlot.Value = value;
+    }
+
+    static readonly ContextLocal<ContentHandle<ContentCatalog>?> catalogHandleSlot = new();
 
     /// <summary>The catalogue initialisation's handle, held for the rest of the process.</summary>
-    public static ContentHandle<ContentCatalog>? CatalogHandle { get; private set; }
+    public static ContentHandle<ContentCatalog>? CatalogHandle
+    {
+        get => catalogHandleSlot.Value;
+        private set => catalogHandleSlot.Value = value;
+    }
 
     /// <summary>
     /// Starts reading the content catalogue on its worker now (while the window opens, say); <see cref="Initialize"/>

@@ -19,8 +19,14 @@ internal sealed class CatalogLoadOperation : ContentOperation<ContentCatalog>
         this.location = location;
     }
 
+    static readonly ContextLocal<TimeSpan> requestTimeoutSlot = new(create: () => TimeSpan.FromSeconds(20));
+
     /// <summary>Longest a catalogue request may take before the network counts as down.</summary>
-    public static TimeSpan RequestTimeout { get; set; } = TimeSpan.FromSeconds(20);
+    public static TimeSpan RequestTimeout
+    {
+        get => requestTimeoutSlot.Value;
+        set => requestTimeoutSlot.Value = value;
+    }
 
     public override string DebugName => "Catalogue " + location;
 

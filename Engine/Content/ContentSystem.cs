@@ -44,14 +44,21 @@ public static class ContentSystem
         Application.WorldReset += Reset;
     }
 
-    /// <summary>The catalogue named by <see cref="CatalogVariable"/>, else "Content/catalog.json" beside the program.</summary>
+    static readonly ContextLocal<string?> catalogLocation = new();
+
+    /// <summary>
+    /// The catalogue set for this engine world, else the one <see cref="CatalogVariable"/> names, else
+    /// "Content/catalog.json" beside the program. Tests set it rather than the process's environment.
+    /// </summary>
     public static string DefaultCatalogLocation
     {
         get
         {
+            if (catalogLocation.Value is { } set) return set;
             var overridden = Environment.GetEnvironmentVariable(CatalogVariable);
             return !string.IsNullOrWhiteSpace(overridden) ? overridden.Trim() : Path.Combine(Application.BaseDirectory, "Content", "catalog.json");
         }
+        set => catalogLocation.Value = value;
     }
 
     /// <summary>Where packs are cached: "ContentCache" in the persistent data folder unless set.</summary>

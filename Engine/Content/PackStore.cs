@@ -57,11 +57,23 @@ internal sealed class PackStore : IDisposable
         set => maxAttemptsSlot.Value = value;
     }
 
+    static readonly ContextLocal<TimeSpan> stallTimeoutSlot = new(create: () => TimeSpan.FromSeconds(10));
+
     /// <summary>Longest wait for an answer's headers or for the next bytes of its body; past it the attempt counts as cut.</summary>
-    public static TimeSpan StallTimeout { get; set; } = TimeSpan.FromSeconds(10);
+    public static TimeSpan StallTimeout
+    {
+        get => stallTimeoutSlot.Value;
+        set => stallTimeoutSlot.Value = value;
+    }
+
+    static readonly ContextLocal<TimeSpan> retryDelaySlot = new(create: () => TimeSpan.FromSeconds(0.5));
 
     /// <summary>Pause before the second attempt; each further attempt waits twice as long as the one before.</summary>
-    public static TimeSpan RetryDelay { get; set; } = TimeSpan.FromSeconds(0.5);
+    public static TimeSpan RetryDelay
+    {
+        get => retryDelaySlot.Value;
+        set => retryDelaySlot.Value = value;
+    }
 
     public string Directory { get; }
 

@@ -3,14 +3,16 @@ using System.Text;
 namespace Engine;
 
 /// <summary>
-/// Process-wide log at three levels, to the console and (once opened) a log file.
+/// The log at three levels, to the console and (once opened) a log file; each engine world has its own file and listeners.
 /// Thread-safe: the translation listing logs from a worker task.
 /// </summary>
 public static class Log
 {
     static readonly object gate = new();
-    static StreamWriter? file;
-    static long fileBytes;
+    static readonly ContextLocal<StreamWriter?> fileSlot = new();
+    static ref StreamWriter? file => ref fileSlot.Value;
+    static readonly ContextLocal<long> fileBytesSlot = new();
+    static ref long fileBytes => ref fileBytesSlot.Value;
 
     /// <summary>A run's log file stops here: an error repeated every frame must not fill the disk.</summary>
     public const long MaxFileBytes = 32L << 20;
@@ -36,7 +38,13 @@ public static class Log
         set => consoleEnabledSlot.Value = value;
     }
 
-    public static string? FilePath { get; private set; }
+    static readonly ContextLocal<string?> filePathSlot = new();
+
+    public static string? FilePath
+    {
+        get => filePathSlot.Value;
+        private set => filePathSlot.Value = value;
+    }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);

@@ -20,7 +20,8 @@ public sealed class AudioManager : Component
 {
     public const float BGMFadeTime = 0.5f;
 
-    static AudioManager? _instance;
+    static readonly ContextLocal<AudioManager?> instanceSlot = new();
+    static ref AudioManager? _instance => ref instanceSlot.Value;
 
     public AudioClip? confirm;
     public AudioClip? cancel;

@@ -9,7 +9,7 @@ namespace Orvik2.Input;
 /// Follows the device in use. At creation it pairs one input user with the first device present, and from then on
 /// activity on an unpaired device, or a touch while another kind is in use, re-pairs the user (every keyboard and
 /// mouse together, any other device alone), activates the control scheme of the new kind, masks the shared action
-/// set to that scheme's binding group and only then raises <see cref="onDeviceTypeChanged"/>.
+/// set to that scheme's binding group and only then raises <see cref="onDeviceTypeChangedHandlers.Value"/>.
 /// With no device at all at creation, keyboard and mouse are assumed: the user exists with nothing paired, the
 /// "Keyboard&amp;Mouse" scheme is active, and the first device used takes over.
 /// </summary>
@@ -22,11 +22,17 @@ public sealed class InputManager : SingletonMonoBehaviour<InputManager>
 
     static InputManager()
     {
-        Application.WorldReset += () => onDeviceTypeChanged = null;
+        Application.WorldReset += () => onDeviceTypeChangedHandlers.Value = null;
     }
 
+    static readonly ContextLocal<Action<InputDeviceType>?> onDeviceTypeChangedHandlers = new();
+
     /// <summary>Raised after every re-pairing with the new kind (also when the kind stayed the same).</summary>
-    public static event Action<InputDeviceType>? onDeviceTypeChanged;
+    public static event Action<InputDeviceType>? onDeviceTypeChanged
+    {
+        add => onDeviceTypeChangedHandlers.Value += value;
+        remove => onDeviceTypeChangedHandlers.Value -= value;
+    }
 
     /// <summary>The input user; the empty user while there is no manager.</summary>
     public static InputUser User => Instance?.user ?? default;
@@ -107,7 +113,7 @@ public sealed class InputManager : SingletonMonoBehaviour<InputManager>
         self.currentDeviceType = type;
         self.Log($"User paired with device type {type:G}");
         ChangeControlScheme(type);
-        var handlers = onDeviceTypeChanged;
+        var handlers = onDeviceTypeChangedHandlers.Value;
         if (handlers == null) return;
         foreach (var handler in Delegate.EnumerateInvocationList(handlers))
         {

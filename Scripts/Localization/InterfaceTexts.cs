@@ -23,9 +23,12 @@ public static class InterfaceTexts
 
     public const int MaxTextLength = 4096;
 
-    static Dictionary<string, LocalizedString>? table;
-    static CultureInfo? sourceCulture;
-    static readonly HashSet<string> warnedKeys = new(StringComparer.Ordinal);
+    static readonly ContextLocal<Dictionary<string, LocalizedString>?> tableSlot = new();
+    static ref Dictionary<string, LocalizedString>? table => ref tableSlot.Value;
+    static readonly ContextLocal<CultureInfo?> sourceCultureSlot = new();
+    static ref CultureInfo? sourceCulture => ref sourceCultureSlot.Value;
+    static readonly ContextLocal<HashSet<string>> warnedKeysSlot = new(create: () => new HashSet<string>(StringComparer.Ordinal));
+    static HashSet<string> warnedKeys => warnedKeysSlot.Value;
 
     /// <summary>One language's table as it is stored.</summary>
     public sealed class Table

@@ -13,8 +13,10 @@ public sealed class LocalizationManager : SingletonMonoBehaviour<LocalizationMan
 {
     public const string LocalesAssetPath = "Locales";
 
-    static Locales? loadedLocalesAsset;
-    static LocalizationManager? live;
+    static readonly ContextLocal<Locales?> loadedLocalesAssetSlot = new();
+    static ref Locales? loadedLocalesAsset => ref loadedLocalesAssetSlot.Value;
+    static readonly ContextLocal<LocalizationManager?> liveSlot = new();
+    static ref LocalizationManager? live => ref liveSlot.Value;
 
     /// <summary>From the scene data when the manager is placed in a scene; otherwise the built-in list.</summary>
     public Locales? locales;

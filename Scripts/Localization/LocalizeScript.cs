@@ -1,3 +1,4 @@
+using Engine;
 using System.Collections;
 using Orvik2.Utils;
 
@@ -17,11 +18,23 @@ public static partial class LocalizeScript
         Loading = 3,
     }
 
+    static readonly ContextLocal<TimeSpan> requestTimeoutSlot = new(create: () => TimeSpan.FromSeconds(15));
+
     /// <summary>Longest a whole request (answer and body) may take before it counts as a network failure.</summary>
-    public static TimeSpan RequestTimeout { get; set; } = TimeSpan.FromSeconds(15);
+    public static TimeSpan RequestTimeout
+    {
+        get => requestTimeoutSlot.Value;
+        set => requestTimeoutSlot.Value = value;
+    }
+
+    static readonly ContextLocal<TimeSpan> newerCheckTimeoutSlot = new(create: () => TimeSpan.FromSeconds(3));
 
     /// <summary>Longest the remote store is asked for a newer file when the local store has one: offline, play starts soon.</summary>
-    public static TimeSpan NewerCheckTimeout { get; set; } = TimeSpan.FromSeconds(3);
+    public static TimeSpan NewerCheckTimeout
+    {
+        get => newerCheckTimeoutSlot.Value;
+        set => newerCheckTimeoutSlot.Value = value;
+    }
 
     /// <summary>The translation's key in the translation bucket.</summary>
     public static string TranslationKey(string scenarioName, string language) => language + "/" + scenarioName + "/" + scenarioName + ".json";

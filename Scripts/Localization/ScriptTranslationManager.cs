@@ -27,7 +27,8 @@ public static class ScriptTranslationManager
 
     const string SourceLanguageName = "ja";
 
-    static IAmazonS3? s3Client;
+    static readonly ContextLocal<IAmazonS3?> s3ClientSlot = new();
+    static ref IAmazonS3? s3Client => ref s3ClientSlot.Value;
     static Dictionary<CultureInfo, (bool Success, List<string>? Scenarios)>? translatedScenarios;
 
     static ScriptTranslationManager()
@@ -41,8 +42,14 @@ public static class ScriptTranslationManager
         };
     }
 
+    static readonly ContextLocal<int?> listPageSizeSlot = new();
+
     /// <summary>Keys per page asked of the service; none: the service's own page size.</summary>
-    internal static int? ListPageSize { get; set; }
+    internal static int? ListPageSize
+    {
+        get => listPageSizeSlot.Value;
+        set => listPageSizeSlot.Value = value;
+    }
 
     /// <summary>Pages one listing asks for at most.</summary>
     internal const int MaxPages = 1000;
@@ -50,8 +57,14 @@ public static class ScriptTranslationManager
     /// <summary>Keys one listing keeps at most.</summary>
     internal const int MaxKeys = 200_000;
 
+    static readonly ContextLocal<TimeSpan> requestTimeoutSlot = new(create: () => TimeSpan.FromSeconds(30));
+
     /// <summary>Longest one page request may take before it counts as a failure.</summary>
-    public static TimeSpan RequestTimeout { get; set; } = TimeSpan.FromSeconds(30);
+    public static TimeSpan RequestTimeout
+    {
+        get => requestTimeoutSlot.Value;
+        set => requestTimeoutSlot.Value = value;
+    }
 
     /// <summary>Lists every non-source locale not yet listed with success, all at once, and ends when all have ended.</summary>
     public static IEnumerator LoadTranslations()

@@ -28,17 +28,25 @@ public sealed partial class PlayerScenarioModule : ScenarioModule
     /// <summary>Game-clock speed-up of test runs.</summary>
     public const float TestModeTimeScale = 10f;
 
+    static readonly ContextLocal<float> initializationTimeoutSlot = new(create: () => 60f);
     /// <summary>Real seconds the start sequence waits for the start-up initialisation before it gives up.</summary>
-    public static float InitializationTimeout = 60f;
+    public static ref float InitializationTimeout => ref initializationTimeoutSlot.Value;
 
-    static bool? lastAutoMode;
-    static bool? lastContinuousMode;
-    static string? scenarioName;
-    static CultureInfo? scenarioLanguage;
-    static ScenarioState? scenarioStateToBeRestored;
-    static Action? exitCallback;
+    static readonly ContextLocal<bool?> lastAutoModeSlot = new();
+    static ref bool? lastAutoMode => ref lastAutoModeSlot.Value;
+    static readonly ContextLocal<bool?> lastContinuousModeSlot = new();
+    static ref bool? lastContinuousMode => ref lastContinuousModeSlot.Value;
+    static readonly ContextLocal<string?> scenarioNameSlot = new();
+    static ref string? scenarioName => ref scenarioNameSlot.Value;
+    static readonly ContextLocal<CultureInfo?> scenarioLanguageSlot = new();
+    static ref CultureInfo? scenarioLanguage => ref scenarioLanguageSlot.Value;
+    static readonly ContextLocal<ScenarioState?> scenarioStateToBeRestoredSlot = new();
+    static ref ScenarioState? scenarioStateToBeRestored => ref scenarioStateToBeRestoredSlot.Value;
+    static readonly ContextLocal<Action?> exitCallbackSlot = new();
+    static ref Action? exitCallback => ref exitCallbackSlot.Value;
     // The command line names the first scenario only; a continuation names the next one itself.
-    static bool specifiedScenarioTaken;
+    static readonly ContextLocal<bool> specifiedScenarioTakenSlot = new();
+    static ref bool specifiedScenarioTaken => ref specifiedScenarioTakenSlot.Value;
 
     readonly List<string> statements = new();
     readonly List<Command> commands = new();

@@ -1,3 +1,4 @@
+using Engine;
 using System.Collections;
 using Engine.Content;
 using Orvik2.Localization;
@@ -13,22 +14,58 @@ public static class ScenarioPlayerServices
     /// <summary>Downloads the translation of a scenario into a language (culture name) and hands over its text, or none.</summary>
     public delegate IEnumerator TranslationDownload(string scenario, string language, Action<string?> received);
 
+    static readonly ContextLocal<IScenarioContent> contentSlot = new(create: () => CatalogScenarioContent.Instance);
+
     /// <summary>Where scripts and assets come from.</summary>
-    public static IScenarioContent Content { get; set; } = CatalogScenarioContent.Instance;
+    public static IScenarioContent Content
+    {
+        get => contentSlot.Value;
+        set => contentSlot.Value = value;
+    }
+
+    static readonly ContextLocal<Func<IEnumerator>> initializeSlot = new(create: () => GlobalInitializer.Initialize);
 
     /// <summary>The start-up initialisation: a routine that initialises once and otherwise waits for the running one.</summary>
-    public static Func<IEnumerator> Initialize { get; set; } = GlobalInitializer.Initialize;
+    public static Func<IEnumerator> Initialize
+    {
+        get => initializeSlot.Value;
+        set => initializeSlot.Value = value;
+    }
+
+    static readonly ContextLocal<Func<GlobalInitializer.Status>> initializationStateSlot = new(create: () => CurrentStatus);
 
     /// <summary>The initialisation's state as the player needs it.</summary>
-    public static Func<GlobalInitializer.Status> InitializationState { get; set; } = CurrentStatus;
+    public static Func<GlobalInitializer.Status> InitializationState
+    {
+        get => initializationStateSlot.Value;
+        set => initializationStateSlot.Value = value;
+    }
+
+    static readonly ContextLocal<Func<IEnumerator>> unloadUnusedAssetsSlot = new(create: () => SweepUnusedAssets);
 
     /// <summary>Asks the content system to drop assets nobody references any more.</summary>
-    public static Func<IEnumerator> UnloadUnusedAssets { get; set; } = SweepUnusedAssets;
+    public static Func<IEnumerator> UnloadUnusedAssets
+    {
+        get => unloadUnusedAssetsSlot.Value;
+        set => unloadUnusedAssetsSlot.Value = value;
+    }
 
-    public static TranslationDownload DownloadTranslation { get; set; } = DownloadFromBucket;
+    static readonly ContextLocal<TranslationDownload> downloadTranslationSlot = new(create: () => DownloadFromBucket);
+
+    public static TranslationDownload DownloadTranslation
+    {
+        get => downloadTranslationSlot.Value;
+        set => downloadTranslationSlot.Value = value;
+    }
+
+    static readonly ContextLocal<Func<string, string, string>> applyTranslationSlot = new(create: () => LocalizeScript.ApplyTranslation);
 
     /// <summary>Merges a translation JSON text into a script text.</summary>
-    public static Func<string, string, string> ApplyTranslation { get; set; } = LocalizeScript.ApplyTranslation;
+    public static Func<string, string, string> ApplyTranslation
+    {
+        get => applyTranslationSlot.Value;
+        set => applyTranslationSlot.Value = value;
+    }
 
     static GlobalInitializer.Status CurrentStatus() => GlobalInitializer.CurrentStatus;
 

@@ -21,7 +21,8 @@ public static class FrontRoad
     public const string SettingsScene = "SettingsScene";
 
     // The scene a change left from; the change is over once another scene is the active one.
-    static Scene? changingFrom;
+    static readonly ContextLocal<Scene?> changingFromSlot = new();
+    static ref Scene? changingFrom => ref changingFromSlot.Value;
 
     static FrontRoad()
     {

@@ -13,11 +13,18 @@ public sealed class OpeningMovieController : Component
     public OpeningMoviePlayer? openingMoviePlayer;
     public List<VideoClip> openingMovies = new();
 
+    static readonly ContextLocal<OpeningMovieOptions?> openingMovieSlot = new();
     /// <summary>The choice made for this process; none until the scene first opens.</summary>
-    public static OpeningMovieOptions? openingMovie;
+    public static ref OpeningMovieOptions? openingMovie => ref openingMovieSlot.Value;
+
+    static readonly ContextLocal<Func<int, int>> randomIndexSlot = new(create: () => n => Random.Shared.Next(n));
 
     /// <summary>Draws the random pick: (exclusive upper bound) -> index.</summary>
-    internal static Func<int, int> RandomIndex { get; set; } = n => Random.Shared.Next(n);
+    internal static Func<int, int> RandomIndex
+    {
+        get => randomIndexSlot.Value;
+        set => randomIndexSlot.Value = value;
+    }
 
     static OpeningMovieController()
     {

@@ -12,15 +12,23 @@ public sealed class Theme
 {
     public const string AssetPath = "Orvik2Theme";
 
-    static Theme? instance;
-    static readonly List<IThemeChangeObserver> observerScratch = new();
+    static readonly ContextLocal<Theme?> instanceSlot = new();
+    static ref Theme? instance => ref instanceSlot.Value;
+    static readonly ContextLocal<List<IThemeChangeObserver>> observerScratchSlot = new(create: () => new List<IThemeChangeObserver>());
+    static List<IThemeChangeObserver> observerScratch => observerScratchSlot.Value;
 
     public VolumeTheme[] vol = [];
 
     public int runtimeThemeVolume;
 
+    static readonly ContextLocal<Random> randomSlot = new(create: () => Random.Shared);
+
     /// <summary>Draws the random volumes; tests replace it for repeatable draws.</summary>
-    internal static Random Random { get; set; } = Random.Shared;
+    internal static Random Random
+    {
+        get => randomSlot.Value;
+        set => randomSlot.Value = value;
+    }
 
     static Theme()
     {

@@ -8,7 +8,8 @@ namespace Orvik2.UI;
 /// </summary>
 public sealed class InfoBar : Component
 {
-    static InfoBar? instance;
+    static readonly ContextLocal<InfoBar?> instanceSlot = new();
+    static ref InfoBar? instance => ref instanceSlot.Value;
 
     public TextWithInputButton? textComponent;
     public string text = "";

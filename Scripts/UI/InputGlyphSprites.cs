@@ -31,7 +31,8 @@ public static class InputGlyphSprites
         ["Backspace"] = "Back", ["PageUp"] = "PgUp", ["PageDown"] = "PgDn", ["Delete"] = "Del", ["Insert"] = "Ins",
     };
 
-    static GlyphAtlas? atlas;
+    static readonly ContextLocal<GlyphAtlas?> atlasSlot = new();
+    static ref GlyphAtlas? atlas => ref atlasSlot.Value;
 
     /// <summary>Draws and registers the sprite when its sheet does not have it yet.</summary>
     public static void Ensure(string sheetName, string spriteName)

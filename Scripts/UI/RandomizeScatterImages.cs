@@ -13,8 +13,14 @@ public sealed class RandomizeScatterImages : Component
 {
     public readonly record struct Img(Vector2 Position, float Rotation, float Scale, string Name, Sprite? Image);
 
+    static readonly ContextLocal<Random> randomSlot = new(create: () => Random.Shared);
+
     /// <summary>The engine's random source; tests replace it.</summary>
-    internal static Random Random { get; set; } = Random.Shared;
+    internal static Random Random
+    {
+        get => randomSlot.Value;
+        set => randomSlot.Value = value;
+    }
 
     public RandomizedImageProvider? imageProvider;
 

@@ -17,7 +17,8 @@ public sealed class SceneTransition : Component
     /// <summary>Draws above every other canvas.</summary>
     public const int CanvasSortingOrder = 30000;
 
-    static SceneTransition? _instance;
+    static readonly ContextLocal<SceneTransition?> instanceSlot = new();
+    static ref SceneTransition? _instance => ref instanceSlot.Value;
 
     public float progress;
 

@@ -28,7 +28,8 @@ public sealed class TextWithInputButton : Component
     static readonly Regex Letter = new(@"^([a-z])$", RegexOptions.Compiled | RegexOptions.CultureInvariant);
     static readonly Regex FunctionKey = new(@"^f(\d+)$", RegexOptions.Compiled | RegexOptions.CultureInvariant);
 
-    static Orvik2InputAction? previewActions;
+    static readonly ContextLocal<Orvik2InputAction?> previewActionsSlot = new();
+    static ref Orvik2InputAction? previewActions => ref previewActionsSlot.Value;
 
     public TextLabel? textComponent;
     public string text = "";

@@ -20,8 +20,14 @@ public sealed class TranslationStatus : Component
     public const string SourceLanguageName = "ja";
     public const float TransitionTime = 0.2f;
 
+    static readonly ContextLocal<Func<string, string, Action<Status, string?>, IEnumerator>> checkTranslationSlot = new(create: () => DefaultCheck);
+
     /// <summary>The header request (scenario, language, callback); replaceable so tests need no network.</summary>
-    public static Func<string, string, Action<Status, string?>, IEnumerator> CheckTranslation { get; set; } = DefaultCheck;
+    public static Func<string, string, Action<Status, string?>, IEnumerator> CheckTranslation
+    {
+        get => checkTranslationSlot.Value;
+        set => checkTranslationSlot.Value = value;
+    }
 
     public Image? background;
     public Image? statusIcon;

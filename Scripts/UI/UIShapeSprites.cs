@@ -11,6 +11,7 @@ namespace Orvik2.UI;
 /// </summary>
 public static class UIShapeSprites
 {
+    // Pictures are shared by every engine world; tests ask for them from several threads at once, under this lock.
     static readonly Dictionary<int, Sprite> roundedRects = new();
     static Sprite? triangle;
     static Sprite? speaker;
@@ -20,24 +21,27 @@ public static class UIShapeSprites
     /// <summary>A nine-slice sprite whose corners have the radius in pixels; the edges stretch.</summary>
     public static Sprite RoundedRect(int radius)
     {
-        radius = Math.Max(1, radius);
-        if (roundedRects.TryGetValue(radius, out var sprite)) return sprite;
-        var size = radius * 2 + 2;
-        var texture = new Texture2D(size, size, $"RoundedRect{radius}");
-        var pixels = texture.Pixels;
-        for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
+        lock (roundedRects)
         {
-            // Distance outside the rounded outline, one pixel of smoothing.
-            var cx = Math.Clamp(x + 0.5f, radius, size - radius);
-            var cy = Math.Clamp(y + 0.5f, radius, size - radius);
-            var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(cx, cy)) - radius;
-            SetWhite(pixels, (y * size + x) * 4, Math.Clamp(0.5f - d, 0, 1));
+            radius = Math.Max(1, radius);
+            if (roundedRects.TryGetValue(radius, out var sprite)) return sprite;
+            var size = radius * 2 + 2;
+            var texture = new Texture2D(size, size, $"RoundedRect{radius}");
+            var pixels = texture.Pixels;
+            for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                // Distance outside the rounded outline, one pixel of smoothing.
+                var cx = Math.Clamp(x + 0.5f, radius, size - radius);
+                var cy = Math.Clamp(y + 0.5f, radius, size - radius);
+                var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(cx, cy)) - radius;
+                SetWhite(pixels, (y * size + x) * 4, Math.Clamp(0.5f - d, 0, 1));
+            }
+            texture.Apply();
+            sprite = Sprite.Create(texture, border: new Vector4(radius, radius, radius, radius), name: texture.Name);
+            roundedRects[radius] = sprite;
+            return sprite;
         }
-        texture.Apply();
-        sprite = Sprite.Create(texture, border: new Vector4(radius, radius, radius, radius), name: texture.Name);
-        roundedRects[radius] = sprite;
-        return sprite;
     }
 
     /// <summary>A loudspeaker with two sound waves to its right, 64 x 64 pixels.</summary>
@@ -138,8 +142,11 @@ public static class UIShapeSprites
     /// <summary>A five-pointed star in a warm yellow, made once per size.</summary>
     public static Sprite Star(int size = 64)
     {
-        if (stars.TryGetValue(size, out var star)) return star;
-        return stars[size] = DrawStar(size);
+        lock (stars)
+        {
+            if (stars.TryGetValue(size, out var star)) return star;
+            return stars[size] = DrawStar(size);
+        }
     }
 
     static Sprite DrawStar(int size)

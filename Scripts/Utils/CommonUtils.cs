@@ -15,10 +15,16 @@ public static partial class CommonUtils
 
     static readonly string[] byteUnits = ["B", "KB", "MB", "GB", "TB"];
 
+    static readonly ContextLocal<Func<IReadOnlyList<string>>?> downloadCachePathsSlot = new();
+
     /// <summary>
     /// Paths of the content system's download caches, in index order; the content system's own cache folder unless set.
     /// </summary>
-    public static Func<IReadOnlyList<string>>? DownloadCachePaths { get; set; }
+    public static Func<IReadOnlyList<string>>? DownloadCachePaths
+    {
+        get => downloadCachePathsSlot.Value;
+        set => downloadCachePathsSlot.Value = value;
+    }
 
     /// <summary>
     /// Covers the screen with the wipe, then loads the scene. Runs on the process-wide runner so it outlives the

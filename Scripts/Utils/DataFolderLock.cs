@@ -13,8 +13,10 @@ public static class DataFolderLock
 
     const string ProblemKey = "data-folder-in-use";
 
-    static FileStream? held;
-    static bool heldElsewhere;
+    static readonly ContextLocal<FileStream?> heldSlot = new();
+    static ref FileStream? held => ref heldSlot.Value;
+    static readonly ContextLocal<bool> heldElsewhereSlot = new();
+    static ref bool heldElsewhere => ref heldElsewhereSlot.Value;
 
     /// <summary>Takes the lock of the data folder; false when another process holds it (the folder is then read-only for us).</summary>
     public static bool TryAcquire()

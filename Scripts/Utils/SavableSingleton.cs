@@ -20,8 +20,10 @@ public abstract class SavableSingleton<T> where T : SavableSingleton<T>, new()
     /// <summary>Largest record file read; settings and save data are a few kilobytes, so a larger file is damaged.</summary>
     public const long MaxFileBytes = 16 << 20;
 
-    static T? instance;
-    static bool unsaved;
+    static readonly ContextLocal<T?> instanceSlot = new();
+    static ref T? instance => ref instanceSlot.Value;
+    static readonly ContextLocal<bool> unsavedSlot = new();
+    static ref bool unsaved => ref unsavedSlot.Value;
 
     static SavableSingleton()
     {

@@ -25,8 +25,14 @@ public static class SaveTexture
     /// <summary>The folder of saved pictures in the persistent data directory.</summary>
     public static string Directory => Path.Combine(Application.PersistentDataPath, "Cache", "SavedImages");
 
+    static readonly ContextLocal<Func<ProcessStartInfo, Process?>> startProcessSlot = new(create: () => Process.Start);
+
     /// <summary>Starts the file manager; replaced where no desktop may be touched.</summary>
-    internal static Func<ProcessStartInfo, Process?> StartProcess { get; set; } = Process.Start;
+    internal static Func<ProcessStartInfo, Process?> StartProcess
+    {
+        get => startProcessSlot.Value;
+        set => startProcessSlot.Value = value;
+    }
 
     /// <summary>Writes the picture as "{name}.png" (name made safe as a file name) and opens its folder.</summary>
     public static void Save(string name, Texture texture)

@@ -9,9 +9,12 @@ namespace Orvik2.Utils;
 /// </summary>
 public static class StorageProblems
 {
-    static readonly HashSet<string> reported = new(StringComparer.Ordinal);
-    static Func<string>? latest;
-    static int version;
+    static readonly ContextLocal<HashSet<string>> reportedSlot = new(create: () => new HashSet<string>(StringComparer.Ordinal));
+    static HashSet<string> reported => reportedSlot.Value;
+    static readonly ContextLocal<Func<string>?> latestSlot = new();
+    static ref Func<string>? latest => ref latestSlot.Value;
+    static readonly ContextLocal<int> versionSlot = new();
+    static ref int version => ref versionSlot.Value;
 
     static StorageProblems()
     {

@@ -1,3 +1,4 @@
+using Engine;
 using System.Net;
 using System.Text;
 
@@ -30,8 +31,14 @@ public sealed class WebRequest
         Timeout = Timeout.InfiniteTimeSpan,
     };
 
+    static readonly ContextLocal<HttpMessageInvoker> clientSlot = new(create: () => defaultClient);
+
     /// <summary>The transport of every request; tests put an in-process one here.</summary>
-    public static HttpMessageInvoker Client { get; set; } = defaultClient;
+    public static HttpMessageInvoker Client
+    {
+        get => clientSlot.Value;
+        set => clientSlot.Value = value;
+    }
 
     readonly CancellationTokenSource abandon = new();
     readonly Task<Answer> task;

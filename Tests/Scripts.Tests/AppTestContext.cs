@@ -4,19 +4,17 @@ using Engine;
 namespace Scripts.Tests;
 
 /// <summary>
-/// A fresh engine world with its own temporary data folder (ORVIK2_DATA_DIR) and captured log lines.
+/// A fresh engine world with its own temporary data folder and captured log lines.
 /// Disposing it tears the world down, restores the culture and deletes the folder.
 /// </summary>
 public sealed class AppTestContext : IDisposable
 {
     readonly CultureInfo culture = CultureInfo.CurrentCulture;
-    readonly string? previousDataDir = Environment.GetEnvironmentVariable(Application.DataDirVariable);
 
     public AppTestContext()
     {
         DataDir = Path.Combine(Path.GetTempPath(), "orvik2-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
-        Environment.SetEnvironmentVariable(Application.DataDirVariable, DataDir);
         Application.PersistentDataPath = DataDir;
         Log.ConsoleEnabled = false;
         Log.Logged += OnLogged;
@@ -58,7 +56,6 @@ public sealed class AppTestContext : IDisposable
         Host.Dispose();
         Log.Logged -= OnLogged;
         CultureInfo.CurrentCulture = culture;
-        Environment.SetEnvironmentVariable(Application.DataDirVariable, previousDataDir);
         try { Directory.Delete(DataDir, recursive: true); }
         catch (IOException) { }
     }

@@ -1,5 +1,2 @@
-// Each test runs in an engine world of its own.
+// Each test runs in an engine world of its own, so test classes run side by side.
 [assembly: TestFramework("Tests.Shared.WorldPerTestFramework", "Scripts.Tests")]
-
-// The engine world is process-wide state: test classes must not run side by side.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]

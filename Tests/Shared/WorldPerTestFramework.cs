@@ -11,8 +11,16 @@ namespace Tests.Shared;
 /// threads it starts. Tests running side by side then never share scenes, clock, tweens, content, input or the
 /// application's statics. Class and collection fixtures are made outside any test, in the process's world.
 /// </summary>
-public sealed class WorldPerTestFramework(IMessageSink diagnosticMessageSink) : XunitTestFramework(diagnosticMessageSink)
+public sealed class WorldPerTestFramework : XunitTestFramework
 {
+    public WorldPerTestFramework(IMessageSink diagnosticMessageSink) : base(diagnosticMessageSink)
+    {
+        // Tests side by side keep many workers and loopback servers busy at once: a pool that starts small and grows
+        // a thread or two a second lets a server's answer miss a short timeout.
+        ThreadPool.GetMinThreads(out var workers, out var completions);
+        ThreadPool.SetMinThreads(Math.Max(workers, 4 * Environment.ProcessorCount), Math.Max(completions, 4 * Environment.ProcessorCount));
+    }
+
     protected override ITestFrameworkExecutor CreateExecutor(AssemblyName assemblyName) =>
         new Executor(assemblyName, SourceInformationProvider, DiagnosticMessageSink);
 

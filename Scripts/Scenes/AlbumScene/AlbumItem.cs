@@ -24,11 +24,16 @@ public class AlbumItem : Component, IPointerEnterHandler, IPointerClickHandler
     public const float ViewportYMultiplier = 20f;
     public const float ScrollMargin = 0.1f;
 
-    static AlbumItem? currentWallpaper;
-    static RectTransform? viewportRT;
-    static Vector3[]? viewportCorners;
-    static Vector2 viewportYMinMax;
-    static int viewportCornersFrame = -1;
+    static readonly ContextLocal<AlbumItem?> currentWallpaperSlot = new();
+    static ref AlbumItem? currentWallpaper => ref currentWallpaperSlot.Value;
+    static readonly ContextLocal<RectTransform?> viewportRTSlot = new();
+    static ref RectTransform? viewportRT => ref viewportRTSlot.Value;
+    static readonly ContextLocal<Vector3[]?> viewportCornersSlot = new();
+    static ref Vector3[]? viewportCorners => ref viewportCornersSlot.Value;
+    static readonly ContextLocal<Vector2> viewportYMinMaxSlot = new();
+    static ref Vector2 viewportYMinMax => ref viewportYMinMaxSlot.Value;
+    static readonly ContextLocal<int> viewportCornersFrameSlot = new(create: () => -1);
+    static ref int viewportCornersFrame => ref viewportCornersFrameSlot.Value;
 
     public Image? image;
     public SceneObject? selectedOutline;

@@ -21,7 +21,8 @@ public partial class AlbumItemViewCanvas : Component, Orvik2InputAction.IAlbumVi
     public const float TransitionSeconds = 0.2f;
     public const float MaxZoom = 5f;
 
-    static AlbumItemViewCanvas? instance;
+    static readonly ContextLocal<AlbumItemViewCanvas?> instanceSlot = new();
+    static ref AlbumItemViewCanvas? instance => ref instanceSlot.Value;
 
     public AlbumViewController? controller;
     public Image? background;

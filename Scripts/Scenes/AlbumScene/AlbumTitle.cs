@@ -6,7 +6,8 @@ namespace Orvik2;
 /// <summary>A title label of the album scene; every live one shows the name of whatever is selected.</summary>
 public class AlbumTitle : Component
 {
-    static List<AlbumTitle>? instances;
+    static readonly ContextLocal<List<AlbumTitle>?> instancesSlot = new();
+    static ref List<AlbumTitle>? instances => ref instancesSlot.Value;
 
     public TextLabel? text;
 

@@ -13,8 +13,10 @@ namespace Orvik2;
 /// </summary>
 public class BGMItem : Component
 {
-    static BGMItem? currentBGM;
-    static BGMItem? currentPlaying;
+    static readonly ContextLocal<BGMItem?> currentBGMSlot = new();
+    static ref BGMItem? currentBGM => ref currentBGMSlot.Value;
+    static readonly ContextLocal<BGMItem?> currentPlayingSlot = new();
+    static ref BGMItem? currentPlaying => ref currentPlayingSlot.Value;
 
     public LabeledListSelectableItem? selectableItem;
     public Image? playingIcon;

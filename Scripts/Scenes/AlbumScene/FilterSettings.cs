@@ -21,7 +21,8 @@ public class FilterSettings : Component, Orvik2InputAction.IAlbumFilterActions
 {
     public const float ScrollMargin = 0.3f;
 
-    static FilterSettings? instance;
+    static readonly ContextLocal<FilterSettings?> instanceSlot = new();
+    static ref FilterSettings? instance => ref instanceSlot.Value;
 
     public AlbumViewController? controller;
     public ScrollRect? scrollRect;

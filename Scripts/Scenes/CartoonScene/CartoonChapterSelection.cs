@@ -23,7 +23,8 @@ public sealed class CartoonChapterSelection : Component, IThemeChangeObserver, I
     /// <summary>Line-break positions of the chapter titles (UTF-16 index, -1 none), entry n - 1 for chapter n.</summary>
     static readonly int[] splitLineIndices = [7, 6, 6, 5, 8, 4, 4, -1, 8, -1, 5, 4, -1, -1, 5, -1, 5, 4];
 
-    static CartoonChapterSelection? currentSelected;
+    static readonly ContextLocal<CartoonChapterSelection?> currentSelectedSlot = new();
+    static ref CartoonChapterSelection? currentSelected => ref currentSelectedSlot.Value;
 
     public CartoonChapterPanel? panel;
     public Image? selectionFrame;

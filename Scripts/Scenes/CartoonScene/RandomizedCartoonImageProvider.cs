@@ -1,3 +1,4 @@
+using Engine;
 using System.Numerics;
 using Engine.Content;
 using Engine.UI;
@@ -13,8 +14,14 @@ namespace Orvik2;
 /// </summary>
 public sealed class RandomizedCartoonImageProvider : ScatteredPictureProvider
 {
+    static readonly ContextLocal<Random> randomSlot = new(create: () => Random.Shared);
+
     /// <summary>The engine's random source; tests replace it.</summary>
-    internal static Random Random { get; set; } = Random.Shared;
+    internal static Random Random
+    {
+        get => randomSlot.Value;
+        set => randomSlot.Value = value;
+    }
 
     public override Vector2 ImageSize => new(884f, 632f);
 

@@ -14,7 +14,8 @@ namespace Orvik2;
 /// </summary>
 public abstract class BaseZukanSelection<T> : CharacterSceneBaseSelection where T : BaseZukanSelection<T>
 {
-    static T? selected;
+    static readonly ContextLocal<T?> selectedSlot = new();
+    static ref T? selected => ref selectedSlot.Value;
 
     public SelectionOutlineColor? outline;
     public TextLabel? text;

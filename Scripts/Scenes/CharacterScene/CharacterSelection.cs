@@ -12,7 +12,8 @@ namespace Orvik2;
 /// <summary>A character's card: its icon; selecting it shows the standing picture beside the grid.</summary>
 public sealed class CharacterSelection : CharacterSceneBaseSelection
 {
-    static CharacterSelection? selected;
+    static readonly ContextLocal<CharacterSelection?> selectedSlot = new();
+    static ref CharacterSelection? selected => ref selectedSlot.Value;
 
     public SelectionOutlineColor? outline;
     public Image? image;

@@ -1,3 +1,4 @@
+using Engine;
 using Engine.Content;
 using Engine.UI;
 using Orvik2.Utils;
@@ -10,7 +11,8 @@ public sealed class ZelkorSelection : BaseZukanSelection<ZelkorSelection>
     /// <summary>The Katakana middle dot that joins the parts of a name.</summary>
     const char MiddleDot = '\u30FB';
 
-    static ZelkorNameBreaks? longNames;
+    static readonly ContextLocal<ZelkorNameBreaks?> longNamesSlot = new();
+    static ref ZelkorNameBreaks? longNames => ref longNamesSlot.Value;
 
     protected override ContentHandle<Sprite> LoadImage() => ResourceLoader.LoadZelkorImage(profile!);
 

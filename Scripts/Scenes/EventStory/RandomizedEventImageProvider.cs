@@ -14,8 +14,14 @@ namespace Orvik2;
 /// </summary>
 public sealed class RandomizedEventImageProvider : ScatteredPictureProvider
 {
+    static readonly ContextLocal<Random> randomSlot = new(create: () => Random.Shared);
+
     /// <summary>The engine's random source; tests replace it.</summary>
-    internal static Random Random { get; set; } = Random.Shared;
+    internal static Random Random
+    {
+        get => randomSlot.Value;
+        set => randomSlot.Value = value;
+    }
 
     public AlbumExtraInfo? availableImages;
 

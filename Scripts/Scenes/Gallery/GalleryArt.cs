@@ -11,15 +11,19 @@ internal static class GalleryArt
     public static readonly Color ArtworkReference = new(0.86f, 0.16f, 0.22f, 1f);
 
     // Drawing a picture costs up to several milliseconds and scenes open again and again (many cards show the same
-    // one): each picture is drawn once per process and shared; nothing changes their pixels afterwards.
+    // one): each picture is drawn once per process and shared, under the lock (tests draw from several threads);
+    // nothing changes their pixels afterwards.
     static readonly Dictionary<string, object> drawn = new(StringComparer.Ordinal);
 
     static T Once<T>(string key, Func<T> draw) where T : class
     {
-        if (drawn.TryGetValue(key, out var picture)) return (T)picture;
-        var made = draw();
-        drawn[key] = made;
-        return made;
+        lock (drawn)
+        {
+            if (drawn.TryGetValue(key, out var picture)) return (T)picture;
+            var made = draw();
+            drawn[key] = made;
+            return made;
+        }
     }
 
     /// <summary>A tall vertical gradient stretched over the whole screen.</summary>

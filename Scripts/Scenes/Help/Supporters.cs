@@ -15,7 +15,8 @@ public sealed class Supporters
 {
     public const string FileName = "supporters.txt";
 
-    static Supporters? instance;
+    static readonly ContextLocal<Supporters?> instanceSlot = new();
+    static ref Supporters? instance => ref instanceSlot.Value;
 
     static Supporters()
     {

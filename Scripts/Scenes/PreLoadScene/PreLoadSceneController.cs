@@ -29,11 +29,23 @@ public sealed class PreLoadSceneController : Component
     /// <summary>Read straight from the storage service, never through the front end, so a new build shows at once.</summary>
     public static string VersionFileUrl => AWS.GetUrl(AWS.PublishBucket, VersionFileName, AWS.DefaultRegion, true, true, false);
 
+    static readonly ContextLocal<Action<string>> openUrlSlot = new(create: () => OpenInSystem);
+
     /// <summary>Opens an installer address in the system's handler; tests record it instead.</summary>
-    internal static Action<string> OpenUrl { get; set; } = OpenInSystem;
+    internal static Action<string> OpenUrl
+    {
+        get => openUrlSlot.Value;
+        set => openUrlSlot.Value = value;
+    }
+
+    static readonly ContextLocal<Func<string?>> platformNameSlot = new(create: () => RunningPlatform);
 
     /// <summary>Name of the running platform as the version file's "file_names" know it; none for others.</summary>
-    internal static Func<string?> PlatformName { get; set; } = RunningPlatform;
+    internal static Func<string?> PlatformName
+    {
+        get => platformNameSlot.Value;
+        set => platformNameSlot.Value = value;
+    }
 
     protected override void OnCreate()
     {

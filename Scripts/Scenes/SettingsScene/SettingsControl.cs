@@ -17,9 +17,11 @@ public abstract class SettingsControl : Component, IPointerEnterHandler, IPointe
 
     public bool shouldActivate;
 
-    public static SettingsControl? currentPointerDown;
+    static readonly ContextLocal<SettingsControl?> currentPointerDownSlot = new();
+    public static ref SettingsControl? currentPointerDown => ref currentPointerDownSlot.Value;
 
-    public static SettingsControl? currentPointerOver;
+    static readonly ContextLocal<SettingsControl?> currentPointerOverSlot = new();
+    public static ref SettingsControl? currentPointerOver => ref currentPointerOverSlot.Value;
 
     public SettingsItem? settingsItem;
 

@@ -39,8 +39,10 @@ public sealed class SettingsItem : Component, IPointerEnterHandler, IPointerExit
     public bool activated;
     public bool shouldActivate;
 
-    public static SettingsItem? currentPointerDown;
-    public static SettingsItem? currentPointerOver;
+    static readonly ContextLocal<SettingsItem?> currentPointerDownSlot = new();
+    public static ref SettingsItem? currentPointerDown => ref currentPointerDownSlot.Value;
+    static readonly ContextLocal<SettingsItem?> currentPointerOverSlot = new();
+    public static ref SettingsItem? currentPointerOver => ref currentPointerOverSlot.Value;
 
     Routine? colorRoutine;
     Sequence? colorSequence;

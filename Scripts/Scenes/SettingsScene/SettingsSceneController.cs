@@ -20,8 +20,14 @@ public sealed class SettingsSceneController : Component, Orvik2InputAction.ISett
     public const int DisplayTabIndex = 1;
     public const int ClearCacheTabIndex = 3;
 
+    static readonly ContextLocal<Action?> goBackActionHandlers = new();
+
     /// <summary>The return action the opening scene leaves before it loads the settings; it runs once.</summary>
-    public static event Action? goBackAction;
+    public static event Action? goBackAction
+    {
+        add => goBackActionHandlers.Value += value;
+        remove => goBackActionHandlers.Value -= value;
+    }
 
     public SceneObject? displayTab;
     public CommonButton? displayApplyButton;
@@ -39,7 +45,7 @@ public sealed class SettingsSceneController : Component, Orvik2InputAction.ISett
 
     static SettingsSceneController()
     {
-        Application.WorldReset += () => goBackAction = null;
+        Application.WorldReset += () => goBackActionHandlers.Value = null;
     }
 
     /// <summary>True once the wipe has opened and the keys reach the controller.</summary>
@@ -48,8 +54,8 @@ public sealed class SettingsSceneController : Component, Orvik2InputAction.ISett
     /// <summary>Runs the return action once and forgets it, so leaving twice in one visit returns once.</summary>
     public static void GoBackInternal()
     {
-        var action = goBackAction;
-        goBackAction = null;
+        var action = goBackActionHandlers.Value;
+        goBackActionHandlers.Value = null;
         action?.Invoke();
     }
 

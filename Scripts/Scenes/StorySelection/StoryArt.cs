@@ -12,25 +12,29 @@ internal static class StoryArt
     static Sprite? ring;
     static Sprite? dot;
     static Sprite? defaultBackground;
+    // Pictures are shared by every engine world; tests ask for them from several threads at once, under this lock.
     static readonly Dictionary<(Color, int), Sprite> panels = new();
 
     /// <summary>A rounded panel painted in the colour, for artwork a colour-adjusting material recolours.</summary>
     public static Sprite Panel(Color color, int radius = 20)
     {
-        // Every row and card asks for the same few panels: each is drawn once.
-        if (panels.TryGetValue((color, radius), out var drawn)) return drawn;
-        var size = radius * 2 + 2;
-        var texture = new Texture2D(size, size, "StoryPanel");
-        for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
+        lock (panels)
         {
-            var cx = Math.Clamp(x + 0.5f, radius, size - radius);
-            var cy = Math.Clamp(y + 0.5f, radius, size - radius);
-            var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(cx, cy)) - radius;
-            texture.SetPixel(x, y, color.WithAlpha(Math.Clamp(0.5f - d, 0f, 1f)));
+            // Every row and card asks for the same few panels: each is drawn once.
+            if (panels.TryGetValue((color, radius), out var drawn)) return drawn;
+            var size = radius * 2 + 2;
+            var texture = new Texture2D(size, size, "StoryPanel");
+            for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                var cx = Math.Clamp(x + 0.5f, radius, size - radius);
+                var cy = Math.Clamp(y + 0.5f, radius, size - radius);
+                var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(cx, cy)) - radius;
+                texture.SetPixel(x, y, color.WithAlpha(Math.Clamp(0.5f - d, 0f, 1f)));
+            }
+            texture.Apply();
+            return panels[(color, radius)] = Sprite.Create(texture, border: new Vector4(radius, radius, radius, radius), name: texture.Name);
         }
-        texture.Apply();
-        return panels[(color, radius)] = Sprite.Create(texture, border: new Vector4(radius, radius, radius, radius), name: texture.Name);
     }
 
     /// <summary>A heart filled in red with a green rim, for the favourite icon's channel remap.</summary>

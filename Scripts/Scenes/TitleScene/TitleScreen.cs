@@ -20,7 +20,8 @@ public sealed class TitleScreen : Component, IThemeChangeObserver, Orvik2InputAc
     public Image? background;
     public SelectableGroup? selectableGroup;
 
-    public static bool titleVoicePlayed;
+    static readonly ContextLocal<bool> titleVoicePlayedSlot = new();
+    public static ref bool titleVoicePlayed => ref titleVoicePlayedSlot.Value;
 
     /// <summary>Turns a title picture's name into the picture; the scene builder supplies the drawn ones.</summary>
     public Func<string, Sprite?>? titlePictures;

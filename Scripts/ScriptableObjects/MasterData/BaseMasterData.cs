@@ -1,3 +1,4 @@
+using Engine;
 using Orvik2.Utils;
 
 namespace Orvik2.ScriptableObjects;
@@ -10,7 +11,8 @@ public abstract class BaseMasterData<TTable, TRow> where TTable : BaseMasterData
 {
     public const string ResourceFolder = "master_data/";
 
-    static TTable? instance;
+    static readonly ContextLocal<TTable?> instanceSlot = new();
+    static ref TTable? instance => ref instanceSlot.Value;
 
     /// <summary>Where the story selection scenes get their rows from (all of an episode, of a chapter, favourites...).</summary>
     public interface IProvider

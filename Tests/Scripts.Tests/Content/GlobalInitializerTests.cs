@@ -81,7 +81,7 @@ public sealed class GlobalInitializerTests : IDisposable
     [Fact]
     public void AFailedInitialisationIsFinalAndLaterCallsEndAtOnce()
     {
-        Environment.SetEnvironmentVariable(Engine.Content.ContentSystem.CatalogVariable, Path.Combine(app.DataDir, "missing.json"));
+        Engine.Content.ContentSystem.DefaultCatalogLocation = Path.Combine(app.DataDir, "missing.json");
         var runner = NewRunner();
         var first = runner.StartRoutine(GlobalInitializer.Initialize());
         TestCatalog.StepUntil(app.Host, () => first.IsDone);

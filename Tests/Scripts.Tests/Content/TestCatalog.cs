@@ -6,10 +6,9 @@ using PackBuilder;
 
 namespace Scripts.Tests.Content;
 
-/// <summary>Content files in a temporary folder, built into a catalogue that <see cref="ContentSystem.CatalogVariable"/> points at.</summary>
+/// <summary>Content files in a temporary folder, built into a catalogue that <see cref="ContentSystem.DefaultCatalogLocation"/> names.</summary>
 public sealed class TestCatalog : IDisposable
 {
-    readonly string? previous = Environment.GetEnvironmentVariable(ContentSystem.CatalogVariable);
     readonly Dictionary<string, byte[]> files = new(StringComparer.Ordinal);
 
     public string Root { get; } = Path.Combine(Path.GetTempPath(), "orvik2-catalog-" + Guid.NewGuid().ToString("N"));
@@ -24,7 +23,7 @@ public sealed class TestCatalog : IDisposable
         return this;
     }
 
-    /// <summary>Writes and packs the files, and names the catalogue in the environment.</summary>
+    /// <summary>Writes and packs the files, and makes the catalogue the test's default one.</summary>
     public TestCatalog Build()
     {
         var src = Path.Combine(Root, "src");
@@ -36,7 +35,7 @@ public sealed class TestCatalog : IDisposable
         }
         Directory.CreateDirectory(src);
         ContentPackBuilder.Build(src, Path.Combine(Root, "built"));
-        Environment.SetEnvironmentVariable(ContentSystem.CatalogVariable, CatalogPath);
+        ContentSystem.DefaultCatalogLocation = CatalogPath;
         return this;
     }
 
@@ -66,7 +65,6 @@ public sealed class TestCatalog : IDisposable
 
     public void Dispose()
     {
-        Environment.SetEnvironmentVariable(ContentSystem.CatalogVariable, previous);
         try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
     }
 }

@@ -10,6 +10,8 @@ using static Orvik2.Localization.LocalizeScript;
 namespace Scripts.Tests.Localization;
 
 /// <summary>A compressed answer is read through a bound on what it expands to, not buffered whole.</summary>
+// The bomb's test counts the allocations of the whole process.
+[Collection(ProcessWideCollection.Name)]
 public sealed class CompressedTranslationTests : IDisposable
 {
     const string Body = "{\"name\":\"ep01\",\"language\":\"en\",\"lines\":[{\"id\":\"ep01_c_00\",\"text\":[\"夕暮れ\"]}]}";

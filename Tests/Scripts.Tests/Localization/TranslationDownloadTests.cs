@@ -13,13 +13,11 @@ public sealed class TranslationDownloadTests : IDisposable
 
     readonly LocalHttpServer server = new();
     readonly AppTestContext context;
-    readonly TimeSpan previousTimeout = RequestTimeout;
 
     public TranslationDownloadTests()
     {
         AWS.Endpoints = LocalEndpoints(server.Port);
         context = new AppTestContext();
-        RequestTimeout = TimeSpan.FromSeconds(0.5);
         server.Answer("/en/ep01/ep01.json", 200, Body);
         server.Answer("/en/broken/broken.json", 500, "oops");
         server.Answer("/en/private/private.json", 403);
@@ -30,7 +28,6 @@ public sealed class TranslationDownloadTests : IDisposable
     {
         context.Dispose();
         server.Dispose();
-        RequestTimeout = previousTimeout;
         AWS.Endpoints = null;
     }
 
@@ -47,6 +44,9 @@ public sealed class TranslationDownloadTests : IDisposable
         },
         cdnHostSuffix = ":" + port,
     };
+
+    // The hanging answer ends at a short timeout; every other answer may take as long as a busy machine needs.
+    static void AwaitTheHangingAnswerBriefly() => RequestTimeout = TimeSpan.FromSeconds(0.5);
 
     (TranslationStatus Status, string? Text, int Calls) Download(string scenario, string language, bool headOnly)
     {
@@ -83,6 +83,7 @@ public sealed class TranslationDownloadTests : IDisposable
     [MemberData(nameof(Answers))]
     public void TheAnswerOfTheServerGivesTheStatus(string scenario, bool headOnly, TranslationStatus expected, string? text, string? warning)
     {
+        if (scenario == "slow") AwaitTheHangingAnswerBriefly();
         var (status, body, calls) = Download(scenario, "en", headOnly);
 
         Assert.Equal((expected, text, 1), (status, body, calls));
@@ -139,6 +140,7 @@ public sealed class TranslationDownloadTests : IDisposable
     [Fact]
     public void AStoppedDownloadCallsNothingBack()
     {
+        AwaitTheHangingAnswerBriefly();
         var called = false;
         var routine = CoroutineProxy.Start(DownloadTranslation("slow", "en", (_, _) => called = true, false));
         context.Host.Step();
@@ -185,7 +187,8 @@ public sealed class TranslationDownloadTests : IDisposable
     public void TheLocalStoreAnswersUnlessTheRemoteStoreHasANewerFile(int remoteStatus, int? remoteDaysLater, string played)
     {
         var store = UseLocalStore();
-        NewerCheckTimeout = TimeSpan.FromSeconds(0.5);
+        // The check for a newer remote file ends early only where the remote store never answers.
+        NewerCheckTimeout = TimeSpan.FromSeconds(remoteStatus == 0 ? 0.5 : 30);
         if (remoteStatus == 0) server.Hang("/en/ep02/ep02.json");
         else server.Answer("/en/ep02/ep02.json", remoteStatus, RemoteBody, remoteDaysLater is { } days ? LocalWritten.AddDays(days) : null);
         try

@@ -34,6 +34,8 @@ public sealed class TranslationBucketFixture : IDisposable
     public void Dispose() => Server?.Dispose();
 }
 
+// One test puts credentials in the process's environment to show the listing never uses them.
+[Collection(ProcessWideCollection.Name)]
 public sealed class TranslationListingTests : IClassFixture<TranslationBucketFixture>, IDisposable
 {
     static readonly CultureInfo Ja = CultureInfo.GetCultureInfo("ja");

@@ -21,7 +21,6 @@ public sealed class FrontScenesTests : IDisposable
 {
     static readonly string DemoCatalog = Path.Combine(AppContext.BaseDirectory, "DemoContent", "catalog.json");
 
-    readonly string? previousCatalog = Environment.GetEnvironmentVariable(ContentSystem.CatalogVariable);
     readonly AppTestContext app = new();
     readonly FakeHttp http = new();
     readonly Keyboard keyboard;
@@ -34,7 +33,7 @@ public sealed class FrontScenesTests : IDisposable
     {
         // The translation listing that start-up begins in the background is refused at once, off the network.
         Orvik2.AWS.Endpoints = new Orvik2.StorageEndpoints { listingServiceUrl = "http://127.0.0.1:9", listingForcePathStyle = true };
-        Environment.SetEnvironmentVariable(ContentSystem.CatalogVariable, DemoCatalog);
+        ContentSystem.DefaultCatalogLocation = DemoCatalog;
         InputSystem.Install(app.Host);
         keyboard = InputSystem.AddDevice(new Keyboard());
         SceneTransition.Create();
@@ -56,7 +55,6 @@ public sealed class FrontScenesTests : IDisposable
         http.Dispose();
         app.Dispose();
         packServer?.Dispose();
-        Environment.SetEnvironmentVariable(ContentSystem.CatalogVariable, previousCatalog);
         Orvik2.AWS.Endpoints = null;
     }
 
@@ -64,7 +62,7 @@ public sealed class FrontScenesTests : IDisposable
     void UseRemoteCatalog()
     {
         packServer = new LoopbackFileServer(Path.GetDirectoryName(DemoCatalog)!);
-        Environment.SetEnvironmentVariable(ContentSystem.CatalogVariable, packServer.BaseUrl + Path.GetFileName(DemoCatalog));
+        ContentSystem.DefaultCatalogLocation = packServer.BaseUrl + Path.GetFileName(DemoCatalog);
     }
 
     void Tap(Key key)
