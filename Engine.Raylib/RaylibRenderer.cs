@@ -610,6 +610,8 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
                 }
             }
             h.UploadedVersion = t2.ContentVersion;
+            // A picture read from a file lives on in the texture; its pixels are decoded again if anything reads them.
+            t2.DropPixels();
         }
         if (h.Texture.Id != 0 && h.Filter != t.FilterMode)
         {

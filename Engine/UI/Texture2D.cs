@@ -14,22 +14,57 @@ public sealed class Texture2D : Texture
     /// </summary>
     public const int MaxPixels = 32 << 20;
 
-    byte[] pixels;
+    byte[]? pixels;
+
+    // The file a decoded picture came from, kept so its pixels can be dropped once the backend holds them and be
+    // decoded again when they are read; none once the pixels were replaced.
+    byte[]? encoded;
 
     public Texture2D(int width, int height, string name = "Texture2D") : base(width, height, name)
     {
         pixels = new byte[Width * Height * 4];
     }
 
-    Texture2D(int width, int height, byte[] rgba, string name) : base(width, height, name)
+    Texture2D(int width, int height, byte[] rgba, byte[] encoded, string name) : base(width, height, name)
     {
         pixels = rgba;
+        this.encoded = encoded;
     }
 
     public override bool TopRowFirst => true;
 
     /// <summary>The RGBA bytes, top row first; call <see cref="Apply"/> after writing them.</summary>
-    public byte[] Pixels => pixels;
+    public byte[] Pixels => pixels ?? DecodeAgain();
+
+    /// <summary>Whether the pixels are held in memory now (they are decoded again when read after <see cref="DropPixels"/>).</summary>
+    public bool HoldsPixels => pixels != null;
+
+    /// <summary>
+    /// Lets go of the pixels of a picture decoded from a file and not changed since (the backend calls it once its
+    /// own copy is uploaded): reading them later decodes the file again. False, keeping them, for any other texture.
+    /// </summary>
+    public bool DropPixels()
+    {
+        if (encoded == null || pixels == null || ContentVersion != 0) return false;
+        pixels = null;
+        return true;
+    }
+
+    // A worker may read the pixels while the main thread drops them: both decodes give the same bytes, one is kept.
+    byte[] DecodeAgain()
+    {
+        var data = encoded ?? throw new InvalidOperationException($"Texture {Name} has no pixels");
+        byte[] decoded;
+        try
+        {
+            decoded = ImageResult.FromMemory(data, ColorComponents.RedGreenBlueAlpha).Data;
+        }
+        catch (Exception e)
+        {
+            throw new InvalidDataException($"Could not decode image {Name} again: {e.Message}");
+        }
+        return Interlocked.CompareExchange(ref pixels, decoded, null) ?? decoded;
+    }
 
     /// <summary>Decodes PNG, JPEG, BMP, TGA or GIF bytes; logs and returns none when they are not an image.</summary>
     public static Texture2D? Decode(ReadOnlySpan<byte> data, string name = "Texture2D")
@@ -58,7 +93,7 @@ public sealed class Texture2D : Texture
         {
             throw new InvalidDataException($"Could not decode image {name}: {e.Message}");
         }
-        return new Texture2D(image.Width, image.Height, image.Data, name);
+        return new Texture2D(image.Width, image.Height, image.Data, data, name);
     }
 
     /// <summary>
@@ -152,6 +187,7 @@ public sealed class Texture2D : Texture
     public void Fill(Color color)
     {
         var (r, g, b, a) = ToBytes(color);
+        var pixels = Pixels;
         for (var i = 0; i < pixels.Length; i += 4)
         {
             pixels[i] = r;
@@ -167,6 +203,7 @@ public sealed class Texture2D : Texture
     {
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return Color.Clear;
         var i = Index(x, y);
+        var pixels = Pixels;
         return Color.FromBytes(pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]);
     }
 
@@ -175,6 +212,9 @@ public sealed class Texture2D : Texture
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
         var i = Index(x, y);
         var (r, g, b, a) = ToBytes(color);
+        var pixels = Pixels;
+        // Written pixels are not the file's any more: they are never dropped.
+        encoded = null;
         pixels[i] = r;
         pixels[i + 1] = g;
         pixels[i + 2] = b;
@@ -197,6 +237,7 @@ public sealed class Texture2D : Texture
         Width = width;
         Height = height;
         pixels = rgba;
+        encoded = null;
         Apply();
     }
 
@@ -207,7 +248,7 @@ public sealed class Texture2D : Texture
     public byte[] EncodeToPng()
     {
         using var ms = new MemoryStream();
-        new StbImageWriteSharp.ImageWriter().WritePng(pixels, Width, Height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, ms);
+        new StbImageWriteSharp.ImageWriter().WritePng(Pixels, Width, Height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, ms);
         return ms.ToArray();
     }
 
