@@ -32,9 +32,15 @@ public static class WindowStart
         using var host = new WindowHost();
         // A story named on the command line needs the catalogue first thing: read it while the window opens.
         if (ScenarioRunMode.Args.SpecifiedScenario) GlobalInitializer.StartCatalogRead();
-        if (!host.Open()) return (int)FailReason.Exception;
+        // The sound device opens while the window does.
+        var audioOpening = RaylibAudioBackend.OpenDeviceAsync();
+        if (!host.Open())
+        {
+            RaylibAudioBackend.Abandon(audioOpening);
+            return (int)FailReason.Exception;
+        }
         // Without a ready device the sources stay on their silent clock, with the same timing.
-        RaylibAudioBackend.Install(host);
+        RaylibAudioBackend.Install(host, audioOpening);
         // Movies decode through the ffmpeg programs; without them each movie logs why and counts as finished.
         VideoDecoding.Backend = new FFmpegVideoBackend();
         SceneTransition.Create();

@@ -26,11 +26,36 @@ public sealed class RaylibAudioBackend : IAudioBackend, IFrameSystem, IDisposabl
     /// Opens the sound device and, when it is ready, makes it the audio backend and adds it to the host's frame
     /// systems (the host disposes it, which closes the device). Returns none, and logs why, when no device is ready.
     /// </summary>
-    public static RaylibAudioBackend? Install(Host host)
+    public static RaylibAudioBackend? Install(Host host) => Install(host, null);
+
+    /// <summary>
+    /// Starts opening the sound device on a worker (it takes a while, and needs no window), for
+    /// <see cref="Install(Host, Task)"/> to finish.
+    /// </summary>
+    public static Task OpenDeviceAsync() => Task.Run(() =>
+    {
+        // Set before the device logs its opening, as the window would set it.
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        InitAudioDevice();
+    });
+
+    /// <summary>Closes a device <see cref="OpenDeviceAsync"/> opened that is not going to be installed.</summary>
+    public static void Abandon(Task opening)
+    {
+        opening.Wait();
+        if (AudioDevice.Backend is not RaylibAudioBackend && IsAudioDeviceReady()) CloseAudioDevice();
+    }
+
+    /// <summary>
+    /// As <see cref="Install(Host)"/>, with the device opened by <paramref name="opening"/> (from
+    /// <see cref="OpenDeviceAsync"/>), which it waits for first.
+    /// </summary>
+    public static RaylibAudioBackend? Install(Host host, Task? opening)
     {
         ArgumentNullException.ThrowIfNull(host);
         if (AudioDevice.Backend is RaylibAudioBackend existing) return existing;
-        InitAudioDevice();
+        if (opening == null) InitAudioDevice();
+        else opening.Wait();
         if (!IsAudioDeviceReady())
         {
             Log.Warning("No sound device is ready: sounds play silently on the frame clock.");
