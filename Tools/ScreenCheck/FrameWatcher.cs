@@ -22,6 +22,8 @@ public sealed class FrameWatcher : IDrawWatcher
 
     int order;
 
+    const int PictureSide = 120;
+
     public void Clear()
     {
         Texts.Clear();
@@ -100,12 +102,22 @@ public sealed class FrameWatcher : IDrawWatcher
         }
         var clipMin = ToPixels(new Vector2(clip.X, clip.W));
         var clipMax = ToPixels(new Vector2(clip.Z, clip.Y));
-        var box = new Box(MathF.Max(minX, clipMin.X), MathF.Max(minY, clipMin.Y), MathF.Min(maxX, clipMax.X), MathF.Min(maxY, clipMax.Y));
+        var whole = new Box(minX, minY, maxX, maxY);
+        // Unmasked, the clip is the whole window: the box may then reach past the window's edges.
+        var unmasked = clip.X <= -0.999f && clip.Y <= -0.999f && clip.Z >= 0.999f && clip.W >= 0.999f;
+        var box = unmasked ? whole : whole.Intersect(new Box(clipMin.X, clipMin.Y, clipMax.X, clipMax.Y));
         if (box.IsEmpty) return;
-        var texture = graphic.MainTexture;
-        // A picture is content (a loaded image file); the interface's own shapes and gradients are made in code.
-        var isPicture = texture != null && (texture.Name.Contains('/') || texture.Name.EndsWith(".png", StringComparison.OrdinalIgnoreCase));
-        Graphics.Add(new DrawnGraphic(graphic, Path(graphic.SceneObject), box, new Box(minX, minY, maxX, maxY), alpha * groupAlpha, isPicture, order++));
+        Graphics.Add(new DrawnGraphic(graphic, Path(graphic.SceneObject), box, alpha * groupAlpha, IsPicture(graphic), order++));
+    }
+
+    /// <summary>
+    /// Whether the graphic shows a picture (an illustration, a frame, an icon) rather than an interface shape: the
+    /// shapes, marks and gradients the interface draws in code are small or a few pixels thin, and panels are sliced.
+    /// </summary>
+    public static bool IsPicture(Graphic graphic)
+    {
+        if (graphic is Image { Sprite.HasBorder: true }) return false;
+        return graphic.MainTexture is { Width: >= PictureSide, Height: >= PictureSide } texture && !texture.Name.StartsWith("Glyph atlas", StringComparison.Ordinal);
     }
 
     // Device coordinates run -1..1 with y up; pixels from the window's top-left corner.
@@ -146,7 +158,7 @@ public sealed class DrawnText(TextLabel label, string path, Vector2 clipMin, Vec
 public readonly record struct DrawnGlyph(float MinX, float MinY, float MaxX, float MaxY, Color Color);
 
 /// <summary>
-/// A graphic other than a text: its box in pixels as seen (within its clip) and as drawn (unclipped), its most opaque
+/// A graphic other than a text: its box in pixels as seen (within its mask, if any; it may reach past the window), its most opaque
 /// vertex alpha with its group's fade, whether it shows a picture from the content, and its place in drawing order.
 /// </summary>
-public sealed record DrawnGraphic(Graphic Graphic, string Path, Box Seen, Box Whole, float Alpha, bool IsPicture, int Order);
+public sealed record DrawnGraphic(Graphic Graphic, string Path, Box Seen, float Alpha, bool IsPicture, int Order);

@@ -47,8 +47,9 @@ public static class LayoutMeasure
             if (a.Order < front || a.Alpha < SeenAlpha || a.Seen.Area < 100f || a.Seen.Area > window * ElementShare || IsBlank(a.Graphic)) continue;
             if (CutBy(a.Seen, a.Order, a.Graphic.SceneObject, graphics, window) is { } cut)
                 faults.Add($"{a.Path}\tis cut by {cut.Panel.Path} ({cut.Share:P0} covered)");
-            var outside = MathF.Max(MathF.Max(-a.Whole.X0, -a.Whole.Y0), MathF.Max(a.Whole.X1 - width, a.Whole.Y1 - height));
-            if (outside > 2f && a.Whole.Intersect(screen).Area > 0) faults.Add($"{a.Path}\tleaves the window by {outside:F0} px");
+            // Within its clip: a mask that hides the rest (a scrolled list) leaves nothing to be cut by the window.
+            var outside = MathF.Max(MathF.Max(-a.Seen.X0, -a.Seen.Y0), MathF.Max(a.Seen.X1 - width, a.Seen.Y1 - height));
+            if (outside > 2f && a.Seen.Intersect(screen).Area > 0) faults.Add($"{a.Path}\tleaves the window by {outside:F0} px");
         }
         return faults;
     }
@@ -70,8 +71,8 @@ public static class LayoutMeasure
     static bool FillsItsBox(Graphic g) => g switch
     {
         Image { Sprite: null } => true,
-        Image { Sprite: { } s } => s.HasBorder || s.Texture.Name.Contains('/') || s.Texture.Name.EndsWith(".png", StringComparison.OrdinalIgnoreCase),
-        RawImage { Texture: null } => true,
+        Image { Sprite: { } s } => s.HasBorder || FrameWatcher.IsPicture(g),
+        RawImage raw => raw.Texture == null || FrameWatcher.IsPicture(g),
         _ => false,
     };
 
