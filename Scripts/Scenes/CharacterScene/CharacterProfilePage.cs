@@ -42,9 +42,10 @@ internal static class CharacterProfilePage
         controller.parentObject = page;
         controller.characterNames = BuiltinAssets.Load<CharacterNames>(CharacterNames.AssetPath);
 
-        // The picture, the board and the buttons keep the reference width, centred: a wider window gets even margins.
+        // The picture, the board and the buttons keep the reference size, centred: a wider or taller window gets even
+        // margins.
         var body = SceneObject.CreateUI("Body", page);
-        StorySelectionLayout.Place(body, new Vector2(0.5f, 0), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(1920, 0));
+        StorySelectionLayout.Place(body, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1920, 1080));
         var frame = SceneObject.CreateUI("StandingFrame", body);
         StorySelectionLayout.Place(frame, new Vector2(0, 0), new Vector2(0, 0), new Vector2(380, 520), new Vector2(600, 820));
         var standing = SceneObject.CreateUI("Standing", frame);

@@ -78,17 +78,19 @@ public static class CharacterScene
     static (TabGroup Tabs, TabViewHorizontal View) TabStrip(SceneObject list)
     {
         var strip = SceneObject.CreateUI("TabStrip", list);
-        StorySelectionLayout.Place(strip, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -200), new Vector2(1760, 64));
+        // The tabs and their pages keep the reference layout around the middle: a taller window gets even margins
+        // above and below them, not a bare bottom.
+        StorySelectionLayout.Place(strip, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 540 - 200), new Vector2(1760, 64));
         var group = TabStripTemplate.Strip(strip, 12);
         group.loop = false;
 
         var viewObject = SceneObject.CreateUI("TabView", list);
         var viewRect = (RectTransform)viewObject.Transform;
         // One page wide and centred under the tabs: a wider window gets even margins, not a bare right side.
-        viewRect.AnchorMin = new Vector2(0.5f, 1);
-        viewRect.AnchorMax = new Vector2(0.5f, 1);
+        viewRect.AnchorMin = new Vector2(0.5f, 0.5f);
+        viewRect.AnchorMax = new Vector2(0.5f, 0.5f);
         viewRect.Pivot = new Vector2(0.5f, 1);
-        viewRect.AnchoredPosition = new Vector2(0, -240);
+        viewRect.AnchoredPosition = new Vector2(0, 540 - 240);
         viewRect.SizeDelta = new Vector2(1920, PageHeight);
         viewObject.AddComponent<RectMask>();
         var view = TabStripTemplate.Pages(viewObject, "Pages", out _);
