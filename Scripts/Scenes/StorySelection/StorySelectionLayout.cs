@@ -87,14 +87,16 @@ public static class StorySelectionLayout
     public static LabeledListSelectableGroup List(SceneObject container, string name, Prefab template, float top, bool centred = false)
     {
         const float left = 110, width = 1000;
-        var centre = centred ? 960 : left + width / 2;
+        // From the left edge, or from the middle of a window of any width.
+        var anchorX = centred ? 0.5f : 0f;
+        var centre = centred ? 0 : left + width / 2;
         var panelWidth = centred ? 1400 : width;
         var panel = SceneObject.CreateUI(name + "Panel", container);
         var panelRect = (RectTransform)panel.Transform;
-        panelRect.AnchorMin = Vector2.Zero;
-        panelRect.AnchorMax = Vector2.One;
+        panelRect.AnchorMin = new Vector2(anchorX, 0);
+        panelRect.AnchorMax = new Vector2(anchorX, 1);
         panelRect.OffsetMin = new Vector2(centre - panelWidth / 2, 120);
-        panelRect.OffsetMax = new Vector2(centre + panelWidth / 2 - 1920, top);
+        panelRect.OffsetMax = new Vector2(centre + panelWidth / 2, top);
         var panelImage = panel.AddComponent<Image>();
         panelImage.Sprite = UIShapeSprites.RoundedRect(20);
         panelImage.Type = ImageType.Sliced;
@@ -104,7 +106,7 @@ public static class StorySelectionLayout
         var list = LabeledListTemplate.Create(container, new Vector2(panelWidth - 40, height - 40), template, loop: false);
         list.SceneObject.Name = name;
         var listRect = list.RectTransform!;
-        listRect.AnchorMin = listRect.AnchorMax = new Vector2(0, 1);
+        listRect.AnchorMin = listRect.AnchorMax = new Vector2(anchorX, 1);
         listRect.AnchoredPosition = new Vector2(centre, top - height * 0.5f);
         return list;
     }
