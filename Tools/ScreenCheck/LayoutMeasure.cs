@@ -34,9 +34,9 @@ public static class LayoutMeasure
             if (ink.IsEmpty) continue;
             foreach (var g in graphics)
             {
-                if (!g.IsPicture || g.Alpha < 0.5f || g.Seen.Area > window * 0.5f || IsWithin(t.Label.SceneObject, g.Graphic.SceneObject)) continue;
+                if (!g.IsPicture || g.Order < front || g.Alpha < 0.5f || g.Seen.Area > window * 0.5f || IsWithin(t.Label.SceneObject, g.Graphic.SceneObject)) continue;
                 var over = ink.Intersect(g.Seen);
-                if (over.Area > 4f && !ink.Inside(g.Seen, 1f))
+                if (over.Area > 4f && !ink.Inside(g.Seen, 1f) && ShowsSomethingIn(g, over) && !OnPanelOver(ink, g, t.Order, graphics))
                     faults.Add($"{FrameMeasure.Name(t)}\truns onto the picture {g.Path} by {over.Width:F0}x{over.Height:F0} px");
             }
             if (CutBy(ink, t.Order, t.Label.SceneObject, graphics, window) is { } cut)
@@ -52,6 +52,33 @@ public static class LayoutMeasure
             if (outside > 2f && a.Seen.Intersect(screen).Area > 0) faults.Add($"{a.Path}\tleaves the window by {outside:F0} px");
         }
         return faults;
+    }
+
+    // Whether the picture is opaque anywhere in the box (a standing figure's picture is clear around the figure);
+    // without the picture's pixels, its whole box counts.
+    static bool ShowsSomethingIn(DrawnGraphic picture, Box box)
+    {
+        if (picture.Graphic is not Image { Sprite.Texture: Texture2D texture } || texture.Pixels.Length != texture.Width * texture.Height * 4) return true;
+        var seen = picture.Seen;
+        for (var i = 0; i < 8; i++)
+        for (var j = 0; j < 4; j++)
+        {
+            var u = (box.X0 + box.Width * (i + 0.5f) / 8 - seen.X0) / seen.Width;
+            var v = (box.Y0 + box.Height * (j + 0.5f) / 4 - seen.Y0) / seen.Height;
+            var x = Math.Clamp((int)(u * texture.Width), 0, texture.Width - 1);
+            var y = Math.Clamp((int)(v * texture.Height), 0, texture.Height - 1);
+            // The texture's first row is the picture's top, as the window's is.
+            if (texture.Pixels[(y * texture.Width + x) * 4 + 3] > 128) return true;
+        }
+        return false;
+    }
+
+    // A panel (a strip, a band, a plate) drawn over the picture and under the whole text: the text reads on the panel.
+    static bool OnPanelOver(Box ink, DrawnGraphic picture, int textOrder, List<DrawnGraphic> graphics)
+    {
+        foreach (var b in graphics)
+            if (b.Order > picture.Order && b.Order < textOrder && b.Alpha >= 0.5f && FillsItsBox(b.Graphic) && ink.Inside(b.Seen, 1f)) return true;
+        return false;
     }
 
     /// <summary>The opaque panel drawn later over part of the element (not its own child), with the share it covers.</summary>

@@ -13,8 +13,9 @@ public static class WindowMeasure
     const float BackdropShare = 0.6f;
     // The empty margins left and right of the content may differ by this share of the window's width.
     const float Imbalance = 0.2f;
-    // A frame is a band of 3 to 40 pixels in which each edge pixel goes on unchanged inwards, then changes.
-    const int MinimumBand = 3, MaximumBand = 40, SameDifference = 12;
+    // A frame is a band of 6 to 40 pixels in which each edge pixel goes on unchanged inwards, then changes (a few
+    // pixels alike at every edge happen by chance over flat pictures).
+    const int MinimumBand = 6, MaximumBand = 40, SameDifference = 12;
     const double BandAgreement = 0.9;
 
     public static List<string> Measure(List<DrawnText> texts, List<DrawnGraphic> graphics, byte[] frame, int width, int height)
