@@ -93,9 +93,8 @@ public sealed class DamagedModelTests
             ("pose", ModelFixtures.Bytes(ModelFixtures.Pose), b => Live2DPose.Load(b)),
         };
         var interesting = "{}[],:\"0123456789-.eE \n=#$/\\"u8.ToArray();
-        var watch = Stopwatch.StartNew();
-        var runs = 0;
-        while (watch.ElapsedMilliseconds < 2000)
+        // A count of rounds, not a time box: a busy machine gets through fewer in the same time.
+        for (var round = 0; round < 250; round++)
         {
             foreach (var (name, source, read) in inputs)
             {
@@ -111,10 +110,8 @@ public sealed class DamagedModelTests
                 {
                     Assert.Fail($"{name} reader threw {e.GetType().Name} on mutation: {Encoding.UTF8.GetString(bytes)}\n{e}");
                 }
-                runs++;
             }
         }
-        Assert.True(runs > 100);
     }
 
     static byte[] Mutate(byte[] source, Random random, byte[] interesting)

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 using System.Text.Json;
 using Engine.Live2D;
@@ -86,9 +85,8 @@ public sealed class Live2DModelJsonTests
         var source = File.ReadAllText(DemoDescription());
         var random = new Random(4321);
         var interesting = "{}[],:\"0123456789-. /\\n"u8.ToArray();
-        var watch = Stopwatch.StartNew();
-        var runs = 0;
-        while (watch.ElapsedMilliseconds < 500)
+        // A count of inputs, not a time box: a busy machine gets through fewer in the same time.
+        for (var run = 0; run < 300; run++)
         {
             var bytes = Encoding.UTF8.GetBytes(source).ToList();
             for (var e = random.Next(1, 6); e > 0 && bytes.Count > 0; e--)
@@ -109,9 +107,7 @@ public sealed class Live2DModelJsonTests
             catch (Exception e) when (e is JsonException or Live2DFormatException)
             {
             }
-            runs++;
         }
-        Assert.True(runs > 50);
     }
 
     static string DemoDescription()
