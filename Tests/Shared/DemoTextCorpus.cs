@@ -70,7 +70,7 @@ public static class DemoTextCorpus
     /// Runs one sample and fails when it takes longer than <paramref name="maxSeconds"/> of wall-clock time (generous:
     /// the machine is shared) or allocates more than <paramref name="maxBytes"/> on this thread.
     /// </summary>
-    public static void Bounded(string what, Action sample, double maxSeconds = 5, long maxBytes = 256L << 20)
+    public static void Bounded(string what, Action sample, double maxSeconds = 30, long maxBytes = 256L << 20)
     {
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();

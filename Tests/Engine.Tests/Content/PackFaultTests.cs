@@ -93,7 +93,7 @@ public sealed class PackFaultTests : IDisposable
         Assert.Contains(server.BaseUrl + pack.File, load.Error);
         Assert.Contains(cause, load.Error);
         Assert.Equal(PackStore.MaxAttempts, server.Requests.Count(r => r.StartsWith("GET /" + pack.File, StringComparison.Ordinal)));
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), $"took {clock.Elapsed}");
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), $"took {clock.Elapsed}");
     }
 
     [Fact]

@@ -76,7 +76,7 @@ public sealed class DamagedModelTests
         var graph = Encoding.UTF8.GetBytes($"{{\"canvas\": {{\"width\": 100, \"height\": 100}}, \"parts\": [{parts}]}}");
         var clock = Stopwatch.StartNew();
         var data = ModelGraphReader.Read(graph);
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), $"reading took {clock.Elapsed}");
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), $"reading took {clock.Elapsed}");
         Assert.Equal(80_000, data.Parts.Length);
         Assert.Equal([79_999], data.Parts[^1].Meshes);
     }

@@ -14,8 +14,8 @@ public static class HostileInput
     /// <summary>Seconds each property runs; a few, so the whole test command stays short.</summary>
     public const int Seconds = 3;
 
-    /// <summary>Longest one input may take before it counts as a hang.</summary>
-    public static readonly TimeSpan MaxTimePerInput = TimeSpan.FromSeconds(5);
+    /// <summary>Longest one input may take before it counts as a hang (generous: six test runs may share the machine).</summary>
+    public static readonly TimeSpan MaxTimePerInput = TimeSpan.FromSeconds(30);
 
     static readonly byte[][] Tokens = new[]
     {

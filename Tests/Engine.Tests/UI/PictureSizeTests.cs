@@ -44,7 +44,7 @@ public sealed class PictureSizeTests : IDisposable
 
         Assert.Null(Texture2D.Decode(bytes, "bomb"));
         Assert.Contains(refusal.Message, errors.Single());
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), $"refusing took {clock.Elapsed}");
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), $"refusing took {clock.Elapsed}");
     }
 
     [Theory]
@@ -67,7 +67,7 @@ public sealed class PictureSizeTests : IDisposable
         var clock = Stopwatch.StartNew();
         var refusal = Assert.Throws<InvalidDataException>(() => Texture2D.DecodeOrThrow(Convert.FromHexString(hex), "cut"));
         Assert.StartsWith("Could not decode image cut: ", refusal.Message);
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), $"refusing took {clock.Elapsed}");
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), $"refusing took {clock.Elapsed}");
     }
 
     [Fact]

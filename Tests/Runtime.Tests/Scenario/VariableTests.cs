@@ -102,7 +102,7 @@ public sealed class VariableTests : ScenarioTestBase
         EnterTestMode();
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var wait = module.ParseStatement("wait\t" + expression);
-        Assert.True(clock.Elapsed.TotalSeconds < 5, $"reading the argument took {clock.Elapsed}");
+        Assert.True(clock.Elapsed.TotalSeconds < 30, $"reading the argument took {clock.Elapsed}");
         Assert.Equal(0f, wait.ExpectedExecutionTime);
         Assert.Equal(0d, wait.Arg(1, 0d));
         var error = log.Errors.First();

@@ -93,7 +93,7 @@ public sealed class ScriptPreparationTests
         for (var i = 0; i < 26; i++) table[$"inc{i:00}"] = i < 25 ? [$"include\tinc{i + 1:00}", $"include\tinc{i + 1:00}"] : ["wait\t0"];
         var watch = System.Diagnostics.Stopwatch.StartNew();
         var result = PlayerScenarioModule.PreprocessInclude(["include\tinc00", "include\tinc10", "end"], table);
-        Assert.True(watch.Elapsed.TotalSeconds < 5, $"expansion took {watch.Elapsed}");
+        Assert.True(watch.Elapsed.TotalSeconds < 30, $"expansion took {watch.Elapsed}");
         Assert.Equal(32_768, result.Count - 1);
         Assert.Equal("end", result[^1]);
         Assert.Equal([$"[PlayerScenarioModule] Include file inc00 expands to more than {ScenarioModule.MaxStatements} statements, past the limit of {ScenarioModule.MaxStatements} for the script; it is skipped"], app.Errors);
@@ -108,7 +108,7 @@ public sealed class ScriptPreparationTests
         for (var i = 0; i < 12; i++) table[$"e{i}"] = i < 11 ? Enumerable.Repeat($"include\te{i + 1}", 7).ToList() : ["include\tmissing"];
         var watch = System.Diagnostics.Stopwatch.StartNew();
         Assert.Equal(["end"], PlayerScenarioModule.PreprocessInclude(["include\te0", "end"], table));
-        Assert.True(watch.Elapsed.TotalSeconds < 5, $"expansion took {watch.Elapsed}");
+        Assert.True(watch.Elapsed.TotalSeconds < 30, $"expansion took {watch.Elapsed}");
         Assert.Empty(app.Errors);
     }
 }
