@@ -10,7 +10,8 @@ namespace Engine.Content;
 /// </summary>
 internal sealed class CatalogLoadOperation : ContentOperation<ContentCatalog>
 {
-    static readonly HttpClient http = new() { Timeout = Timeout.InfiniteTimeSpan, MaxResponseContentBufferSize = ContentCatalog.MaxCatalogBytes };
+    // Made on the first http(s) read: a catalogue on disk loads no network stack.
+    static readonly Lazy<HttpClient> http = new(() => new HttpClient { Timeout = Timeout.InfiniteTimeSpan, MaxResponseContentBufferSize = ContentCatalog.MaxCatalogBytes });
 
     readonly string location;
 
@@ -66,7 +67,7 @@ internal sealed class CatalogLoadOperation : ContentOperation<ContentCatalog>
         try
         {
             using var timeout = new CancellationTokenSource(RequestTimeout);
-            bytes = await http.GetByteArrayAsync(location, timeout.Token).ConfigureAwait(false);
+            bytes = await http.Value.GetByteArrayAsync(location, timeout.Token).ConfigureAwait(false);
         }
         catch (Exception e) when (e is HttpRequestException or OperationCanceledException or IOException)
         {

@@ -22,7 +22,8 @@ internal sealed class PackStore : IDisposable
     /// </summary>
     public const long MaxEntryBytes = 256L << 20;
 
-    static readonly HttpClient http = new() { Timeout = Timeout.InfiniteTimeSpan };
+    // Made on the first download: packs on disk load no network stack.
+    static readonly Lazy<HttpClient> http = new(() => new HttpClient { Timeout = Timeout.InfiniteTimeSpan });
 
     readonly object gate = new();
     readonly Dictionary<string, PackFetch> fetches = new(StringComparer.Ordinal);
@@ -322,7 +323,7 @@ internal sealed class PackStore : IDisposable
             var uri = new Uri(new Uri(catalog.RemoteBase), pack.File);
             var request = new HttpRequestMessage(HttpMethod.Get, uri);
             if (offset > 0) request.Headers.Range = new System.Net.Http.Headers.RangeHeaderValue(offset, null);
-            var response = await http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            var response = await http.Value.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
             if (response.StatusCode == HttpStatusCode.PartialContent && offset > 0)
                 return (await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false), offset);
             if (response.StatusCode == HttpStatusCode.OK)
