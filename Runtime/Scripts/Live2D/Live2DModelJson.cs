@@ -22,10 +22,12 @@ public sealed class Live2DModelJson
     public string pose { get; set; } = "";
 
     // insertion order of a Dictionary is the file order as long as nothing is removed
+    // The reader is precompiled: building it by reflection held up the first model's load.
     static readonly JsonSerializerOptions options = new()
     {
         PropertyNameCaseInsensitive = false,
         MaxDepth = ReadLimits.MaxJsonDepth,
+        TypeInfoResolver = Live2DModelJsonContext.Default,
     };
 
     /// <summary>
