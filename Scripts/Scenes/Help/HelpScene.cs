@@ -61,7 +61,8 @@ public static class HelpScene
     {
         var page = SceneObject.CreateUI("Page_" + culture.Name, canvas);
         page.SetActive(false);
-        var rect = Place(page, new Vector2(0f, 1f), new Vector2(80, -200), new Vector2(1060, 700));
+        // From the window's middle, as the reference layout has it: a taller window gets even margins.
+        var rect = Place(page, new Vector2(0f, 0.5f), new Vector2(80, 540 - 200), new Vector2(1060, 700));
         rect.Pivot = new Vector2(0f, 1f);
         Panel(page, PageColor, 28).RaycastTarget = false;
         var column = SceneObject.CreateUI("Sections", page);
@@ -95,7 +96,7 @@ public static class HelpScene
     static void Roll(SceneObject canvas)
     {
         var panel = SceneObject.CreateUI("Supporters", canvas);
-        var rect = Place(panel, new Vector2(1f, 1f), new Vector2(-80, -200), new Vector2(600, 820));
+        var rect = Place(panel, new Vector2(1f, 0.5f), new Vector2(-80, 540 - 200), new Vector2(600, 820));
         rect.Pivot = new Vector2(1f, 1f);
         Panel(panel, new Color(0.03f, 0.04f, 0.08f, 0.6f), 28).RaycastTarget = false;
         var heading = Localized(panel, "Heading", 40, Color.White, "help.supporters");
