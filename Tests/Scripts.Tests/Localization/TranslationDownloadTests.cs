@@ -88,6 +88,8 @@ public sealed class TranslationDownloadTests : IDisposable
 
         Assert.Equal((expected, text, 1), (status, body, calls));
         Assert.Equal(warning == null ? [] : [warning], Warnings);
+        // A request the client gave up on may reach the server's records after the answer was taken.
+        context.Host.WaitFor(() => !server.Requests.IsEmpty);
         Assert.Equal((headOnly ? "HEAD" : "GET", $"/en/{scenario}/{scenario}.json"), Assert.Single(server.Requests));
     }
 
@@ -196,6 +198,7 @@ public sealed class TranslationDownloadTests : IDisposable
             var (status, body, calls) = Download("ep02", "en", false);
             Assert.Equal((TranslationStatus.Found, played, 1), (status, body, calls));
             Assert.Empty(Warnings);
+            context.Host.WaitFor(() => !server.Requests.IsEmpty);
             Assert.Equal(("GET", "/en/ep02/ep02.json"), Assert.Single(server.Requests));
         }
         finally
