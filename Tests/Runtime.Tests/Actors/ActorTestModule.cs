@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using Engine;
 using Engine.Audio;
 using Engine.Tests.Audio;
@@ -76,7 +77,8 @@ public sealed class ActorTestModule : MemoryScenarioModule
 /// <summary>Demo characters read straight from the repository's content folder, with plain textures.</summary>
 public static class DemoActors
 {
-    static readonly Dictionary<string, Live2DAssets> cache = new();
+    // Test classes side by side load the same models at once.
+    static readonly ConcurrentDictionary<string, Live2DAssets> cache = new();
 
     public static string Folder(string name)
     {
@@ -86,9 +88,10 @@ public static class DemoActors
         throw new DirectoryNotFoundException("repository root not found");
     }
 
-    public static Live2DAssets Load(string name)
+    public static Live2DAssets Load(string name) => cache.GetOrAdd(name, Read);
+
+    static Live2DAssets Read(string name)
     {
-        if (cache.TryGetValue(name, out var cached)) return cached;
         var folder = Folder(name);
         var json = Live2DModelJson.FromJson(File.ReadAllText(Path.Combine(folder, "model.json")))!;
         var assets = new Live2DAssets
@@ -105,7 +108,7 @@ public static class DemoActors
             foreach (var f in files) entry.files.Add(File.ReadAllBytes(Path.Combine(folder, f.file + ".bytes")));
             assets.motionFiles.Add(entry);
         }
-        return cache[name] = assets;
+        return assets;
     }
 
     /// <summary>The model file of a demo character with motions of the names given, each a one-second text motion.</summary>
