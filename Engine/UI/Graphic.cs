@@ -10,6 +10,7 @@ namespace Engine.UI;
 /// </summary>
 public abstract class Graphic : Component
 {
+    // Shared by every engine world and drawn by whichever thread asks first: the first copy published is the one all use.
     static Texture2D? whiteTexture;
 
     readonly MeshBuilder mesh = new();
@@ -19,7 +20,7 @@ public abstract class Graphic : Component
     Rect builtRect;
 
     /// <summary>A 1x1 white texture: what untextured graphics sample.</summary>
-    public static Texture2D WhiteTexture => whiteTexture ??= Texture2D.Solid(1, 1, Color.White, "White");
+    public static Texture2D WhiteTexture => LazyInitializer.EnsureInitialized(ref whiteTexture, () => Texture2D.Solid(1, 1, Color.White, "White"));
 
     public Color Color
     {

@@ -12,6 +12,7 @@ internal static class FrontArt
     // Pictures are shared by every engine world; tests ask for them from several threads at once, under this lock.
     static readonly Dictionary<string, Sprite> titles = new();
     static List<Sprite>? mascot;
+    // Shared by every engine world and drawn by whichever thread asks first: the first copy published is the one all use.
     static Texture2D? fade;
 
     /// <summary>
@@ -108,6 +109,6 @@ internal static class FrontArt
             for (var y = 0; y < texture.Height; y++) texture.SetPixel(x, y, new Color(1f, 1f, 1f, a));
         }
         texture.Apply();
-        return fade = texture;
+        return Interlocked.CompareExchange(ref fade, texture, null) ?? fade;
     }
 }

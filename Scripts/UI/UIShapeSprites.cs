@@ -13,6 +13,7 @@ public static class UIShapeSprites
 {
     // Pictures are shared by every engine world; tests ask for them from several threads at once, under this lock.
     static readonly Dictionary<int, Sprite> roundedRects = new();
+    // Shared by every engine world and drawn by whichever thread asks first: the first copy published is the one all use.
     static Sprite? triangle;
     static Sprite? speaker;
     static Sprite? button;
@@ -67,8 +68,7 @@ public static class UIShapeSprites
             SetWhite(pixels, (y * size + x) * 4, Math.Max(Math.Max(box, cone), Math.Max(wave1, wave2)));
         }
         texture.Apply();
-        speaker = Sprite.Create(texture, name: texture.Name);
-        return speaker;
+        return Interlocked.CompareExchange(ref speaker, Sprite.Create(texture, name: texture.Name), null) ?? speaker;
     }
 
     /// <summary>A triangle pointing down, 32 x 24 pixels.</summary>
@@ -89,8 +89,7 @@ public static class UIShapeSprites
             }
         }
         texture.Apply();
-        triangle = Sprite.Create(texture, name: texture.Name);
-        return triangle;
+        return Interlocked.CompareExchange(ref triangle, Sprite.Create(texture, name: texture.Name), null) ?? triangle;
     }
 
     static void SetWhite(byte[] pixels, int i, float alpha)
@@ -124,8 +123,7 @@ public static class UIShapeSprites
         }
         texture.Apply();
         const float border = radius + shadowDrop;
-        button = Sprite.Create(texture, border: new Vector4(border, border, border, border), name: texture.Name);
-        return button;
+        return Interlocked.CompareExchange(ref button, Sprite.Create(texture, border: new Vector4(border, border, border, border), name: texture.Name), null) ?? button;
     }
 
     // How much of the pixel lies inside a rounded rectangle inset from the texture's sides, bottom and top.

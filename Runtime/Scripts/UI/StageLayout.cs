@@ -33,6 +33,7 @@ public sealed class StageLayout
     public required FillerImageController Filler { get; init; }
     public required FadeTransition Fade { get; init; }
 
+    // Shared by every engine world and drawn by whichever thread asks first: the first copy published is the one all use.
     static Texture2D? wipeTexture;
 
     /// <summary>Builds the stage under a new root object named "Stage".</summary>
@@ -136,6 +137,6 @@ public sealed class StageLayout
             t.SetPixel(x, 0, new Engine.Color(0, 0, 0, a));
         }
         t.Apply();
-        return wipeTexture = t;
+        return Interlocked.CompareExchange(ref wipeTexture, t, null) ?? wipeTexture;
     }
 }

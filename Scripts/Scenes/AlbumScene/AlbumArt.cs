@@ -7,6 +7,7 @@ namespace Orvik2;
 /// <summary>The album's interface pictures, drawn in code in the pure channels the remapping material paints.</summary>
 internal static class AlbumArt
 {
+    // Shared by every engine world and drawn by whichever thread asks first: the first copy published is the one all use.
     static Sprite? wallpaper;
     static Sprite? arrow;
     static Sprite? note;
@@ -34,7 +35,7 @@ internal static class AlbumArt
             texture.SetPixel(x, y, new Color(face * scale, (frame + mountain) * scale, 0f, MathF.Min(1f, sum)));
         }
         texture.Apply();
-        return wallpaper = Sprite.Create(texture, name: texture.Name);
+        return Interlocked.CompareExchange(ref wallpaper, Sprite.Create(texture, name: texture.Name), null) ?? wallpaper;
     }
 
     /// <summary>A right-pointing arrow: red surface over a green shadow a few pixels down.</summary>
@@ -54,7 +55,7 @@ internal static class AlbumArt
             texture.SetPixel(x, y, new Color(surface * scale, shadow * scale, 0f, MathF.Min(1f, sum)));
         }
         texture.Apply();
-        return arrow = Sprite.Create(texture, name: texture.Name);
+        return Interlocked.CompareExchange(ref arrow, Sprite.Create(texture, name: texture.Name), null) ?? arrow;
     }
 
     /// <summary>A quaver for the title-music mark: red body in a green rim, as the favourite mark paints it.</summary>
@@ -74,7 +75,7 @@ internal static class AlbumArt
             texture.SetPixel(x, y, new Color(body * scale, rim * scale, 0f, MathF.Min(1f, sum)));
         }
         texture.Apply();
-        return note = Sprite.Create(texture, name: texture.Name);
+        return Interlocked.CompareExchange(ref note, Sprite.Create(texture, name: texture.Name), null) ?? note;
     }
 
     // The note head (a tilted oval), its stem and its flag, grown by the given amount.
@@ -103,7 +104,7 @@ internal static class AlbumArt
             for (var x = 0; x < t.Width; x++) t.SetPixel(x, y, c);
         }
         t.Apply();
-        return backdrop = t;
+        return Interlocked.CompareExchange(ref backdrop, t, null) ?? backdrop;
     }
 
     // A thick '>' of two strokes, 11 pixels wide with round ends (nothing of it looks cut off), offset by the given amount.

@@ -7,6 +7,7 @@ namespace Orvik2;
 /// <summary>The settings scene's own interface picture, drawn in code: the muted speaker.</summary>
 internal static class SettingsArt
 {
+    // Shared by every engine world and drawn by whichever thread asks first: the first copy published is the one all use.
     static Sprite? mutedSpeaker;
 
     /// <summary>A loudspeaker with a cross where its sound waves would be, 64 x 64 pixels.</summary>
@@ -31,6 +32,6 @@ internal static class SettingsArt
             texture.SetPixel(x, y, new Color(1, 1, 1, MathF.Max(MathF.Max(box, cone), stroke)));
         }
         texture.Apply();
-        return mutedSpeaker = Sprite.Create(texture, name: texture.Name);
+        return Interlocked.CompareExchange(ref mutedSpeaker, Sprite.Create(texture, name: texture.Name), null) ?? mutedSpeaker;
     }
 }

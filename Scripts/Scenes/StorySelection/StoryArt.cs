@@ -7,6 +7,7 @@ namespace Orvik2;
 /// <summary>The story selection scenes' interface pictures, drawn in code: panels, the heart, the overlay gradient.</summary>
 internal static class StoryArt
 {
+    // Shared by every engine world and drawn by whichever thread asks first: the first copy published is the one all use.
     static Sprite? heart;
     static Texture2D? overlayGradient;
     static Sprite? ring;
@@ -59,7 +60,7 @@ internal static class StoryArt
             texture.SetPixel(x, y, c);
         }
         texture.Apply();
-        return heart = Sprite.Create(texture, name: texture.Name);
+        return Interlocked.CompareExchange(ref heart, Sprite.Create(texture, name: texture.Name), null) ?? heart;
     }
 
     /// <summary>A soft vertical grey gradient for the overlays: dark at the bottom, lighter at the top.</summary>
@@ -73,7 +74,7 @@ internal static class StoryArt
             for (var x = 0; x < texture.Width; x++) texture.SetPixel(x, y, new Color(v, v, v, 1f));
         }
         texture.Apply();
-        return overlayGradient = texture;
+        return Interlocked.CompareExchange(ref overlayGradient, texture, null) ?? overlayGradient;
     }
 
     /// <summary>A white rounded outline, nine-sliced.</summary>
@@ -93,7 +94,7 @@ internal static class StoryArt
             texture.SetPixel(x, y, new Color(1, 1, 1, outer - inner));
         }
         texture.Apply();
-        return ring = Sprite.Create(texture, border: new Vector4(radius, radius, radius, radius), name: texture.Name);
+        return Interlocked.CompareExchange(ref ring, Sprite.Create(texture, border: new Vector4(radius, radius, radius, radius), name: texture.Name), null) ?? ring;
     }
 
     /// <summary>A white disc.</summary>
@@ -109,7 +110,7 @@ internal static class StoryArt
             texture.SetPixel(x, y, new Color(1, 1, 1, Math.Clamp(0.5f - d, 0f, 1f)));
         }
         texture.Apply();
-        return dot = Sprite.Create(texture, name: texture.Name);
+        return Interlocked.CompareExchange(ref dot, Sprite.Create(texture, name: texture.Name), null) ?? dot;
     }
 
     /// <summary>The picture behind a list while its illustration is missing: a soft diagonal dusk gradient.</summary>
@@ -127,7 +128,7 @@ internal static class StoryArt
             texture.SetPixel(x, y, Color.Lerp(bottom, top, t));
         }
         texture.Apply();
-        return defaultBackground = Sprite.Create(texture, name: texture.Name);
+        return Interlocked.CompareExchange(ref defaultBackground, Sprite.Create(texture, name: texture.Name), null) ?? defaultBackground;
     }
 
     /// <summary>
