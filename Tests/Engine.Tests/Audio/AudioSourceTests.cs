@@ -151,9 +151,10 @@ public sealed class AudioSourceTests : IDisposable
         source.Play();
         host.Step(5);
         source.GetSpectrumData(bins, 0, FFTWindow.Rectangular);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++) source.GetSpectrumData(bins, 0, FFTWindow.Rectangular);
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, Allocations.PerRun(() =>
+        {
+            for (var i = 0; i < 100; i++) source.GetSpectrumData(bins, 0, FFTWindow.Rectangular);
+        }));
     }
 
     [Fact]

@@ -92,7 +92,10 @@ public sealed class PackFaultTests : IDisposable
         Assert.Equal(ContentStatus.Failed, load.Status);
         Assert.Contains(server.BaseUrl + pack.File, load.Error);
         Assert.Contains(cause, load.Error);
-        Assert.Equal(PackStore.MaxAttempts, server.Requests.Count(r => r.StartsWith("GET /" + pack.File, StringComparison.Ordinal)));
+        // An attempt the client gave up on may reach the server's records after the load failed.
+        int Asked() => server.Requests.Count(r => r.StartsWith("GET /" + pack.File, StringComparison.Ordinal));
+        SpinWait.SpinUntil(() => Asked() >= PackStore.MaxAttempts, TimeSpan.FromSeconds(60));
+        Assert.Equal(PackStore.MaxAttempts, Asked());
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), $"took {clock.Elapsed}");
     }
 

@@ -147,12 +147,13 @@ public sealed class ModelGraphTests
     {
         var m = Model();
         m.Update();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
+        Assert.Equal(0, Allocations.PerRun(() =>
         {
-            m.SetParamFloat("ANGLE", i % 30);
-            m.Update();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var i = 0; i < 100; i++)
+            {
+                m.SetParamFloat("ANGLE", i % 30);
+                m.Update();
+            }
+        }));
     }
 }

@@ -86,13 +86,14 @@ public sealed class FindEntityTests : ScenarioTestBase
         var command = AnyCommand();
         Assert.Equal(0, command.FindEntity<Prop>("prop49", out var warm));
         Assert.Equal(50, module.Entities.Count);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
+        Assert.Equal(0, Allocations.PerRun(() =>
         {
-            command.FindEntity<Prop>("prop49", out _);
-            _ = module.Entities.Count;
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var i = 0; i < 100; i++)
+            {
+                command.FindEntity<Prop>("prop49", out _);
+                _ = module.Entities.Count;
+            }
+        }));
         Assert.Equal("prop49", warm!.SceneObject.Name);
     }
 }

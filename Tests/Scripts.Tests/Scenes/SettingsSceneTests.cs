@@ -381,8 +381,6 @@ public sealed class SettingsSceneTests : IDisposable
         f.Tap(Key.DownArrow);
         f.Tap(Key.Enter);
         f.app.Host.Step(60);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        f.app.Host.Step(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.PerRun(() => f.app.Host.Step(120)));
     }
 }
