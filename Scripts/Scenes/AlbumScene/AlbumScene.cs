@@ -59,14 +59,14 @@ public static class AlbumScene
         Underlay(title);
         title.SceneObject.AddComponent<AlbumTitle>().text = title;
 
-        // The tabs and their pages keep the reference layout around the window's middle: a taller window gets even
-        // margins above and below them, not a bare bottom.
+        // The tabs and their pages keep the reference layout around the window's middle: a taller or wider window
+        // gets even margins round them, not a bare bottom or right side.
         var content = SceneObject.CreateUI("Content", main);
         var contentRect = (RectTransform)content.Transform;
-        contentRect.AnchorMin = new Vector2(0, 0.5f);
-        contentRect.AnchorMax = new Vector2(1, 0.5f);
-        contentRect.OffsetMin = new Vector2(80, 110 - 540);
-        contentRect.OffsetMax = new Vector2(-80, 540 - 270);
+        contentRect.AnchorMin = new Vector2(0.5f, 0.5f);
+        contentRect.AnchorMax = new Vector2(0.5f, 0.5f);
+        contentRect.OffsetMin = new Vector2(80 - 960, 110 - 540);
+        contentRect.OffsetMax = new Vector2(960 - 80, 540 - 270);
         var pagesViewport = SceneObject.CreateUI("Pages", content);
         Stretch(pagesViewport);
         pagesViewport.AddComponent<RectMask>();
@@ -99,10 +99,10 @@ public static class AlbumScene
         var bar = SceneObject.CreateUI("TabBar", canvas);
         Inset(bar, new Vector2(80, 0), new Vector2(-80, 0));
         var barRect = (RectTransform)bar.Transform;
-        barRect.AnchorMin = new Vector2(0, 0.5f);
-        barRect.AnchorMax = new Vector2(1, 0.5f);
-        barRect.OffsetMin = new Vector2(80, 540 - 260);
-        barRect.OffsetMax = new Vector2(-80, 540 - 180);
+        barRect.AnchorMin = new Vector2(0.5f, 0.5f);
+        barRect.AnchorMax = new Vector2(0.5f, 0.5f);
+        barRect.OffsetMin = new Vector2(80 - 960, 540 - 260);
+        barRect.OffsetMax = new Vector2(960 - 80, 540 - 180);
 
         var strip = SceneObject.CreateUI("Tabs", bar);
         var stripRect = (RectTransform)strip.Transform;
