@@ -88,6 +88,8 @@ public static class LayoutMeasure
         {
             if (b.Order <= order || b.Alpha < PanelAlpha || b.Seen.Area > window * PanelShare || !FillsItsBox(b.Graphic)) continue;
             if (IsWithin(b.Graphic.SceneObject, owner) || IsWithin(owner, b.Graphic.SceneObject)) continue;
+            // A panel lying wholly on the element (a slider's track in its outline) is drawn on it, not across it.
+            if (b.Seen.Inside(element, 1f)) continue;
             var share = element.Intersect(b.Seen).Area / element.Area;
             if (share > CutFrom && share < CutTo) return (b, share);
         }

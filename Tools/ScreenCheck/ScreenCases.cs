@@ -22,7 +22,7 @@ public static class ScreenCases
         new("Help", HelpScene.Name, []),
         new("Settings", SettingsScene.Name, []),
         new("Settings-row", SettingsScene.Name, [Right, Down]),
-        new("Settings-tab2", SettingsScene.Name, [Down, Enter]),
+        new("Settings-tab2", SettingsScene.Name, [Left, Down, Enter]),
         new("FirstStory", FirstStoryScene.Name, []),
         new("MainStory", MainStoryScene.Name, []),
         new("MainStory-episodes", MainStoryScene.Name, [Enter]),
