@@ -17,21 +17,9 @@ public static class EffectTemplates
 {
     public const string Folder = "pavlin/scenario/effectsatadv/prefabs";
     // Tests register from several threads at once: none may go on before the templates are in.
-    static readonly object registration = new();
-    static volatile bool registered;
-    static bool registering;
+    static readonly RegistrationGate registration = new();
 
-    public static void EnsureRegistered()
-    {
-        if (registered) return;
-        lock (registration)
-        {
-            if (registered || registering) return;
-            registering = true;
-            RegisterAll();
-            registered = true;
-        }
-    }
+    public static void EnsureRegistered() => registration.Ensure(RegisterAll);
 
     static void RegisterAll()
     {
