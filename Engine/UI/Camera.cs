@@ -27,6 +27,29 @@ public sealed class Camera : Component
     /// <summary>Bit n set: objects on layer n are drawn.</summary>
     public int CullingMask { get; set; } = -1;
 
+    /// <summary>
+    /// Where the camera's world shows, in view units around its centre (x right, y up); none: the whole view.
+    /// Its sprite renderers and canvases sorting below <see cref="ViewClipBelowOrder"/> are clipped to it, so a
+    /// letterboxed stage keeps its effects out of the bars; those sorting at or above it draw over the whole target.
+    /// </summary>
+    public Rect? ViewClip { get; set; }
+
+    public int ViewClipBelowOrder { get; set; } = int.MaxValue;
+
+    /// <summary><see cref="ViewClip"/> in device coordinates (xMin, yMin, xMax, yMax); none when unset.</summary>
+    public Vector4? DeviceViewClip
+    {
+        get
+        {
+            if (ViewClip is not { } r) return null;
+            var h = MathF.Max(1e-6f, OrthographicSize);
+            var w = h * Aspect;
+            return new Vector4(
+                Math.Clamp(r.XMin / w, -1f, 1f), Math.Clamp(r.YMin / h, -1f, 1f),
+                Math.Clamp(r.XMax / w, -1f, 1f), Math.Clamp(r.YMax / h, -1f, 1f));
+        }
+    }
+
     /// <summary>Draw into this texture instead of the window.</summary>
     public RenderTexture? TargetTexture { get; set; }
 

@@ -5,7 +5,7 @@ namespace Engine.UI;
 /// <summary>
 /// Walks the scene once into a draw list in the <see cref="DrawOrder"/> (the order hit-testing uses too): every
 /// camera in depth order (its sprite renderers, world-space and camera canvases, then its post-render hook), then
-/// the overlay canvases. Within a canvas, elements draw in hierarchy order, parents before children; rectangle
+/// the overlay canvases. A camera's view clip holds the run of its entries sorting below its limit. Within a canvas, elements draw in hierarchy order, parents before children; rectangle
 /// masks clip and soft masks fade their descendants. Lists and sort buffers are kept between frames.
 /// </summary>
 public sealed class DrawListBuilder
@@ -25,6 +25,9 @@ public sealed class DrawListBuilder
     // Whether the pass being built draws to the window rather than into a render texture.
     bool toWindow;
 
+    // The camera's view clip while its clipped entries draw (pushed on the list); none outside them.
+    Vector4? viewClip;
+
     public void Build(DrawList list)
     {
         list.Clear();
@@ -41,6 +44,7 @@ public sealed class DrawListBuilder
             var e = entries[i];
             if (e.BeginsCamera)
             {
+                EndViewClip(list);
                 pass?.RaisePostRender();
                 pass = e.Camera!;
                 BeginCamera(list, pass);
@@ -48,6 +52,7 @@ public sealed class DrawListBuilder
             }
             else if (e.Camera != null)
             {
+                ClipFor(list, e);
                 if (e.Sprite != null) DrawSprite(list, e.Sprite, vp);
                 else DrawCanvas(list, e.Canvas!, vp);
             }
@@ -55,6 +60,7 @@ public sealed class DrawListBuilder
             {
                 if (!overlays)
                 {
+                    EndViewClip(list);
                     pass?.RaisePostRender();
                     pass = null;
                     overlays = true;
@@ -67,7 +73,28 @@ public sealed class DrawListBuilder
                 DrawCanvas(list, e.Canvas!, vp);
             }
         }
+        EndViewClip(list);
         pass?.RaisePostRender();
+    }
+
+    // Entries sort by order within a pass, so the clipped ones are a run at its start.
+    void ClipFor(DrawList list, in DrawOrder.Entry e)
+    {
+        var cam = e.Camera!;
+        var order = e.Sprite?.SortingOrder ?? e.Canvas!.SortingOrder;
+        var clip = order < cam.ViewClipBelowOrder ? cam.DeviceViewClip : null;
+        if (clip == viewClip) return;
+        EndViewClip(list);
+        if (clip == null) return;
+        list.PushClip(clip.Value);
+        viewClip = clip;
+    }
+
+    void EndViewClip(DrawList list)
+    {
+        if (viewClip == null) return;
+        list.PopClip();
+        viewClip = null;
     }
 
     void BeginCamera(DrawList list, Camera cam)
@@ -115,6 +142,7 @@ public sealed class DrawListBuilder
     void DrawCanvas(DrawList list, Canvas canvas, Matrix4x4 worldToDevice)
     {
         clipStack.Clear();
+        if (viewClip is { } v) clipStack.Add(v);
         Walk(list, canvas.SceneObject, canvas, worldToDevice, 1f);
     }
 
@@ -185,7 +213,7 @@ public sealed class DrawListBuilder
             if (d.Y > maxY) maxY = d.Y;
         }
         // Off the target or outside the clip: nothing to draw (the vertices stay unreferenced).
-        var clip = g.Maskable && clipStack.Count > 0 ? clipStack[^1] : new Vector4(-1, -1, 1, 1);
+        var clip = g.Maskable && clipStack.Count > 0 ? clipStack[^1] : viewClip ?? new Vector4(-1, -1, 1, 1);
         if (maxX < clip.X || minX > clip.Z || maxY < clip.Y || minY > clip.W)
         {
             CulledCount++;

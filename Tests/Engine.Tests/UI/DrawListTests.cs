@@ -176,6 +176,55 @@ public sealed class DrawListTests : IDisposable
     }
 
     [Fact]
+    public void A_view_clip_holds_the_camera_world_in_its_band_and_leaves_the_interface_and_overlays_whole()
+    {
+        // A 4:3 window showing a 16:9 band: the view is 16/9 units wide each way and 4/3 high, the band 1 high.
+        Screen.SetSize(1024, 768);
+        var camObj = new SceneObject("cam");
+        camObj.Transform.LocalPosition = new Vector3(0, 0, -10);
+        var cam = camObj.AddComponent<Camera>();
+        cam.OrthographicSize = 4f / 3f;
+        cam.ViewClip = new Rect(-16f / 9f, -1f, 32f / 9f, 2f);
+        cam.ViewClipBelowOrder = 20;
+        var tex = Texture2D.Solid(54, 54, Color.White);
+        var petal = new SceneObject("petal").AddComponent<SpriteRenderer>();
+        petal.Sprite = Sprite.Create(tex, pixelsPerUnit: 540);
+        petal.SortingOrder = 10;
+        petal.Transform.LocalPosition = new Vector3(0, 1.2f, 0);
+        Canvas CameraCanvas(string name, int order)
+        {
+            var c = SceneObject.CreateUI(name).AddComponent<Canvas>();
+            c.WorldCamera = cam;
+            c.SortingOrder = order;
+            c.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
+            return c;
+        }
+        var content = CameraCanvas("content", 0);
+        var ui = CameraCanvas("ui", 20);
+        AddImage("in-bar", new Vector2(0, 650), new Vector2(100, 100), content.SceneObject);
+        AddImage("in-frame", Vector2.Zero, new Vector2(100, 100), content.SceneObject, Color.Red);
+        AddImage("box", new Vector2(0, -650), new Vector2(100, 100), ui.SceneObject, Color.Blue);
+        AddImage("overlay", new Vector2(0, -650), new Vector2(100, 100));
+        host.Step();
+        var commands = Renderer.LastFrame.Commands.ToArray();
+        var kinds = commands.Select(c => c.Kind).ToArray();
+        var M = DrawCommandKind.Mesh;
+        // Clip, the content's image in the frame (the one in the bar is culled), the petal, unclip, the interface,
+        // then the overlay pass.
+        Assert.Equal(new[] { DrawCommandKind.BeginTarget, DrawCommandKind.PushClip, M, M, DrawCommandKind.PopClip, M, DrawCommandKind.BeginTarget, M }, kinds);
+        var clip = commands[1].A;
+        Assert.True(Vector4.Distance(new Vector4(-1f, -0.75f, 1f, 0.75f), clip) < 1e-5f, $"clip {clip}");
+        Assert.Equal(1, Renderer.Builder.CulledCount);
+        // The interface's box reaches into the lower bar unclipped.
+        var v = Renderer.LastFrame.Vertices;
+        var boxMesh = commands[5];
+        var boxIndices = Renderer.LastFrame.Indices.Slice(boxMesh.IndexStart, boxMesh.IndexCount);
+        var lowest = float.MaxValue;
+        foreach (var i in boxIndices) lowest = MathF.Min(lowest, v[i].Y);
+        Assert.True(lowest < -0.75f, $"the interface box reaches down to {lowest}");
+    }
+
+    [Fact]
     public void Immediate_drawing_goes_to_render_textures_before_the_frame()
     {
         var rt = RenderTexture.GetTemporary(64, 64);

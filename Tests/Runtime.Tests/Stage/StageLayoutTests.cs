@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.UI;
 using Orvik2.Scenario.Framework.Entities;
 
 namespace Runtime.Tests.Stage;
@@ -42,6 +43,39 @@ public sealed class StageLayoutTests : StageTestBase
         Screen.SetSize(0, 0);
         host.Step(2);
         Assert.True(float.IsFinite(image.Size.X) && float.IsFinite(image.Size.Y));
+    }
+
+    [Theory]
+    [InlineData(1024, 768, 0.75f)]
+    [InlineData(1440, 900, 0.9f)]
+    [InlineData(1920, 1080, 0f)]
+    [InlineData(2560, 1080, 0f)]
+    public void InANarrowWindowTheStageContentIsClippedToTheFrameBand(int width, int height, float band)
+    {
+        Screen.SetSize(width, height);
+        host.Step(2);
+        var commands = host.GetSystem<UIRenderSystem>()!.LastFrame.Commands;
+        var pass = 0;
+        while (commands[pass].Kind != DrawCommandKind.BeginTarget || commands[pass].Target != null) pass++;
+        var first = commands[pass + 1];
+        if (band == 0f)
+        {
+            Assert.False(first.Kind == DrawCommandKind.PushClip && first.A.X <= -1f && first.A.Z >= 1f, $"clip {first.A} at {width}x{height}");
+            return;
+        }
+        Assert.Equal(DrawCommandKind.PushClip, first.Kind);
+        Assert.True(Vector4.Distance(new Vector4(-1f, -band, 1f, band), first.A) < 1e-4f, $"clip {first.A} at {width}x{height}");
+        // The band's clip ends inside the stage's pass and the interface draws after it, over the whole window.
+        var end = pass + 2;
+        for (var depth = 1; end < commands.Length; end++)
+        {
+            if (commands[end].Kind == DrawCommandKind.PushClip) depth++;
+            else if (commands[end].Kind == DrawCommandKind.PopClip && --depth == 0) break;
+        }
+        Assert.True(end < commands.Length, "the frame band's clip is never ended");
+        var after = end + 1;
+        while (after < commands.Length && commands[after].Kind is not (DrawCommandKind.Mesh or DrawCommandKind.BeginTarget)) after++;
+        Assert.True(after < commands.Length && commands[after].Kind == DrawCommandKind.Mesh, "nothing of the stage's pass draws outside the band");
     }
 
     [Fact]
