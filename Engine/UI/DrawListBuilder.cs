@@ -5,8 +5,9 @@ namespace Engine.UI;
 /// <summary>
 /// Walks the scene once into a draw list in the <see cref="DrawOrder"/> (the order hit-testing uses too): every
 /// camera in depth order (its sprite renderers, world-space and camera canvases, then its post-render hook), then
-/// the overlay canvases. A camera's view clip holds the run of its entries sorting below its limit. Within a canvas, elements draw in hierarchy order, parents before children; rectangle
-/// masks clip and soft masks fade their descendants. Lists and sort buffers are kept between frames.
+/// the overlay canvases. A camera's view clip holds the run of its entries sorting below its limit. Within a
+/// canvas, elements draw in hierarchy order, parents before children; rectangle masks clip and soft masks fade
+/// their descendants. Lists and sort buffers are kept between frames.
 /// </summary>
 public sealed class DrawListBuilder
 {
