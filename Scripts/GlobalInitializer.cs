@@ -55,9 +55,15 @@ public static class GlobalInitializer
     /// </summary>
     public static void StartCatalogRead()
     {
-        if (CatalogHandle != null || CurrentStatus != Status.NotStarted) return;
+        if (CurrentStatus == Status.NotStarted) ReadCatalog();
+    }
+
+    // The one catalogue read of the run, started by whichever of the two comes first.
+    static ContentHandle<ContentCatalog> ReadCatalog()
+    {
+        if (CatalogHandle is { } started) return started;
         typeof(GlobalInitializer).Log("Initializing content catalog from " + ContentSystem.DefaultCatalogLocation);
-        CatalogHandle = ContentSystem.InitializeAsync();
+        return CatalogHandle = ContentSystem.InitializeAsync();
     }
 
     public static IEnumerator Initialize()
@@ -78,13 +84,7 @@ public static class GlobalInitializer
             SceneManager.SceneUnloaded += scene =>
                 DebugLogExtensions.Log(LogLevel.Info, typeof(SceneManager), "Scene " + scene.Name + " unloaded");
 
-            var handle = CatalogHandle;
-            if (handle == null)
-            {
-                typeof(GlobalInitializer).Log("Initializing content catalog from " + ContentSystem.DefaultCatalogLocation);
-                handle = ContentSystem.InitializeAsync();
-                CatalogHandle = handle;
-            }
+            var handle = ReadCatalog();
             // A catalogue read while the window opened is often in by now: the caller goes on in this frame.
             if (!handle.IsDone) yield return handle;
 
