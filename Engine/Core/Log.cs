@@ -70,7 +70,8 @@ public static class Log
                     fileBytes += 3 + Encoding.UTF8.GetByteCount(message);
                     if (fileBytes > MaxFileBytes)
                     {
-                        file.WriteLine($"E Log file reached its limit of {MaxFileBytes} bytes; later lines go to the console only");
+                        file.Write(Prefix(LogLevel.Error));
+                        file.WriteLine($"Log file reached its limit of {MaxFileBytes} bytes; later lines go to the console only");
                         CloseFileLocked();
                     }
                     else
