@@ -29,6 +29,9 @@ public sealed class DrawListBuilder
     // The camera's view clip while its clipped entries draw (pushed on the list); none outside them.
     Vector4? viewClip;
 
+    // The view clip of the camera being drawn, in device coordinates, worked out once per pass.
+    Vector4? passClip;
+
     public void Build(DrawList list)
     {
         list.Clear();
@@ -83,7 +86,7 @@ public sealed class DrawListBuilder
     {
         var cam = e.Camera!;
         var order = e.Sprite?.SortingOrder ?? e.Canvas!.SortingOrder;
-        var clip = order < cam.ViewClipBelowOrder ? cam.DeviceViewClip : null;
+        var clip = order < cam.ViewClipBelowOrder ? passClip : null;
         if (clip == viewClip) return;
         EndViewClip(list);
         if (clip == null) return;
@@ -102,6 +105,7 @@ public sealed class DrawListBuilder
     {
         list.BeginTarget(cam.TargetTexture, cam.ClearFlags == CameraClearFlags.SolidColor, cam.BackgroundColor);
         toWindow = cam.TargetTexture == null;
+        passClip = cam.DeviceViewClip;
         if (cam.TargetTexture != null)
         {
             cam.TargetTexture.MarkDrawn();
