@@ -21,6 +21,9 @@ public static class DemoTextCorpus
     ];
 
     static readonly Lazy<string> root = new(FindRoot);
+
+    /// <summary>The repository's root folder (the one holding Orvik2.sln).</summary>
+    public static string RepositoryRoot => root.Value;
     static readonly Lazy<string[]> scripts = new(() => ReadAll("Content/Demo/scenario", "*_script.txt").Concat(ReadAll("Content/Demo/scenario_common/define", "*.txt")).ToArray());
     static readonly Lazy<string[]> translatedTexts = new(ReadTranslatedTexts);
 
@@ -92,7 +95,7 @@ public static class DemoTextCorpus
     }
 
     static IEnumerable<string> ReadAll(string folder, string pattern) =>
-        Directory.EnumerateFiles(Path.Combine(root.Value, folder), pattern, SearchOption.AllDirectories).Order(StringComparer.Ordinal).Select(File.ReadAllText);
+        Directory.EnumerateFiles(Path.Combine(RepositoryRoot, folder), pattern, SearchOption.AllDirectories).Order(StringComparer.Ordinal).Select(File.ReadAllText);
 
     static string[] ReadTranslatedTexts()
     {

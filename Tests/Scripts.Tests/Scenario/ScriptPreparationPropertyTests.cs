@@ -18,7 +18,7 @@ public sealed class ScriptPreparationPropertyTests : IDisposable
 
     public void Dispose() => app.Dispose();
 
-    static readonly string Root = FindRoot();
+    static readonly string Root = DemoTextCorpus.RepositoryRoot;
 
     static void AssertStatements(IReadOnlyList<string> statements, int lines)
     {
@@ -86,12 +86,5 @@ public sealed class ScriptPreparationPropertyTests : IDisposable
             Assert.True(result.Count <= ScenarioModule.MaxStatements);
             Assert.DoesNotContain(result, s => PlayerScenarioModule.IsIncludeStatement(s, out var name) && name != null && table.ContainsKey(name));
         }), time: DemoTextCorpus.SecondsPerProperty, threads: 1);
-    }
-
-    static string FindRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Orvik2.sln"))) return dir.FullName;
-        throw new DirectoryNotFoundException("no Orvik2.sln above " + AppContext.BaseDirectory);
     }
 }
