@@ -95,7 +95,7 @@ public sealed class FFmpegVideoBackendTests : IDisposable
 
         (player, events) = PlayToTheEnd(TestClips.Silent);
         Assert.Equal(["end"], events);
-        Assert.True(player.FramesShown >= 3, $"shown {player.FramesShown}, dropped {player.FramesDropped}, log.Problems {string.Join("; ", log.Problems)}");
+        Assert.True(player.FramesShown >= 3, $"shown {player.FramesShown}, dropped {player.FramesDropped}, problems {string.Join("; ", log.Problems)}");
         Assert.Contains("no sound track", Assert.Single(log.Problems));
     }
 
