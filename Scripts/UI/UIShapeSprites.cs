@@ -17,7 +17,7 @@ public static class UIShapeSprites
     static Sprite? triangle;
     static Sprite? speaker;
     static Sprite? button;
-    static readonly Dictionary<int, Sprite> stars = new();
+    static Sprite? star;
 
     /// <summary>A nine-slice sprite whose corners have the radius in pixels; the edges stretch.</summary>
     public static Sprite RoundedRect(int radius)
@@ -137,18 +137,11 @@ public static class UIShapeSprites
         return Math.Clamp(0.5f - d, 0f, 1f);
     }
 
-    /// <summary>A five-pointed star in a warm yellow, made once per size.</summary>
-    public static Sprite Star(int size = 64)
+    /// <summary>A five-pointed star in a warm yellow, 64 x 64 pixels.</summary>
+    public static Sprite Star()
     {
-        lock (stars)
-        {
-            if (stars.TryGetValue(size, out var star)) return star;
-            return stars[size] = DrawStar(size);
-        }
-    }
-
-    static Sprite DrawStar(int size)
-    {
+        if (star != null) return star;
+        const int size = 64;
         var t = new Texture2D(size, size, "GalleryStar");
         var centre = new Vector2(size * 0.5f, size * 0.47f);
         for (var y = 0; y < size; y++)
@@ -164,7 +157,7 @@ public static class UIShapeSprites
             t.SetPixel(x, y, new Color(1f, 0.82f, 0.25f, hits / 4f));
         }
         t.Apply();
-        return Sprite.Create(t, name: "star");
+        return Interlocked.CompareExchange(ref star, Sprite.Create(t, name: "star"), null) ?? star;
     }
 
     static bool InStar(Vector2 p, float outer, float inner)
