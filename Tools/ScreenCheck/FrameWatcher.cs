@@ -69,14 +69,7 @@ public sealed class FrameWatcher : IDrawWatcher
         var text = new DrawnText(label, Path(label.SceneObject), ToPixels(new Vector2(clip.X, clip.W)), ToPixels(new Vector2(clip.Z, clip.Y)), order++);
         for (var q = 0; q < quads; q++)
         {
-            float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-            for (var k = 0; k < 4; k++)
-            {
-                var d = Vector3.Transform(vertices[q * 4 + k].Position, localToDevice);
-                var p = ToPixels(new Vector2(d.X, d.Y));
-                minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X);
-                minY = MathF.Min(minY, p.Y); maxY = MathF.Max(maxY, p.Y);
-            }
+            var (minX, minY, maxX, maxY) = Bounds(vertices, q * 4, 4, localToDevice);
             var c = vertices[q * 4].Color;
             var glyph = new DrawnGlyph(minX, minY, maxX, maxY, c with { A = c.A * groupAlpha });
             // Every pass covers pixels; the face glyphs, the last pass, are what is read.
@@ -90,16 +83,9 @@ public sealed class FrameWatcher : IDrawWatcher
     {
         var vertices = graphic.GetMesh().Vertices;
         if (vertices.Count == 0) return;
-        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        var (minX, minY, maxX, maxY) = Bounds(vertices, 0, vertices.Count, localToDevice);
         var alpha = 0f;
-        for (var k = 0; k < vertices.Count; k++)
-        {
-            var d = Vector3.Transform(vertices[k].Position, localToDevice);
-            var p = ToPixels(new Vector2(d.X, d.Y));
-            minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X);
-            minY = MathF.Min(minY, p.Y); maxY = MathF.Max(maxY, p.Y);
-            alpha = MathF.Max(alpha, vertices[k].Color.A);
-        }
+        for (var k = 0; k < vertices.Count; k++) alpha = MathF.Max(alpha, vertices[k].Color.A);
         var clipMin = ToPixels(new Vector2(clip.X, clip.W));
         var clipMax = ToPixels(new Vector2(clip.Z, clip.Y));
         var whole = new Box(minX, minY, maxX, maxY);
@@ -118,6 +104,20 @@ public sealed class FrameWatcher : IDrawWatcher
     {
         if (graphic is Image { Sprite.HasBorder: true }) return false;
         return graphic.MainTexture is { Width: >= PictureSide, Height: >= PictureSide } texture && !texture.Name.StartsWith("Glyph atlas", StringComparison.Ordinal);
+    }
+
+    // The pixel box of the vertices from `start`, `count` of them.
+    static (float MinX, float MinY, float MaxX, float MaxY) Bounds(IReadOnlyList<UIVertex> vertices, int start, int count, in Matrix4x4 localToDevice)
+    {
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (var k = start; k < start + count; k++)
+        {
+            var d = Vector3.Transform(vertices[k].Position, localToDevice);
+            var p = ToPixels(new Vector2(d.X, d.Y));
+            minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X);
+            minY = MathF.Min(minY, p.Y); maxY = MathF.Max(maxY, p.Y);
+        }
+        return (minX, minY, maxX, maxY);
     }
 
     // Device coordinates run -1..1 with y up; pixels from the window's top-left corner.
