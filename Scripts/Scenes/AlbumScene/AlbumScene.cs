@@ -62,11 +62,8 @@ public static class AlbumScene
         // The tabs and their pages keep the reference layout around the window's middle: a taller or wider window
         // gets even margins round them, not a bare bottom or right side.
         var content = SceneObject.CreateUI("Content", main);
-        var contentRect = (RectTransform)content.Transform;
-        contentRect.AnchorMin = new Vector2(0.5f, 0.5f);
-        contentRect.AnchorMax = new Vector2(0.5f, 0.5f);
-        contentRect.OffsetMin = new Vector2(80 - 960, 110 - 540);
-        contentRect.OffsetMax = new Vector2(960 - 80, 540 - 270);
+        Inset(content, new Vector2(80, 110), new Vector2(-80, -270));
+        StorySelectionLayout.KeepCentred(content);
         var pagesViewport = SceneObject.CreateUI("Pages", content);
         Stretch(pagesViewport);
         pagesViewport.AddComponent<RectMask>();
@@ -97,12 +94,12 @@ public static class AlbumScene
     static (TabGroup Tabs, SceneObject[] Pages) TabStrip(SceneObject canvas, SceneObject pagesViewport)
     {
         var bar = SceneObject.CreateUI("TabBar", canvas);
-        Inset(bar, new Vector2(80, 0), new Vector2(-80, 0));
         var barRect = (RectTransform)bar.Transform;
-        barRect.AnchorMin = new Vector2(0.5f, 0.5f);
-        barRect.AnchorMax = new Vector2(0.5f, 0.5f);
-        barRect.OffsetMin = new Vector2(80 - 960, 540 - 260);
-        barRect.OffsetMax = new Vector2(960 - 80, 540 - 180);
+        barRect.AnchorMin = new Vector2(0, 1);
+        barRect.AnchorMax = new Vector2(1, 1);
+        barRect.OffsetMin = new Vector2(80, -260);
+        barRect.OffsetMax = new Vector2(-80, -180);
+        StorySelectionLayout.KeepCentred(bar);
 
         var strip = SceneObject.CreateUI("Tabs", bar);
         var stripRect = (RectTransform)strip.Transform;

@@ -80,18 +80,20 @@ public static class CharacterScene
         var strip = SceneObject.CreateUI("TabStrip", list);
         // The tabs and their pages keep the reference layout around the middle: a taller window gets even margins
         // above and below them, not a bare bottom.
-        StorySelectionLayout.Place(strip, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 540 - 200), new Vector2(1760, 64));
+        StorySelectionLayout.Place(strip, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -200), new Vector2(1760, 64));
+        StorySelectionLayout.KeepCentred(strip);
         var group = TabStripTemplate.Strip(strip, 12);
         group.loop = false;
 
         var viewObject = SceneObject.CreateUI("TabView", list);
         var viewRect = (RectTransform)viewObject.Transform;
         // One page wide and centred under the tabs: a wider window gets even margins, not a bare right side.
-        viewRect.AnchorMin = new Vector2(0.5f, 0.5f);
-        viewRect.AnchorMax = new Vector2(0.5f, 0.5f);
+        viewRect.AnchorMin = new Vector2(0, 1);
+        viewRect.AnchorMax = new Vector2(1, 1);
         viewRect.Pivot = new Vector2(0.5f, 1);
-        viewRect.AnchoredPosition = new Vector2(0, 540 - 240);
-        viewRect.SizeDelta = new Vector2(1920, PageHeight);
+        viewRect.AnchoredPosition = new Vector2(0, -240);
+        viewRect.SizeDelta = new Vector2(0, PageHeight);
+        StorySelectionLayout.KeepCentred(viewObject);
         viewObject.AddComponent<RectMask>();
         var view = TabStripTemplate.Pages(viewObject, "Pages", out _);
         view.tabGroup = group;

@@ -408,6 +408,23 @@ public static class StorySelectionLayout
 
     public static void Stretch(SceneObject obj) => ((RectTransform)obj.Transform).Stretch();
 
+    /// <summary>
+    /// Anchors the rectangle to its parent's middle where it stands in the reference layout, so a larger window gives
+    /// it even margins all round instead of a bare bottom or right side. The parent spans the canvas.
+    /// </summary>
+    public static void KeepCentred(SceneObject obj)
+    {
+        var rect = (RectTransform)obj.Transform;
+        var reference = new Vector2(1920, 1080);
+        var half = new Vector2(0.5f, 0.5f);
+        var offsetMin = rect.OffsetMin + (rect.AnchorMin - half) * reference;
+        var offsetMax = rect.OffsetMax + (rect.AnchorMax - half) * reference;
+        rect.AnchorMin = half;
+        rect.AnchorMax = half;
+        rect.OffsetMin = offsetMin;
+        rect.OffsetMax = offsetMax;
+    }
+
     /// <summary>A flat colour over the whole parent, such as a veil that dims what is behind it; it takes no pointer.</summary>
     public static Image Veil(SceneObject parent, string name, Color color)
     {
