@@ -1,3 +1,4 @@
+using Engine;
 using Engine.Content;
 using Orvik2.Localization;
 using Orvik2.Scenario;
@@ -27,9 +28,17 @@ public static class StartupWarmUp
         Task.Run(() => Quietly(() => Live2DModelJson.FromJson(ModelDescription))),
         CharacterIconSprites.Prepare());
 
+    /// <summary>
+    /// Largest record the warm-up reads. The records warmed are a few kilobytes; a larger one is left to the real
+    /// load, which applies its own limit and reports.
+    /// </summary>
+    public const long MaxRecordBytes = InterfaceTexts.MaxTableBytes;
+
+    // Read past the built-in resource reader, which reports what it cannot read: here only the real load does.
     static void Read<T>(string path)
     {
-        if (BuiltinResources.ReadText(path) is { } text) JsonRecord.Deserialize<T>(text);
+        if (BuiltinResources.Locate(path) is { } file && BoundedFile.ReadAllText(file, MaxRecordBytes) is { } text)
+            JsonRecord.Deserialize<T>(text);
     }
 
     static void Quietly(Action warmUp)
