@@ -18,7 +18,9 @@ if [ ! -f "$content/catalog.json" ]; then
   echo "no demo catalogue at $content/catalog.json; build first" >&2
   exit 1
 fi
-data="${ORVIK2_DATA_DIR:-$(mktemp -d)}"
+# A temporary data folder made here goes at the end; one the caller names stays.
+own_data=""
+if [ -n "${ORVIK2_DATA_DIR:-}" ]; then data="$ORVIK2_DATA_DIR"; else data="$(mktemp -d)"; own_data=1; fi
 mkdir -p "$data"
 work="$(mktemp -d)"
 mkdir -p "$work/logs"
@@ -44,6 +46,7 @@ cleanup() {
   [ -n "$server_pid" ] && kill "$server_pid" 2>/dev/null
   make_writable 2>/dev/null
   rm -rf "$work"
+  [ -n "$own_data" ] && rm -rf "$data"
 }
 trap cleanup EXIT
 
