@@ -3,7 +3,7 @@ namespace Engine.Input;
 /// <summary>
 /// A user of the input: the devices paired with it and its active control scheme. Pairing does not restrict which
 /// devices drive actions (a binding mask does); it tells which devices are "in use": activity on a device paired
-/// with no user is reported through <see cref="unpairedDeviceUsedHandlers.Value"/> while <see cref="ListenForUnpairedDeviceActivity"/>
+/// with no user is reported through <see cref="UnpairedDeviceUsed"/> while <see cref="ListenForUnpairedDeviceActivity"/>
 /// is above zero. The default value is the invalid (empty) user.
 /// </summary>
 public readonly struct InputUser : IEquatable<InputUser>
